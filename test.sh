@@ -1,0 +1,37 @@
+#!/usr/bin/env bash
+# Builds everything and runs every test, the window tests under Xvfb included.
+# On a fresh Debian machine it first installs what is missing (quietly, only when missing).
+set -euo pipefail
+cd "$(dirname "$0")"
+
+missing=()
+command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb xauth)
+command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
+command -v fc-match >/dev/null 2>&1 || missing+=(fontconfig)
+fc-list 2>/dev/null | grep -qi 'DejaVuSans-Bold' || missing+=(fonts-dejavu-core)
+ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || missing+=(libgl1 libglx-mesa0 libgl1-mesa-dri)
+ldconfig -p 2>/dev/null | grep -q 'libXcursor.so.1' || missing+=(libxcursor1 libxrandr2 libxinerama1 libxi6)
+if ((${#missing[@]})); then
+  echo "test.sh: installing ${missing[*]}"
+  SUDO=""; [ "$(id -u)" -eq 0 ] || SUDO="sudo"
+  $SUDO apt-get update -qq >/dev/null
+  DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
+fi
+
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+dotnet build OneStroke.slnx -c Release -v quiet --nologo -clp:ErrorsOnly
+
+log=$(mktemp)
+trap 'rm -f "$log"' EXIT
+status=0
+xvfb-run -a -s "-screen 0 1080x1920x24" \
+  dotnet test OneStroke.slnx -c Release --no-build --nologo -v quiet 2>&1 | tee "$log" || status=$?
+
+if [ -f tools/LevelTool/bin/Release/net10.0/LevelTool.dll ] && grep -q '"validate"' tools/LevelTool/*.cs 2>/dev/null; then
+  dotnet tools/LevelTool/bin/Release/net10.0/LevelTool.dll validate content || status=$?
+fi
+
+passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+echo "tests: ${passed} passed, ${failed} failed"
+exit "$status"
