@@ -1,4 +1,5 @@
 using Code.Data;
+using OneStroke.Engine.Scene;
 
 namespace Code.Game;
 
@@ -18,9 +19,20 @@ public interface IMapFactory
     /// <summary>Draws the segment from the current path end <paramref name="from"/> to its neighbour <paramref name="to"/>.</summary>
     void CreatePipe(GridPos from, GridPos to);
 
+    /// <summary>
+    /// Creates the numbered cell <paramref name="value"/> at <paramref name="position"/>, records it in
+    /// <see cref="INumberHandler.Numbers"/>, updates <see cref="INumberHandler.Finish"/> and raises
+    /// <see cref="ICreateNumber.Create"/>. Also used during play for hint gates.
+    /// </summary>
+    /// <returns>The number's scene object, owned by the board root.</returns>
+    SceneObject CreateLevelNumber(GridPos position, int value);
+
     /// <summary>Cuts the path back until its last entry is <paramref name="point"/>, which stays. <paramref name="point"/> must be on the path.</summary>
     void RemovePipes(GridPos point);
 
     /// <summary>Registers or shows a wall.</summary>
     void CreateBlock(GridPos position);
+
+    /// <summary>Creates a finish marker under the board root (tilemap board only; the object board throws <see cref="NotImplementedException"/>).</summary>
+    SceneObject CreateFinisher();
 }
