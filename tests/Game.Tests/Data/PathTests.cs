@@ -1,4 +1,5 @@
 using System.Reflection;
+using Path = Code.Data.Path;
 
 namespace OneStroke.Game.Tests.Data;
 
