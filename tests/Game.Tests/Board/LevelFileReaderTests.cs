@@ -1,4 +1,5 @@
 using Code.Data;
+using Path = System.IO.Path;
 
 namespace OneStroke.Game.Tests.Board;
 
