@@ -11,7 +11,6 @@ namespace Code.Game;
 public sealed class WinObserver : IWinObserver, IGameLifecycle
 {
     private const string ShippedConcept = "Limbo";
-    private const string ConceptKey = "Concept";
 
     private readonly Action<GridPos> _checkWin;
     private IGameState? _gameState;
@@ -47,7 +46,7 @@ public sealed class WinObserver : IWinObserver, IGameLifecycle
     {
         if (_subscribed)
             return;
-        var concept = _store!.GetString(ConceptKey, ShippedConcept);
+        var concept = _store!.GetString(Path.Storage.Concept, ShippedConcept);
         _startOffset = concept == ShippedConcept ? 0 : 1;
         _pipeDrawer!.Draw += _checkWin;
         _subscribed = true;
