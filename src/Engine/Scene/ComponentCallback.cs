@@ -1,0 +1,13 @@
+namespace OneStroke.Engine.Scene;
+
+/// <summary>The lifecycle calls the world makes on components.</summary>
+public enum ComponentCallback
+{
+    Awake,
+    OnEnable,
+    Start,
+    Update,
+    LateUpdate,
+    OnDisable,
+    OnDestroy,
+}

@@ -1,0 +1,92 @@
+using System.Globalization;
+using System.Text;
+
+namespace OneStroke.Engine.Storage;
+
+/// <summary>
+/// Writes whole files so that a crash or kill at any moment leaves either the old content or the
+/// new one, never a torn mix, and sets aside files that could not be understood.
+/// </summary>
+public sealed class DurableFile
+{
+    private const string TempMarker = ".tmp-";
+    private const string DamagedMarker = ".damaged-";
+
+    /// <summary>
+    /// Replaces <paramref name="path"/> with <paramref name="text"/> (UTF-8): a temp file in the same
+    /// folder is written and flushed to the disk, then renamed over the target in one step.
+    /// </summary>
+    public void Write(string path, string text)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+        Directory.CreateDirectory(folder);
+        var temp = path + TempMarker + Guid.NewGuid().ToString("N", CultureInfo.InvariantCulture);
+        try
+        {
+            var bytes = Encoding.UTF8.GetBytes(text);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes, 0, bytes.Length);
+                stream.Flush(flushToDisk: true);
+            }
+
+            // rename(2) within one folder is atomic: readers see the old file or the new one.
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Moves <paramref name="path"/> to the first free name "&lt;path&gt;.damaged-&lt;n&gt;" (n from 1)
+    /// and returns that name.
+    /// </summary>
+    public string MoveAside(string path)
+    {
+        for (var n = 1; ; n++)
+        {
+            var target = path + DamagedMarker + n.ToString(CultureInfo.InvariantCulture);
+            if (File.Exists(target))
+            {
+                continue;
+            }
+
+            File.Move(path, target, overwrite: false);
+            return target;
+        }
+    }
+
+    /// <summary>Deletes temp files of <paramref name="path"/> left behind by a write that never finished.</summary>
+    public void RemoveLeftovers(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+        if (!Directory.Exists(folder))
+        {
+            return;
+        }
+
+        foreach (var leftover in Directory.EnumerateFiles(folder, Path.GetFileName(path) + TempMarker + "*"))
+        {
+            TryDelete(leftover);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+            // A leftover temp file is harmless; the next start tries again.
+        }
+        catch (UnauthorizedAccessException)
+        {
+            // As above.
+        }
+    }
+}

@@ -1,0 +1,201 @@
+using System.Diagnostics;
+using System.Globalization;
+using OneStroke.Engine.Storage;
+using OneStroke.Engine.Tests.Support;
+
+namespace OneStroke.Engine.Tests.Storage;
+
+public sealed class JsonFileStoreTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly ListLogger _logger = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private JsonFileStore Open() => new(_folder.Path, _logger);
+
+    [Fact]
+    public void Values_of_both_types_survive_a_reopen_and_keep_their_type()
+    {
+        var store = Open();
+        store.SetString("Concept", "Limbo");
+        store.SetString("Empty", "");
+        store.SetString("Unicode", "Zürich \"quoted\" \\ 数字");
+        store.SetInt("Level", 41);
+        store.SetInt("Min", int.MinValue);
+        store.SetInt("Max", int.MaxValue);
+        ((IKeyValueStore)store).SetBool("Sound", false);
+
+        IKeyValueStore reopened = Open();
+
+        Assert.Equal("Limbo", reopened.GetString("Concept"));
+        Assert.Equal("", reopened.GetString("Empty", "default"));
+        Assert.True(reopened.HasKey("Empty"));
+        Assert.Equal("Zürich \"quoted\" \\ 数字", reopened.GetString("Unicode"));
+        Assert.Equal(41, reopened.GetInt("Level"));
+        Assert.Equal(int.MinValue, reopened.GetInt("Min"));
+        Assert.Equal(int.MaxValue, reopened.GetInt("Max"));
+        Assert.Equal("False", reopened.GetString("Sound"));
+        Assert.False(reopened.GetBool("Sound", true));
+        // A key read as the other type answers the default instead of converting.
+        Assert.Equal(-1, reopened.GetInt("Concept", -1));
+        Assert.Equal("none", reopened.GetString("Level", "none"));
+        Assert.Empty(_logger.Lines);
+    }
+
+    [Fact]
+    public void Delete_and_overwrite_are_persisted()
+    {
+        var store = Open();
+        store.SetString("A", "1");
+        store.SetInt("B", 2);
+        store.SetInt("A", 3);
+        store.DeleteKey("B");
+        store.DeleteKey("never there");
+
+        var reopened = Open();
+
+        Assert.Equal(3, reopened.GetInt("A"));
+        Assert.False(reopened.HasKey("B"));
+        Assert.Equal(7, reopened.GetInt("B", 7));
+    }
+
+    [Theory]
+    [InlineData("True", true, true)]
+    [InlineData("true", false, true)]
+    [InlineData("FALSE", true, false)]
+    [InlineData("yes", true, true)]
+    [InlineData("", false, false)]
+    public void GetBool_reads_the_two_texts_and_falls_back_otherwise(string stored, bool fallback, bool expected)
+    {
+        IKeyValueStore store = new MemoryStore();
+        store.SetString("Music", stored);
+
+        Assert.Equal(expected, store.GetBool("Music", fallback));
+        Assert.Equal(fallback, store.GetBool("absent", fallback));
+    }
+
+    [Fact]
+    public void SetBool_writes_exactly_the_texts_True_and_False()
+    {
+        IKeyValueStore store = Open();
+        store.SetBool("Vibro", true);
+        store.SetBool("Ads", false);
+
+        var text = File.ReadAllText(_folder.File(JsonFileStore.FileName));
+
+        Assert.Contains("\"Vibro\": \"True\"", text);
+        Assert.Contains("\"Ads\": \"False\"", text);
+    }
+
+    public static TheoryData<string, string> DamagedFiles => new()
+    {
+        { "", "not valid JSON" },
+        { "{\"Level\": 3", "not valid JSON" },
+        { "garbage", "not valid JSON" },
+        { "[1, 2]", "not an object" },
+        { "\"Limbo\"", "not an object" },
+        { "null", "not an object" },
+        { "{\"Level\": 1.5}", "key 'Level'" },
+        { "{\"Level\": 4294967296}", "key 'Level'" },
+        { "{\"Sound\": true}", "key 'Sound'" },
+        { "{\"Country\": null}", "key 'Country'" },
+        { "{\"Progress\": {\"a\": 1}}", "key 'Progress'" },
+        { "{\"Level\": 1, \"Level\": 2}", "appears twice" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_is_set_aside_reported_and_replaced_by_an_empty_store(string content, string fault)
+    {
+        var path = _folder.File(JsonFileStore.FileName);
+        File.WriteAllText(path, content);
+
+        var store = Open();
+
+        Assert.False(store.HasKey("Level"));
+        var aside = path + ".damaged-1";
+        Assert.True(File.Exists(aside));
+        Assert.Equal(content, File.ReadAllText(aside));
+        var line = Assert.Single(_logger.Lines);
+        Assert.Contains(path, line);
+        Assert.Contains(aside, line);
+        Assert.Contains(fault, line);
+
+        // The store works normally afterwards and a second damage gets the next free name.
+        store.SetInt("Level", 5);
+        Assert.Equal(5, Open().GetInt("Level"));
+        File.WriteAllText(path, content);
+        Open();
+        Assert.True(File.Exists(path + ".damaged-2"));
+        Assert.Equal(content, File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void Leftover_temp_files_of_an_unfinished_write_are_ignored_and_removed()
+    {
+        Open().SetString("Concept", "Limbo");
+        var leftover = _folder.File(JsonFileStore.FileName + ".tmp-0123");
+        File.WriteAllText(leftover, "{\"Concept\": \"half");
+
+        var store = Open();
+
+        Assert.Equal("Limbo", store.GetString("Concept"));
+        Assert.False(File.Exists(leftover));
+    }
+
+    [Fact]
+    public void A_write_is_on_disk_when_the_call_returns_even_if_the_process_is_killed_right_after()
+    {
+        var output = RunProbe("set", "Country", "NZ");
+
+        Assert.Contains("written", output);
+        Assert.Equal("NZ", Open().GetString("Country"));
+        Assert.Empty(_logger.Lines);
+    }
+
+    [Fact]
+    public void Killing_a_process_in_the_middle_of_writes_never_leaves_a_damaged_or_older_file()
+    {
+        using var probe = StartProbe("count", "Level");
+        var lastAcknowledged = 0;
+        while (lastAcknowledged < 40)
+        {
+            var line = probe.StandardOutput.ReadLine() ?? throw new InvalidOperationException("probe ended early");
+            lastAcknowledged = int.Parse(line, CultureInfo.InvariantCulture);
+        }
+
+        probe.Kill();
+        probe.WaitForExit();
+
+        var store = Open();
+        Assert.Empty(_logger.Lines);
+        Assert.True(store.GetInt("Level") >= lastAcknowledged);
+    }
+
+    private string RunProbe(params string[] args)
+    {
+        using var probe = StartProbe(args);
+        var output = probe.StandardOutput.ReadToEnd();
+        probe.WaitForExit();
+        return output;
+    }
+
+    private Process StartProbe(params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(typeof(ProbeProgram).Assembly.Location);
+        info.ArgumentList.Add("store-probe");
+        info.ArgumentList.Add(_folder.Path);
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        return Process.Start(info) ?? throw new InvalidOperationException("could not start the probe");
+    }
+}
