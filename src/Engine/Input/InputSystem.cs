@@ -1,3 +1,5 @@
+using OneStroke.Engine.Scene;
+
 namespace OneStroke.Engine.Input;
 
 /// <summary>
@@ -11,9 +13,10 @@ public sealed class InputSystem
     private readonly IInputDevice _device;
     private bool _fingerDown;
 
-    public InputSystem(IInputDevice device)
+    public InputSystem(IInputDevice device, World world)
     {
         _device = device ?? throw new ArgumentNullException(nameof(device));
+        Pointers = new PointerDispatcher(world);
 
     }
 
@@ -24,6 +27,9 @@ public sealed class InputSystem
     public PointerState Mouse { get; } = new();
 
     public KeyboardState Keyboard { get; } = new();
+
+    /// <summary>Routes the primary touch to UI elements and 2D colliders.</summary>
+    public PointerDispatcher Pointers { get; }
 
     /// <summary>Routes the primary touch to UI elements and 2D colliders.</summary>
 
@@ -56,6 +62,7 @@ public sealed class InputSystem
     public void Dispatch()
     {
         Sample();
+        Pointers.Route(PrimaryTouch);
 
     }
 }
