@@ -1,3 +1,5 @@
+using OneStroke.Engine.Rendering;
+
 namespace OneStroke.Engine.Scene;
 
 /// <summary>
@@ -16,6 +18,20 @@ public sealed class World
     private readonly Dictionary<Type, object> _registries = [];
     private long _sequence;
     private int _walking;
+
+    public World()
+        : this(new Screen(540, 960))
+    {
+    }
+
+    public World(Screen screen)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        Screen = screen;
+    }
+
+    /// <summary>The display this world is shown on (size in pixels, safe area, resize event).</summary>
+    public Screen Screen { get; }
 
     /// <summary>Receives exceptions thrown by component callbacks during the frame walks; when unset they propagate.</summary>
     public Action<Component, ComponentCallback, Exception>? ErrorHandler { get; set; }

@@ -1,0 +1,31 @@
+namespace OneStroke.Engine.Hosting;
+
+/// <summary>
+/// The services a frame runs besides the scene, each optional, as the composition root wires them.
+/// The host calls them in this order every frame: <see cref="PollInput"/>, <see cref="AdvanceClock"/>
+/// (with the frame's seconds), scene loads, <see cref="DispatchInput"/>, scene Update, <see cref="RunTasks"/>,
+/// <see cref="RunTweens"/>, scene LateUpdate, <see cref="BeforeDraw"/>, draw.
+/// </summary>
+public sealed class FramePhases
+{
+    /// <summary>Samples the input device (pointer, touch, keys) for this frame.</summary>
+    public Action? PollInput { get; init; }
+
+    /// <summary>Advances the game clock by the unscaled seconds of the frame.</summary>
+    public Action<float>? AdvanceClock { get; init; }
+
+    /// <summary>Sends this frame's pointer events to the UI and colliders.</summary>
+    public Action? DispatchInput { get; init; }
+
+    /// <summary>Runs awaited continuations, delays and routines (the frame scheduler).</summary>
+    public Action? RunTasks { get; init; }
+
+    /// <summary>Advances the tweens.</summary>
+    public Action? RunTweens { get; init; }
+
+    /// <summary>Last chance to change what is drawn (UI layout).</summary>
+    public Action? BeforeDraw { get; init; }
+
+    /// <summary>Installed as the main thread's synchronisation context while the host runs.</summary>
+    public SynchronizationContext? SynchronizationContext { get; init; }
+}

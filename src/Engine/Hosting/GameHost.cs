@@ -1,0 +1,90 @@
+using OneStroke.Engine.Platform;
+using OneStroke.Engine.Rendering;
+using OneStroke.Engine.Scene;
+
+namespace OneStroke.Engine.Hosting;
+
+/// <summary>
+/// The frame loop. Owns nothing it is given; runs on the thread that calls <see cref="Run"/> or
+/// <see cref="RunFrame"/>, which becomes the main thread. Frame order: platform events, input poll, clock,
+/// pending scene load, input dispatch, scene Update, tasks, tweens, scene LateUpdate, draw.
+/// </summary>
+public sealed class GameHost
+{
+    private readonly IPlatform _platform;
+    private readonly FramePhases _phases;
+    private readonly FrameRenderer _renderer;
+    private bool _quit;
+
+    public GameHost(IPlatform platform, World world, SceneManager scenes, FramePhases phases)
+    {
+        ArgumentNullException.ThrowIfNull(platform);
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(scenes);
+        ArgumentNullException.ThrowIfNull(phases);
+        _platform = platform;
+        World = world;
+        Scenes = scenes;
+        _phases = phases;
+        _renderer = new FrameRenderer(platform.Renderer);
+    }
+
+    public World World { get; }
+
+    public SceneManager Scenes { get; }
+
+    public IPlatform Platform => _platform;
+
+    /// <summary>Frames run so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Raised after the F11 key or a caller toggled fullscreen, and whenever the drawable size changes.</summary>
+    public Screen Screen => World.Screen;
+
+    /// <summary>Asks the loop to stop after the current frame.</summary>
+    public void Quit() => _quit = true;
+
+    /// <summary>
+    /// Runs frames until the window closes, <see cref="Quit"/> is called or <paramref name="maxFrames"/> frames
+    /// have run (0: no limit). <paramref name="screenshotPath"/>, when given, receives the last frame.
+    /// </summary>
+    public void Run(long maxFrames = 0, string? screenshotPath = null)
+    {
+        var previous = SynchronizationContext.Current;
+        if (_phases.SynchronizationContext is not null)
+            SynchronizationContext.SetSynchronizationContext(_phases.SynchronizationContext);
+        try
+        {
+            while (!_quit && !_platform.CloseRequested)
+            {
+                var last = maxFrames > 0 && Frames + 1 >= maxFrames;
+                if (last && screenshotPath is not null)
+                    _platform.RequestScreenshot(screenshotPath);
+                RunFrame();
+                if (last)
+                    break;
+            }
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>One frame in the documented order (the headless tests step the game with it).</summary>
+    public void RunFrame()
+    {
+        _platform.BeginFrame();
+        _phases.PollInput?.Invoke();
+        _phases.AdvanceClock?.Invoke(_platform.FrameSeconds);
+        Scenes.ProcessPending();
+        _phases.DispatchInput?.Invoke();
+        World.Update();
+        _phases.RunTasks?.Invoke();
+        _phases.RunTweens?.Invoke();
+        World.LateUpdate();
+        _phases.BeforeDraw?.Invoke();
+        _renderer.Render(World);
+        Frames++;
+    }
+}

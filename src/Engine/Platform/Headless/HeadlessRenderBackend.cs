@@ -1,0 +1,44 @@
+using System.Numerics;
+using OneStroke.Engine.Mathematics;
+using OneStroke.Engine.Rendering;
+
+namespace OneStroke.Engine.Platform.Headless;
+
+/// <summary>Draws nothing; counts what it was asked to draw so tests can see that a frame was built.</summary>
+public sealed class HeadlessRenderBackend : IRenderBackend
+{
+    public int Frames { get; private set; }
+
+    /// <summary>Triangles of the last complete frame.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>Texts of the last complete frame.</summary>
+    public int Texts { get; private set; }
+
+    public Rgba LastClearColour { get; private set; }
+
+    private int _triangles;
+    private int _texts;
+
+    public void BeginFrame(Rgba clearColour)
+    {
+        LastClearColour = clearColour;
+        _triangles = 0;
+        _texts = 0;
+    }
+
+    public void FillTriangles(ReadOnlySpan<Vector2> vertices, in Matrix3x2 toPixels, Rgba colour) => _triangles += vertices.Length / 3;
+
+    public void DrawText(string text, Vector2 topLeft, float pixelSize, float rotationDegrees, bool bold, Rgba colour) => _texts++;
+
+    // Roughly the advance of a sans-serif face: enough for layout to behave like the real one.
+    public Vector2 MeasureText(string text, float pixelSize, bool bold) =>
+        new(text.Length * pixelSize * (bold ? 0.6f : 0.55f), pixelSize);
+
+    public void EndFrame()
+    {
+        Triangles = _triangles;
+        Texts = _texts;
+        Frames++;
+    }
+}

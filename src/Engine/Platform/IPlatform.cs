@@ -1,0 +1,30 @@
+using OneStroke.Engine.Rendering;
+
+namespace OneStroke.Engine.Platform;
+
+/// <summary>
+/// The window (or its headless stand-in) the frame loop runs in. Main thread only. The host calls
+/// <see cref="BeginFrame"/> first in every frame, then draws through <see cref="Renderer"/>.
+/// </summary>
+public interface IPlatform : IDisposable
+{
+    IRenderBackend Renderer { get; }
+
+    /// <summary>The drawable area; the platform resizes it (and so raises its Resized event) in <see cref="BeginFrame"/>.</summary>
+    Screen Screen { get; }
+
+    /// <summary>True once the player closed the window.</summary>
+    bool CloseRequested { get; }
+
+    /// <summary>Seconds the previous frame took (a fixed step when headless).</summary>
+    float FrameSeconds { get; }
+
+    /// <summary>Starts a frame: takes window events (resize, fullscreen key) into account.</summary>
+    void BeginFrame();
+
+    /// <summary>Switches between windowed and fullscreen; a headless platform ignores it.</summary>
+    void ToggleFullscreen();
+
+    /// <summary>Saves the next frame drawn, as PNG, to the full path given; the file exists once that frame ends.</summary>
+    void RequestScreenshot(string path);
+}

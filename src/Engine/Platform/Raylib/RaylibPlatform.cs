@@ -1,0 +1,86 @@
+using OneStroke.Engine.Rendering;
+using Raylib_cs;
+
+namespace OneStroke.Engine.Platform.Raylib;
+
+/// <summary>
+/// A resizable desktop window at 60 frames per second with 4x multisampling. F11 toggles fullscreen.
+/// Only one may exist per process (raylib keeps one window).
+/// </summary>
+public sealed class RaylibPlatform : IPlatform
+{
+    private readonly RaylibFontSet _fonts;
+    private readonly RaylibRenderBackend _backend;
+    private readonly Action<string> _log;
+    private int _windowedWidth;
+    private int _windowedHeight;
+    private bool _disposed;
+
+    public RaylibPlatform(int width, int height, string title, Action<string> log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        _log = log;
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib_cs.Raylib.InitWindow(width, height, title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+            throw new InvalidOperationException("Could not open a window (is a display available? set DISPLAY or use --headless).");
+        Raylib_cs.Raylib.SetWindowMinSize(180, 320);
+        Raylib_cs.Raylib.SetTargetFPS(60);
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        _windowedWidth = width;
+        _windowedHeight = height;
+        _fonts = new RaylibFontSet(log);
+        _backend = new RaylibRenderBackend(_fonts);
+        Screen = new Screen(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+    }
+
+    public IRenderBackend Renderer => _backend;
+
+    public Screen Screen { get; }
+
+    public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
+
+    public float FrameSeconds => Raylib_cs.Raylib.GetFrameTime();
+
+    public void BeginFrame()
+    {
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11))
+            ToggleFullscreen();
+        Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+    }
+
+    public void ToggleFullscreen()
+    {
+        if (Raylib_cs.Raylib.IsWindowFullscreen())
+        {
+            Raylib_cs.Raylib.ToggleFullscreen();
+            Raylib_cs.Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+            return;
+        }
+        _windowedWidth = Raylib_cs.Raylib.GetScreenWidth();
+        _windowedHeight = Raylib_cs.Raylib.GetScreenHeight();
+        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        Raylib_cs.Raylib.SetWindowSize(Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
+        Raylib_cs.Raylib.ToggleFullscreen();
+    }
+
+    public void RequestScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        _backend.RequestScreenshot(Path.GetFullPath(path));
+    }
+
+    /// <summary>Why the last screenshot failed, or null.</summary>
+    public string? ScreenshotError => _backend.ScreenshotError;
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        _fonts.Dispose();
+        Raylib_cs.Raylib.CloseWindow();
+        _log("[Platform] window closed");
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using OneStroke.Engine.Mathematics;
+using OneStroke.Engine.Rendering;
+using Raylib_cs;
+
+namespace OneStroke.Engine.Platform.Raylib;
+
+/// <summary>Draws through rlgl: triangles transformed on the CPU, text with the loaded fonts.</summary>
+internal sealed class RaylibRenderBackend : IRenderBackend
+{
+    private const int RlTriangles = 0x0004;
+    private const float Spacing = 0f;
+
+    private readonly RaylibFontSet _fonts;
+    private string? _screenshotPath;
+
+    public RaylibRenderBackend(RaylibFontSet fonts) => _fonts = fonts;
+
+    /// <summary>Result of the last screenshot: null when fine, else the reason.</summary>
+    public string? ScreenshotError { get; private set; }
+
+    public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    public void BeginFrame(Rgba clearColour)
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        // World y points up, so our triangles arrive in clockwise screen order: never cull.
+        Rlgl.DisableBackfaceCulling();
+        Raylib_cs.Raylib.ClearBackground(ToColor(clearColour));
+    }
+
+    public void FillTriangles(ReadOnlySpan<Vector2> vertices, in Matrix3x2 toPixels, Rgba colour)
+    {
+        var c = ToColor(colour);
+        var i = 0;
+        while (i < vertices.Length)
+        {
+            // Feed the batch in chunks so a large mesh never overflows rlgl's vertex buffer.
+            var n = Math.Min(vertices.Length - i, 3 * 1024);
+            Rlgl.CheckRenderBatchLimit(n);
+            Rlgl.Begin(RlTriangles);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            for (var k = 0; k < n; k++)
+            {
+                var p = Vector2.Transform(vertices[i + k], toPixels);
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
+            Rlgl.End();
+            i += n;
+        }
+    }
+
+    public void DrawText(string text, Vector2 topLeft, float pixelSize, float rotationDegrees, bool bold, Rgba colour) =>
+        Raylib_cs.Raylib.DrawTextPro(_fonts.Get(bold), text, topLeft, Vector2.Zero, rotationDegrees, pixelSize, Spacing, ToColor(colour));
+
+    public Vector2 MeasureText(string text, float pixelSize, bool bold) =>
+        Raylib_cs.Raylib.MeasureTextEx(_fonts.Get(bold), text, pixelSize, Spacing);
+
+    public void EndFrame()
+    {
+        if (_screenshotPath is not null)
+        {
+            // Read the back buffer before it is swapped away.
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib_cs.Raylib.LoadImageFromScreen();
+            try
+            {
+                var directory = Path.GetDirectoryName(_screenshotPath);
+                if (!string.IsNullOrEmpty(directory))
+                    Directory.CreateDirectory(directory);
+                ScreenshotError = Raylib_cs.Raylib.ExportImage(image, _screenshotPath) ? null : $"could not write '{_screenshotPath}'";
+            }
+            catch (IOException e)
+            {
+                ScreenshotError = $"could not write '{_screenshotPath}': {e.Message}";
+            }
+            catch (UnauthorizedAccessException e)
+            {
+                ScreenshotError = $"could not write '{_screenshotPath}': {e.Message}";
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadImage(image);
+            }
+            _screenshotPath = null;
+        }
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    private static Color ToColor(Rgba c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
+}

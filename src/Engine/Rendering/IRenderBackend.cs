@@ -1,0 +1,25 @@
+using System.Numerics;
+using OneStroke.Engine.Mathematics;
+
+namespace OneStroke.Engine.Rendering;
+
+/// <summary>
+/// What a platform draws with. All coordinates reaching the backend are pixels (origin top-left, y down);
+/// the engine has already applied object and camera transforms. Called on the main thread between
+/// <see cref="BeginFrame"/> and <see cref="EndFrame"/>.
+/// </summary>
+public interface IRenderBackend
+{
+    void BeginFrame(Rgba clearColour);
+
+    /// <summary>Fills a triangle list (three vertices per triangle), each vertex mapped by <paramref name="toPixels"/>.</summary>
+    void FillTriangles(ReadOnlySpan<Vector2> vertices, in Matrix3x2 toPixels, Rgba colour);
+
+    /// <summary>Draws one line of text with its top-left corner at <paramref name="topLeft"/>, turned by <paramref name="rotationDegrees"/> (clockwise on screen).</summary>
+    void DrawText(string text, Vector2 topLeft, float pixelSize, float rotationDegrees, bool bold, Rgba colour);
+
+    /// <summary>Size in pixels of one line of text.</summary>
+    Vector2 MeasureText(string text, float pixelSize, bool bold);
+
+    void EndFrame();
+}

@@ -1,0 +1,8 @@
+namespace OneStroke.Engine.Rendering;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

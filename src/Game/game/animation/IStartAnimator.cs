@@ -1,0 +1,11 @@
+namespace Code.Game.Limbo;
+
+/// <summary>Opens the next level and reveals it, then starts play. Main thread only.</summary>
+public interface IStartAnimator
+{
+    /// <summary>Raised when play of the new level has started.</summary>
+    event Action? Complete;
+
+    /// <summary>Returns at once; the reveal runs on the frame loop and ends by starting play.</summary>
+    void Show();
+}
