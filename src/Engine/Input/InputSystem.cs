@@ -31,14 +31,11 @@ public sealed class InputSystem
     /// <summary>Routes the primary touch to UI elements and 2D colliders.</summary>
     public PointerDispatcher Pointers { get; }
 
-    /// <summary>Routes the primary touch to UI elements and 2D colliders.</summary>
-
-
     /// <summary>Frames sampled so far; actions use it to know their values are current.</summary>
     public long Frame { get; private set; }
 
-    /// <summary>Samples the devices without routing the pointer (used on its own by tests and tools).</summary>
-    public void Sample()
+    /// <summary>Samples the devices for this frame (the host's input poll). Main thread, once per frame.</summary>
+    public void Poll()
     {
         var mouse = _device.MousePosition;
         var mouseDown = _device.IsMouseLeftDown;
@@ -58,11 +55,6 @@ public sealed class InputSystem
         Frame++;
     }
 
-    /// <summary>Samples the devices and routes this frame's pointer events. Main thread, once per frame.</summary>
-    public void Dispatch()
-    {
-        Sample();
-        Pointers.Route(PrimaryTouch);
-
-    }
+    /// <summary>Sends this frame's pointer events to the UI and colliders (the host's input dispatch, after the clock advanced). Main thread, once per frame.</summary>
+    public void Dispatch() => Pointers.Route(PrimaryTouch);
 }

@@ -1,6 +1,7 @@
 using OneStroke.Engine.Input;
 using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Platform.Headless;
+using OneStroke.Engine.Scene;
 
 namespace OneStroke.Engine.Tests.Input;
 
@@ -30,7 +31,7 @@ public sealed class InputActionAssetReaderTests
     private readonly ScriptedPointer _device = new();
     private readonly InputSystem _input;
 
-    public InputActionAssetReaderTests() => _input = new InputSystem(_device);
+    public InputActionAssetReaderTests() => _input = new InputSystem(_device, new World());
 
     [Fact]
     public void Touch_position_map_reads_the_primary_touch_only_while_enabled()
@@ -43,7 +44,7 @@ public sealed class InputActionAssetReaderTests
         Assert.Equal(InputControl.PrimaryTouchPosition, Assert.Single(position.Bindings).Control);
 
         _device.Press(new Vec2(120, 340));
-        _input.Sample();
+        _input.Poll();
         Assert.False(map.Enabled);
         Assert.Equal(Vec2.Zero, position.ReadVector2());
 
@@ -53,7 +54,7 @@ public sealed class InputActionAssetReaderTests
         Assert.True(position.WasPressedThisFrame());
 
         _device.MoveTo(new Vec2(130, 300));
-        _input.Sample();
+        _input.Poll();
         Assert.Equal(new Vec2(130, 300), position.ReadVector2());
         Assert.False(position.WasPressedThisFrame());
 
@@ -76,11 +77,11 @@ public sealed class InputActionAssetReaderTests
         asset.Enable();
         _device.MoveTo(new Vec2(5, 6));
         _device.KeyDown(Key.Backspace);
-        _input.Sample();
+        _input.Poll();
         Assert.Equal(new Vec2(5, 6), asset["Play"]["Point"].ReadVector2());
         Assert.True(asset["play"]["undo"].WasPressedThisFrame());
         _device.KeyUp(Key.Backspace);
-        _input.Sample();
+        _input.Poll();
         Assert.True(asset["Play"]["Undo"].WasReleasedThisFrame());
         Assert.False(asset["Play"]["Undo"].IsPressed());
     }

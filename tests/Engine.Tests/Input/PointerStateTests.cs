@@ -1,6 +1,7 @@
 using OneStroke.Engine.Input;
 using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Platform.Headless;
+using OneStroke.Engine.Scene;
 
 namespace OneStroke.Engine.Tests.Input;
 
@@ -35,14 +36,14 @@ public sealed class PointerStateTests
     public void Primary_touch_prefers_the_finger_and_releases_where_the_finger_was()
     {
         var device = new ScriptedPointer { AsTouch = true };
-        var input = new InputSystem(device);
+        var input = new InputSystem(device, new World());
         device.Press(new Vec2(50, 60));
-        input.Sample();
+        input.Poll();
         Assert.True(input.PrimaryTouch.WasPressedThisFrame);
         Assert.Equal(new Vec2(50, 60), input.PrimaryTouch.Position);
         device.Release();
         device.MoveTo(new Vec2(500, 600)); // the cursor jumps as the finger lifts
-        input.Sample();
+        input.Poll();
         Assert.True(input.PrimaryTouch.WasReleasedThisFrame);
         Assert.Equal(new Vec2(50, 60), input.PrimaryTouch.Position);
     }
@@ -51,14 +52,14 @@ public sealed class PointerStateTests
     public void Mouse_position_is_tracked_without_a_press_and_keys_have_edges()
     {
         var device = new ScriptedPointer();
-        var input = new InputSystem(device);
+        var input = new InputSystem(device, new World());
         device.MoveTo(new Vec2(7, 8));
         device.KeyDown(Key.F11);
-        input.Sample();
+        input.Poll();
         Assert.Equal(new Vec2(7, 8), input.Mouse.Position);
         Assert.False(input.PrimaryTouch.IsPressed);
         Assert.True(input.Keyboard.WasPressedThisFrame(Key.F11));
-        input.Sample();
+        input.Poll();
         Assert.True(input.Keyboard.IsDown(Key.F11));
         Assert.False(input.Keyboard.WasPressedThisFrame(Key.F11));
     }
