@@ -180,9 +180,12 @@ public sealed class FrameSchedulerTests
     }
 
     [Fact]
-    public async Task Waits_are_refused_off_the_main_thread()
+    public void Waits_are_refused_off_the_main_thread()
     {
-        var error = await Task.Run(() => Record.Exception(() => { _ = _loop.Scheduler.Delay(10); }));
+        Exception? error = null;
+        var worker = new Thread(() => error = Record.Exception(() => { _ = _loop.Scheduler.Delay(10); }));
+        worker.Start();
+        worker.Join();
         Assert.IsType<InvalidOperationException>(error);
     }
 }
