@@ -13,6 +13,7 @@ public sealed class Binder
 {
     private readonly List<IBindingStep> _steps = [];
     private readonly List<Action<IComposition>> _whenComposed = [];
+    private readonly List<(Type Implementation, Type Contract)> _generics = [];
 
     internal Binder()
     {
@@ -44,6 +45,22 @@ public sealed class Binder
     }
 
     /// <summary>
+    /// Binds an open generic contract to an open generic class, one shared instance per closed type
+    /// (for example <c>Logger&lt;&gt;</c> to <c>ILogger&lt;&gt;</c>).
+    /// </summary>
+    public void BindGeneric(Type implementation, Type contract)
+    {
+        ArgumentNullException.ThrowIfNull(implementation);
+        ArgumentNullException.ThrowIfNull(contract);
+        if (!implementation.IsGenericTypeDefinition || !contract.IsGenericTypeDefinition)
+        {
+            throw new CompositionException("BindGeneric takes open generic types; got " + implementation.Name + " and " + contract.Name + ".");
+        }
+
+        _generics.Add((implementation, contract));
+    }
+
+    /// <summary>
     /// Runs <paramref name="action"/> with the finished composition, before eager creation and
     /// start-up calls: for steps that hand the composition itself to a longer-lived service.
     /// </summary>
@@ -58,6 +75,11 @@ public sealed class Binder
     internal void Register(ContainerBuilder builder, CompositionKeys keys, ConstructInjector injector,
         Func<Type, bool> boundInAncestor, Func<IComposition> composition)
     {
+        foreach (var (implementation, contract) in _generics)
+        {
+            builder.RegisterGeneric(implementation).As(contract).SingleInstance();
+        }
+
         var bound = new HashSet<Type>();
         foreach (var step in _steps)
         {

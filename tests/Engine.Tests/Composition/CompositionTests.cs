@@ -371,3 +371,20 @@ public sealed class NeedsBetaOrAlpha
 
     public void Construct(IComposition composition) => Target.Construct(Alpha, composition);
 }
+
+public sealed class GenericBindingTests
+{
+    [Fact]
+    public void An_open_generic_binding_serves_every_closed_type_once_per_composition()
+    {
+        using var composition = new OneStroke.Engine.Composition.Composition([new InlineInstaller(b =>
+        {
+            b.BindGeneric(typeof(List<>), typeof(IList<>));
+        })]);
+
+        var numbers = composition.Resolve<IList<int>>();
+
+        Assert.Same(numbers, composition.Resolve<IList<int>>());
+        Assert.IsType<List<string>>(composition.Resolve<IList<string>>());
+    }
+}
