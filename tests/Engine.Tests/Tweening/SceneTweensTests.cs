@@ -3,6 +3,7 @@ using OneStroke.Engine.Rendering;
 using OneStroke.Engine.Scene;
 using OneStroke.Engine.Tests.Time;
 using OneStroke.Engine.Tweening;
+using OneStroke.Engine.UI;
 
 namespace OneStroke.Engine.Tests.Tweening;
 
@@ -50,6 +51,30 @@ public sealed class SceneTweensTests
 
         Assert.Equal(new Rgba(0.4f, 0.4f, 0.4f, 1f), sprite.Colour);
         Assert.Equal(new Rgba(0.2f, 0.4f, 0.6f, 0.5f), text.Colour);
+    }
+
+    [Fact]
+    public void Ui_tweens_fade_groups_tint_graphics_and_move_rectangles()
+    {
+        var hud = _world.CreateObject("hud");
+        var group = hud.AddComponent<CanvasGroup>();
+        var image = hud.AddComponent<Image>();
+        var rect = hud.AddComponent<RectTransform>();
+        group.Alpha = 1f;
+        image.Colour = Rgba.White;
+        rect.AnchoredPosition = Vec2.Zero;
+
+        _loop.Tweens.Fade(group, 0f, 1f).SetEase(Ease.Linear);
+        _loop.Tweens.Tint(image, new Rgba(1f, 1f, 1f, 0.3f), 1f).SetEase(Ease.Linear);
+        _loop.Tweens.AnchorMove(rect, new Vec2(100f, -50f), 1f).SetEase(Ease.Linear);
+        _loop.Step(4);
+
+        Assert.Equal(0.5f, group.Alpha, 4);
+        Assert.Equal(0.65f, image.Colour.A, 4);
+        Assert.Equal(new Vec2(50f, -25f), rect.AnchoredPosition);
+        image.Destroy();
+        _loop.Step();
+        Assert.Equal(2, _loop.Tweens.ActiveCount);
     }
 
     [Fact]
