@@ -107,8 +107,15 @@ public sealed partial class FrameScheduler
         EnsureMainThread();
         if (cancellationToken.IsCancellationRequested)
             return Task.FromCanceled(cancellationToken);
-        if (condition())
-            return Task.CompletedTask;
+        try
+        {
+            if (condition())
+                return Task.CompletedTask;
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            return Task.FromException(exception);
+        }
 
         var wait = new ConditionWait(condition, cancellationToken);
         _conditions.Add(wait);
@@ -116,13 +123,34 @@ public sealed partial class FrameScheduler
     }
 
     /// <summary>Finishes when the first of <paramref name="tasks"/> finishes (even by failing), with its index.</summary>
-    public static async Task<int> WhenAny(params Task[] tasks)
+    public static Task<int> WhenAny(params Task[] tasks)
     {
         ArgumentNullException.ThrowIfNull(tasks);
         if (tasks.Length == 0)
             throw new ArgumentException("Waiting for the first of no tasks would never end.", nameof(tasks));
-        var first = await Task.WhenAny(tasks).ConfigureAwait(false);
-        return Array.IndexOf(tasks, first);
+        foreach (var task in tasks)
+        {
+            if (task is null)
+                throw new ArgumentException("One of the tasks to wait for is missing.", nameof(tasks));
+        }
+        return IndexOfFirst(tasks);
+    }
+
+    private static Task<int> IndexOfFirst(Task[] tasks)
+    {
+        // Finished right where the first task finishes, so code awaiting it on the main thread
+        // resumes in that same frame rather than after a hop through the thread pool.
+        var first = new TaskCompletionSource<int>();
+        for (var i = 0; i < tasks.Length; i++)
+        {
+            var index = i;
+            tasks[i].ContinueWith(
+                _ => first.TrySetResult(index),
+                CancellationToken.None,
+                TaskContinuationOptions.ExecuteSynchronously,
+                TaskScheduler.Default);
+        }
+        return first.Task;
     }
 
     /// <summary>

@@ -59,7 +59,9 @@ internal sealed class FrameStepper
     public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / FrameTime));
 
     /// <summary>Starts async game code as the host does: on the main thread, under the frame loop's context.</summary>
-    public Task Run(Func<Task> body)
+    public Task Run(Func<Task> body) => Run<Task>(body);
+
+    public T Run<T>(Func<T> body)
     {
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Scheduler.Context);

@@ -1,0 +1,19 @@
+namespace OneStroke.Engine.Input;
+
+/// <summary>The keys the game reads; desktop habits only (the game itself is played by touch).</summary>
+public enum Key
+{
+    Left,
+    Right,
+    Up,
+    Down,
+    W,
+    A,
+    S,
+    D,
+    Backspace,
+    F11,
+    Escape,
+    Enter,
+    Space,
+}

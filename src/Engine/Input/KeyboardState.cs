@@ -1,0 +1,28 @@
+namespace OneStroke.Engine.Input;
+
+/// <summary>Key states of this frame with press and release edges; advanced once per frame by <see cref="InputSystem"/>.</summary>
+public sealed class KeyboardState
+{
+    private readonly bool[] _down = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _pressed = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _released = new bool[Enum.GetValues<Key>().Length];
+
+    public bool IsDown(Key key) => _down[(int)key];
+
+    public bool WasPressedThisFrame(Key key) => _pressed[(int)key];
+
+    public bool WasReleasedThisFrame(Key key) => _released[(int)key];
+
+    /// <summary>Samples every key from the device.</summary>
+    public void Advance(IInputDevice device)
+    {
+        ArgumentNullException.ThrowIfNull(device);
+        for (var i = 0; i < _down.Length; i++)
+        {
+            var now = device.IsKeyDown((Key)i);
+            _pressed[i] = now && !_down[i];
+            _released[i] = !now && _down[i];
+            _down[i] = now;
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace OneStroke.Engine.UI;
+
+/// <summary>How a canvas turns its reference units into screen pixels.</summary>
+public enum CanvasScaleMode
+{
+    /// <summary>One canvas unit is <see cref="CanvasScaling.ScaleFactor"/> pixels whatever the screen.</summary>
+    ConstantPixelSize,
+
+    /// <summary>The layout is made for a reference resolution and scaled to the screen, matching its width, its height or a blend.</summary>
+    ScaleWithScreenSize,
+}

@@ -1,0 +1,102 @@
+using Code.Analytic;
+using Code.Data;
+using OneStroke.Engine.Composition;
+using RemoteKey = Code.Data.Path.RemoteConfig;
+using StartSettings = Code.Game.Limbo.StartAnimator.Settings;
+using WinSettings = Code.Game.Limbo.WinAnimator.Settings;
+
+namespace Code.Installer;
+
+/// <summary>
+/// The designer settings of the game scene, which also bind themselves: the level list chosen by the
+/// remote pair ("progression", "tutor_version") and the animation timings. Read-only once made.
+/// </summary>
+public sealed class GameSettings : IInstaller
+{
+    private static readonly string[] Progressions = [RemoteKey.VersionOne, RemoteKey.VersionTwo, RemoteKey.VersionThree];
+    private static readonly string[] Tutors = [RemoteKey.VersionOne, RemoteKey.VersionTwo, RemoteKey.VersionThree, RemoteKey.VersionFourth];
+
+    private readonly LevelsHandler[] _lists;
+    private IRemoteConfig? _remoteConfig;
+
+    /// <param name="lists">The twelve lists in the order of <see cref="ListFields"/>.</param>
+    public GameSettings(IReadOnlyList<LevelsHandler> lists, StartSettings startAnimator, WinSettings winAnimator)
+    {
+        ArgumentNullException.ThrowIfNull(lists);
+        if (lists.Count != ListFields.Count)
+        {
+            throw new ArgumentException($"GameSettings holds {ListFields.Count} level lists, not {lists.Count}.", nameof(lists));
+        }
+
+        _lists = [.. lists];
+        StartAnimator = startAnimator;
+        WinAnimator = winAnimator;
+    }
+
+    /// <summary>The names of the twelve list fields: progression variant 1 to 3, each with tutorial variant 1 to 4.</summary>
+    public static IReadOnlyList<string> ListFields { get; } =
+    [
+        nameof(ProgressionV1TutorV1), nameof(ProgressionV1TutorV2), nameof(ProgressionV1TutorV3), nameof(ProgressionV1TutorV4),
+        nameof(ProgressionV2TutorV1), nameof(ProgressionV2TutorV2), nameof(ProgressionV2TutorV3), nameof(ProgressionV2TutorV4),
+        nameof(ProgressionV3TutorV1), nameof(ProgressionV3TutorV2), nameof(ProgressionV3TutorV3), nameof(ProgressionV3TutorV4),
+    ];
+
+    public LevelsHandler ProgressionV1TutorV1 => _lists[0];
+    public LevelsHandler ProgressionV1TutorV2 => _lists[1];
+    public LevelsHandler ProgressionV1TutorV3 => _lists[2];
+    public LevelsHandler ProgressionV1TutorV4 => _lists[3];
+    public LevelsHandler ProgressionV2TutorV1 => _lists[4];
+    public LevelsHandler ProgressionV2TutorV2 => _lists[5];
+    public LevelsHandler ProgressionV2TutorV3 => _lists[6];
+    public LevelsHandler ProgressionV2TutorV4 => _lists[7];
+    public LevelsHandler ProgressionV3TutorV1 => _lists[8];
+    public LevelsHandler ProgressionV3TutorV2 => _lists[9];
+    public LevelsHandler ProgressionV3TutorV3 => _lists[10];
+    public LevelsHandler ProgressionV3TutorV4 => _lists[11];
+
+    /// <summary>Timings of the level-start reveal.</summary>
+    public StartSettings StartAnimator { get; }
+
+    /// <summary>Values of the win celebration.</summary>
+    public WinSettings WinAnimator { get; }
+
+    /// <summary>
+    /// The list of the progression variant <paramref name="progression"/> ("v_1" to "v_3") and tutorial
+    /// variant <paramref name="tutor"/> ("v_1" to "v_4"), or null for any other pair.
+    /// </summary>
+    public LevelsHandler? Select(string progression, string tutor)
+    {
+        var p = Array.IndexOf(Progressions, progression);
+        var t = Array.IndexOf(Tutors, tutor);
+        return p < 0 || t < 0 ? null : _lists[(p * Tutors.Length) + t];
+    }
+
+    /// <summary>Called by the composition before <see cref="InstallBindings"/> with the project-wide remote configuration.</summary>
+    public void Construct(IRemoteConfig remoteConfig) => _remoteConfig = remoteConfig;
+
+    public void InstallBindings(Binder binder)
+    {
+        ArgumentNullException.ThrowIfNull(binder);
+        BindLevels(binder);
+        BindSettings(binder);
+    }
+
+    private void BindLevels(Binder binder)
+    {
+        var remote = _remoteConfig ?? throw new InvalidOperationException("GameSettings needs the remote configuration before it binds.");
+
+        // A pair outside the table binds no list: nothing that needs one can then be created, which
+        // the composition reports by name instead of opening a wrong list.
+        var list = Select(remote.GetString(RemoteKey.Progression), remote.GetString(RemoteKey.Tutorial));
+        if (list is not null)
+        {
+            binder.BindInstance(list);
+        }
+    }
+
+    private void BindSettings(Binder binder)
+    {
+        binder.BindInstance(WinAnimator).IfNotBound();
+        binder.BindInstance(StartAnimator).IfNotBound();
+    }
+}

@@ -1,0 +1,135 @@
+using Code.Data;
+using Code.Game.Limbo;
+using IOPath = System.IO.Path;
+
+namespace Code.Installer;
+
+/// <summary>
+/// Reads the designer settings of the game scene from content/&lt;Concept&gt;/Settings: the choice of
+/// the twelve level lists (GameSettings.json) and the timings of the start and win animations
+/// (StartAnimator.json, WinAnimator.json). Everything is checked here, once; a bad file fails with
+/// one <see cref="SettingsException"/> or <see cref="LevelFormatException"/> naming file and field.
+/// </summary>
+public sealed class GameSettingsReader
+{
+    public const string SettingsFolder = "Settings";
+    public const string ListsFolder = "Lists";
+    public const string LevelsFolder = "Levels";
+    public const string GameFile = "GameSettings.json";
+    public const string StartFile = "StartAnimator.json";
+    public const string WinFile = "WinAnimator.json";
+
+    /// <summary>Larger settings files are refused unread; real ones are a few hundred bytes.</summary>
+    private const int MaxFileBytes = 64 * 1024;
+
+    private readonly LevelFileReader _levels = new();
+
+    /// <summary>Reads every settings file of the mode folder <paramref name="conceptRoot"/> (for example content/Limbo).</summary>
+    /// <param name="report">Receives one message per listed level that had to be left out.</param>
+    public GameSettings Read(string conceptRoot, Action<string> report)
+    {
+        var settingsRoot = IOPath.Combine(conceptRoot, SettingsFolder);
+        var game = Open(IOPath.Combine(settingsRoot, GameFile));
+        var lists = new LevelsHandler[GameSettings.ListFields.Count];
+        for (var i = 0; i < lists.Length; i++)
+        {
+            var name = game.Text(GameSettings.ListFields[i]);
+            if (name.IndexOfAny(['/', '\\']) >= 0 || name.Contains("..", StringComparison.Ordinal))
+            {
+                throw game.Fail(GameSettings.ListFields[i], $"must name a list file in {ListsFolder}/, not \"{name}\"");
+            }
+
+            lists[i] = _levels.ReadList(IOPath.Combine(conceptRoot, ListsFolder, name + LevelFileReader.Extension),
+                IOPath.Combine(conceptRoot, LevelsFolder), report);
+        }
+
+        game.Finish();
+        var start = ReadStart(Open(IOPath.Combine(settingsRoot, StartFile)));
+        var win = ReadWin(Open(IOPath.Combine(settingsRoot, WinFile)));
+        return new GameSettings(lists, start, win);
+    }
+
+    /// <summary>The start animation's timings; the phases must leave room for the tiles' own tweens.</summary>
+    public StartAnimator.Settings ReadStart(SettingsFile file)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        var settings = new StartAnimator.Settings
+        {
+            FadePreview = file.Number(nameof(StartAnimator.Settings.FadePreview), 0f, 10f),
+            ShowPreview = file.Number(nameof(StartAnimator.Settings.ShowPreview), 0f, 10f),
+            Rise = file.Number(nameof(StartAnimator.Settings.Rise), 0f, 10f),
+            RiseScale = file.Number(nameof(StartAnimator.Settings.RiseScale), 0.01f, 10f),
+            RiseEase = file.Curve(nameof(StartAnimator.Settings.RiseEase)),
+            RiseShine = file.Number(nameof(StartAnimator.Settings.RiseShine), 0f, 10f),
+            HidePreview = file.Number(nameof(StartAnimator.Settings.HidePreview), 0f, 10f),
+            HideCell = file.Number(nameof(StartAnimator.Settings.HideCell), 0f, 10f),
+        };
+        file.Finish();
+
+        // Shorter phases than the tiles' tweens would give the farthest tiles negative start delays.
+        if (settings.ShowPreview < settings.FadePreview)
+        {
+            throw file.Fail(nameof(settings.ShowPreview), "must be at least FadePreview, so that the corner tiles land when the fly-in ends");
+        }
+
+        if (settings.HidePreview < settings.FadePreview)
+        {
+            throw file.Fail(nameof(settings.HidePreview), "must be at least FadePreview, so that the corner tiles start their scatter inside the phase");
+        }
+
+        if (settings.RiseShine > settings.Rise * 0.9f)
+        {
+            throw file.Fail(nameof(settings.RiseShine), "must be at most 0.9 × Rise, so that every tile is white before the phase ends");
+        }
+
+        return settings;
+    }
+
+    /// <summary>The win animation's values.</summary>
+    public WinAnimator.Settings ReadWin(SettingsFile file)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        var settings = new WinAnimator.Settings
+        {
+            MinimizeScale = file.Number(nameof(WinAnimator.Settings.MinimizeScale), 0.01f, 10f),
+            BounceScale = file.Number(nameof(WinAnimator.Settings.BounceScale), 0.01f, 10f),
+            FadeDuration = file.Number(nameof(WinAnimator.Settings.FadeDuration), 0f, 10f),
+            FadeCurve = file.Curve(nameof(WinAnimator.Settings.FadeCurve)),
+            BounceDuration = file.Number(nameof(WinAnimator.Settings.BounceDuration), 0f, 10f),
+            WaveDuration = file.Number(nameof(WinAnimator.Settings.WaveDuration), 0f, 10f),
+            MinimizeDuration = file.Number(nameof(WinAnimator.Settings.MinimizeDuration), 0f, 10f),
+            NumberFinisherDuration = file.Number(nameof(WinAnimator.Settings.NumberFinisherDuration), 0f, 10f),
+            HudDuration = file.Number(nameof(WinAnimator.Settings.HudDuration), 0f, 10f),
+        };
+        file.Finish();
+        return settings;
+    }
+
+    /// <summary>Opens a settings file; a missing, unreadable or oversized one fails naming the file.</summary>
+    public SettingsFile Open(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                throw new SettingsException($"{path}: settings file is missing");
+            }
+
+            if (info.Length > MaxFileBytes)
+            {
+                throw new SettingsException($"{path}: settings file is larger than {MaxFileBytes} bytes");
+            }
+
+            return new SettingsFile(path, File.ReadAllText(path));
+        }
+        catch (IOException e)
+        {
+            throw new SettingsException($"{path}: cannot be read ({e.Message})", e);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new SettingsException($"{path}: cannot be read ({e.Message})", e);
+        }
+    }
+}

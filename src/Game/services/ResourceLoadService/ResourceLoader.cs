@@ -1,0 +1,92 @@
+using Code.Services.SceneLoadService;
+using Microsoft.Extensions.Logging;
+using OneStroke.Engine.Mathematics;
+using OneStroke.Engine.Resources;
+using OneStroke.Engine.Scene;
+using OneStroke.Engine.Storage;
+
+namespace Code.Services.ResourceLoadService;
+
+/// <summary>
+/// Templates and assets below the graphic root: the stored game mode ("Concept") and a slash. The
+/// root is recomputed when the loader is made and whenever a scene load starts. A path with no
+/// template or asset is a content fault: the engine's <see cref="ResourceNotFoundException"/> names
+/// the full path and propagates to the caller.
+/// </summary>
+public sealed class ResourceLoader : IResourceLoader
+{
+    /// <summary>The game mode used when none (or no usable one) is stored.</summary>
+    public const string DefaultConcept = "Limbo";
+
+    private readonly ISceneChange _sceneChange;
+    private readonly ResourceLibrary _library;
+    private readonly IKeyValueStore _store;
+    private readonly ILogger _logger;
+    private string _graphicRoot = DefaultConcept + "/";
+
+    public ResourceLoader(ISceneChange sceneChange, ResourceLibrary library, IKeyValueStore store, ILogger<ResourceLoader> logger)
+    {
+        _sceneChange = sceneChange;
+        _library = library;
+        _store = store;
+        _logger = logger;
+        UpdateGraphicRoot(string.Empty);
+        _sceneChange.Happend += UpdateGraphicRoot;
+    }
+
+    /// <summary>The prefix put in front of every path ("Limbo/" for the shipped mode).</summary>
+    public string GraphicRoot => _graphicRoot;
+
+    /// <inheritdoc />
+    public SceneObject Load(string path) => _library.Instantiate(_graphicRoot + path);
+
+    /// <inheritdoc />
+    public SceneObject Load(string path, Transform? parent) => _library.Instantiate(_graphicRoot + path, parent);
+
+    /// <inheritdoc />
+    public SceneObject Load(string path, Vec3 position, Transform? parent) =>
+        _library.Instantiate(_graphicRoot + path, position, parent);
+
+    /// <inheritdoc />
+    public SceneObject Load(string path, Vec3 position, Vec3 angle, Transform? parent) =>
+        _library.Instantiate(_graphicRoot + path, position, angle, parent);
+
+    /// <inheritdoc />
+    public T LoadData<T>(string path) where T : class => _library.LoadAsset<T>(_graphicRoot + path);
+
+    /// <inheritdoc />
+    public T CreateInstance<T>(ObjectTemplate instance) where T : class => _library.CreateInstance<T>(instance);
+
+    /// <inheritdoc />
+    public void UpdateGraphicRoot(string sceneName)
+    {
+        var concept = _store.GetString(Path.Storage.Concept, DefaultConcept);
+        if (!IsPlainName(concept))
+        {
+            // The store is outside input: a value that could reach outside the content folder is not used.
+            _logger.LogError("Store key '{Key}' holds '{Value}', which is not a game-mode name; using '{Default}'.",
+                Path.Storage.Concept, concept, DefaultConcept);
+            concept = DefaultConcept;
+        }
+
+        _graphicRoot = concept + "/";
+    }
+
+    private static bool IsPlainName(string name)
+    {
+        if (name.Length == 0 || name.Length > 64)
+        {
+            return false;
+        }
+
+        foreach (var c in name)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c != '_' && c != '-')
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

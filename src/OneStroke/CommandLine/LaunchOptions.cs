@@ -1,0 +1,16 @@
+namespace OneStroke.CommandLine;
+
+/// <summary>What the command line asked for, after validation.</summary>
+internal sealed record LaunchOptions(
+    string DataDirectory,
+    int WindowWidth,
+    int WindowHeight,
+    Uri? RemoteConfig,
+    long Frames,
+    string? Screenshot,
+    bool Headless,
+    bool Help)
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+}

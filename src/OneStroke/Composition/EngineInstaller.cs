@@ -1,0 +1,40 @@
+using Microsoft.Extensions.Logging;
+using OneStroke.Engine.Composition;
+using OneStroke.Engine.Rendering;
+using OneStroke.Engine.Resources;
+using OneStroke.Engine.Scene;
+using OneStroke.Engine.Tasks;
+using OneStroke.Engine.Time;
+using OneStroke.Engine.Tweening;
+
+namespace OneStroke.Composition;
+
+/// <summary>Project-wide bindings of the engine's own services, made once at start-up.</summary>
+internal sealed class EngineInstaller(EngineServices engine) : IInstaller
+{
+    public void InstallBindings(Binder binder)
+    {
+        BindLogging(binder);
+        BindTime(binder);
+        BindScene(binder);
+        BindResources(binder);
+    }
+
+    private void BindLogging(Binder binder) => binder.BindInstance(engine.LoggerFactory).To<ILoggerFactory>();
+
+    private void BindTime(Binder binder)
+    {
+        binder.BindInstance(engine.Clock).To<IGameTime>().ToSelf();
+        binder.BindInstance(engine.Scheduler);
+        binder.BindInstance(engine.Tweens);
+    }
+
+    private void BindScene(Binder binder)
+    {
+        binder.BindInstance(engine.World);
+        binder.BindInstance(engine.World.Screen);
+        binder.BindInstance(engine.Scenes);
+    }
+
+    private void BindResources(Binder binder) => binder.BindInstance(engine.Resources);
+}

@@ -1,0 +1,37 @@
+using Microsoft.Extensions.Logging;
+using OneStroke.Engine.Resources;
+using OneStroke.Engine.Scene;
+using OneStroke.Engine.Tasks;
+using OneStroke.Engine.Time;
+using OneStroke.Engine.Tweening;
+
+namespace OneStroke.Composition;
+
+/// <summary>The engine objects of one run, created together on the main thread before the first frame.</summary>
+internal sealed class EngineServices
+{
+    public EngineServices(World world, ILoggerFactory loggerFactory, string? contentRoot)
+    {
+        World = world;
+        LoggerFactory = loggerFactory;
+        Clock = new GameClock();
+        Scheduler = new FrameScheduler(Clock, loggerFactory.CreateLogger<FrameScheduler>());
+        Tweens = new TweenRunner(Clock, loggerFactory.CreateLogger<TweenRunner>());
+        Scenes = new SceneManager(world);
+        Resources = new ResourceLibrary(world, contentRoot);
+    }
+
+    public World World { get; }
+
+    public ILoggerFactory LoggerFactory { get; }
+
+    public GameClock Clock { get; }
+
+    public FrameScheduler Scheduler { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public SceneManager Scenes { get; }
+
+    public ResourceLibrary Resources { get; }
+}

@@ -1,0 +1,51 @@
+namespace OneStroke.Logging;
+
+/// <summary>
+/// Where every log line of the run goes: the console and, when a data directory is usable,
+/// &lt;data-dir&gt;/logs/onestroke.log. Lines may come from worker threads, so writes are serialised.
+/// </summary>
+internal sealed class HostLogSink : IDisposable
+{
+    private readonly Lock _gate = new();
+    private readonly StreamWriter? _file;
+    private readonly TimeProvider _time;
+
+    public HostLogSink(string? logDirectory, TimeProvider time)
+    {
+        _time = time;
+        if (logDirectory is null)
+            return;
+        try
+        {
+            Directory.CreateDirectory(logDirectory);
+            _file = new StreamWriter(new FileStream(Path.Combine(logDirectory, "onestroke.log"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+            {
+                AutoFlush = true,
+            };
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"[Logging] cannot write logs to '{logDirectory}': {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Console.Error.WriteLine($"[Logging] cannot write logs to '{logDirectory}': {e.Message}");
+        }
+    }
+
+    public void Write(string line)
+    {
+        var stamped = $"{_time.GetLocalNow():HH:mm:ss.fff} {line}";
+        lock (_gate)
+        {
+            Console.WriteLine(stamped);
+            _file?.WriteLine(stamped);
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+            _file?.Dispose();
+    }
+}
