@@ -12,19 +12,18 @@ public sealed class DrawList
     private Entry[] _entries = new Entry[256];
     private int _count;
 
-    private struct Entry
+    // Sorted through IComparable rather than a comparer: a comparer argument makes the sort box it
+    // into a delegate every call, and this runs every frame.
+    private struct Entry : IComparable<Entry>
     {
         public Renderer Renderer;
         public long Key0;
         public long Sequence;
-    }
 
-    private readonly struct EntryComparer : IComparer<Entry>
-    {
-        public int Compare(Entry a, Entry b)
+        public readonly int CompareTo(Entry other)
         {
-            var c = a.Key0.CompareTo(b.Key0);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+            var c = Key0.CompareTo(other.Key0);
+            return c != 0 ? c : Sequence.CompareTo(other.Sequence);
         }
     }
 
@@ -58,7 +57,7 @@ public sealed class DrawList
                 Sequence = r.Sequence,
             };
         }
-        _entries.AsSpan(0, _count).Sort(new EntryComparer());
+        _entries.AsSpan(0, _count).Sort();
         var overlay = _count;
         for (var i = 0; i < _count; i++)
         {
