@@ -188,7 +188,10 @@ public abstract class Tween : IRoutineWait
         Finish(TweenState.Completed);
     }
 
-    /// <summary>Stops the tween where it is, without completion callbacks; with <paramref name="complete"/>, completes it instead.</summary>
+    /// <summary>
+    /// Stops the tween where it is, without completion callbacks; with <paramref name="complete"/>, completes
+    /// it instead (a tween inside a sequence is only ever stopped: its sequence plays on without it).
+    /// </summary>
     public void Kill(bool complete = false)
     {
         if (_state != TweenState.Active)
@@ -249,8 +252,11 @@ public abstract class Tween : IRoutineWait
             throw new InvalidOperationException("A tween that has started playing cannot be placed in a sequence.");
         if (_loops < 0)
             throw new InvalidOperationException("A tween with endless loops cannot be placed in a sequence.");
-        if (ReferenceEquals(parent, this))
-            throw new InvalidOperationException("A sequence cannot contain itself.");
+        for (Tween? outer = parent; outer is not null; outer = outer.Parent)
+        {
+            if (ReferenceEquals(outer, this))
+                throw new InvalidOperationException("A sequence cannot contain itself.");
+        }
         if (!ReferenceEquals(parent.Runner, _runner))
             throw new InvalidOperationException("A sequence can only hold tweens of its own runner.");
         Parent = parent;
