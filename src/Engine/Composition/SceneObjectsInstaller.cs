@@ -2,21 +2,32 @@ using OneStroke.Engine.Scene;
 
 namespace OneStroke.Engine.Composition;
 
-/// <summary>Injects the components of a freshly loaded scene once its composition exists.</summary>
+/// <summary>
+/// Injects, once the composition exists, the components of a freshly loaded scene's own objects, or
+/// of one object and its descendants.
+/// </summary>
 internal sealed class SceneObjectsInstaller : IInstaller
 {
-    private readonly World _world;
+    private readonly World? _world;
+    private readonly SceneObject? _root;
 
     public SceneObjectsInstaller(World world) => _world = world;
+
+    public SceneObjectsInstaller(SceneObject root) => _root = root;
 
     public void InstallBindings(Binder binder) => binder.WhenComposed(Inject);
 
     private void Inject(IComposition composition)
     {
         var components = new List<Component>();
-        for (var i = 0; i < _world.RootCount; i++)
+        if (_root is not null)
         {
-            var root = _world.GetRoot(i);
+            _root.GetComponentsInChildren(components, includeInactive: true);
+        }
+
+        for (var i = 0; i < (_world?.RootCount ?? 0); i++)
+        {
+            var root = _world!.GetRoot(i);
             if (!root.SurvivesSceneLoad)
             {
                 root.GetComponentsInChildren(components, includeInactive: true);

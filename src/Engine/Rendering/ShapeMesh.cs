@@ -159,7 +159,7 @@ public sealed class ShapeMesh
         {
             var x0 = MathF.Max(lo.X, lo.Y - c);
             var x1 = MathF.Min(hi.X, hi.Y - c);
-            if (x1 - x0 <= thickness)
+            if (x1 - x0 <= MathF.Max(thickness, spacing * 0.5f))
                 continue;
             var a = new Vector2(x0, x0 + c) + (dir * half);
             var b = new Vector2(x1, x1 + c) - (dir * half);

@@ -12,9 +12,12 @@ public sealed class DurableFile
     private const string TempMarker = ".tmp-";
     private const string DamagedMarker = ".damaged-";
 
+    private readonly DirectorySync _directory = new();
+
     /// <summary>
     /// Replaces <paramref name="path"/> with <paramref name="text"/> (UTF-8): a temp file in the same
-    /// folder is written and flushed to the disk, then renamed over the target in one step.
+    /// folder is written and flushed to the disk, then renamed over the target in one step, and the
+    /// folder itself is flushed so the rename is on disk too.
     /// </summary>
     public void Write(string path, string text)
     {
@@ -32,6 +35,7 @@ public sealed class DurableFile
 
             // rename(2) within one folder is atomic: readers see the old file or the new one.
             File.Move(temp, path, overwrite: true);
+            _directory.Flush(folder);
         }
         catch
         {

@@ -154,6 +154,28 @@ public sealed partial class FrameScheduler
     }
 
     /// <summary>
+    /// For async sequences that are started and not awaited: a failure of <paramref name="task"/> is
+    /// logged (naming <paramref name="what"/>) instead of vanishing with the task. Cancellation is not a failure.
+    /// </summary>
+    public void Forget(Task task, string what)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        ArgumentNullException.ThrowIfNull(what);
+        if (task.IsCompletedSuccessfully || task.IsCanceled)
+            return;
+        task.ContinueWith(
+            static (finished, state) =>
+            {
+                var (logger, name) = ((ILogger<FrameScheduler>, string))state!;
+                LogSequenceFailed(logger, finished.Exception!.GetBaseException(), name);
+            },
+            (_logger, what),
+            CancellationToken.None,
+            TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+    }
+
+    /// <summary>
     /// Starts <paramref name="routine"/>: it runs at once up to its first yield, then in frame updates
     /// (see <see cref="Routine"/>). An exception inside it is logged and ends it.
     /// </summary>
@@ -314,6 +336,9 @@ public sealed partial class FrameScheduler
         if (!Context.IsMainThread)
             throw new InvalidOperationException("The frame scheduler is used from the main thread only; post to its Context from other threads.");
     }
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "{What} failed")]
+    private static partial void LogSequenceFailed(ILogger logger, Exception exception, string what);
 
     [LoggerMessage(Level = LogLevel.Error, Message = "A routine failed and was stopped")]
     private static partial void LogRoutineFailed(ILogger logger, Exception exception);

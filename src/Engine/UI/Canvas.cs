@@ -198,7 +198,7 @@ public sealed class Canvas : Renderer
     {
         for (var i = 0; i < o.ComponentCount; i++)
         {
-            if (o.GetComponentAt(i) is Graphic g && !g.IsDestroyed && g.Enabled)
+            if (o.GetComponentAt(i) is Graphic g && g.IsActiveAndEnabled)
             {
                 g.Canvas = this;
                 g.GroupAlpha = alpha;

@@ -180,6 +180,33 @@ public sealed class FrameSchedulerTests
     }
 
     [Fact]
+    public void A_failure_of_a_sequence_nobody_awaits_is_logged_once_and_a_cancellation_is_not()
+    {
+        using var source = new CancellationTokenSource();
+        async Task Sequence(bool fail)
+        {
+            await _loop.Scheduler.Delay(100, cancellationToken: source.Token);
+            if (fail)
+                throw new InvalidOperationException("start animation broke");
+        }
+
+        _loop.Run(() =>
+        {
+            _loop.Scheduler.Forget(Sequence(fail: true), "Start animation");
+            return Task.CompletedTask;
+        });
+        _loop.Step(10);
+        var cancelled = _loop.Run(() => Sequence(fail: false));
+        _loop.Scheduler.Forget(cancelled, "Cancelled");
+        source.Cancel();
+        _loop.Step();
+
+        var entry = Assert.Single(_loop.SchedulerLog.Entries);
+        Assert.Equal("Start animation failed", entry.Message);
+        Assert.Equal("start animation broke", entry.Exception?.Message);
+    }
+
+    [Fact]
     public void Waits_are_refused_off_the_main_thread()
     {
         Exception? error = null;

@@ -211,6 +211,9 @@ public sealed class SequenceTests
         Assert.Throws<InvalidOperationException>(() => _loop.Tweens.Sequence().Append(placed));
         Assert.Throws<InvalidOperationException>(() => placed.SetDelay(1f));
         Assert.Throws<InvalidOperationException>(() => sequence.Append(sequence));
+        var outer = _loop.Tweens.Sequence();
+        sequence.Append(outer);
+        Assert.Throws<InvalidOperationException>(() => outer.Append(sequence));
 
         _loop.Step();
         Assert.Throws<InvalidOperationException>(() => sequence.Append(Slot(3, 1f)));

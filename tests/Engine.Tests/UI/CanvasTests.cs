@@ -189,4 +189,54 @@ public sealed class CanvasTests
         Assert.Equal(Vec2.One, rect.AnchorMax);
         Assert.Equal(canvas.RectTransform.Size, rect.Size);
     }
+
+    [Fact]
+    public void Steady_frames_of_a_screen_allocate_nothing()
+    {
+        var world = new World(new Screen(540, 960));
+        world.CreateObject("Camera").AddComponent<Camera>();
+        var canvas = world.CreateObject("UI").AddComponent<Canvas>();
+        for (var i = 0; i < 6; i++)
+        {
+            var o = world.CreateObject($"Button{i}", canvas.Transform);
+            o.AddComponent<RectTransform>().Place(new Vec2(0.5f, 0.5f), new Vec2(120, 120), new Vec2(i * 130, 0));
+            o.AddComponent<Image>().Shape = ImageShape.Circle;
+            o.AddComponent<Button>();
+            var icon = world.CreateObject("Icon", o.Transform);
+            icon.AddComponent<RectTransform>().Stretch(20);
+            var image = icon.AddComponent<Image>();
+            image.Shape = ImageShape.Icon;
+            image.Icon = (IconKind)(1 + i);
+            var label = world.CreateObject("Label", o.Transform);
+            label.AddComponent<RectTransform>().Stretch();
+            label.AddComponent<Text>().Value = "lv 12\nnext";
+        }
+        var renderer = new FrameRenderer(new OneStroke.Engine.Platform.Headless.HeadlessRenderBackend());
+        void Frame()
+        {
+            world.Update();
+            world.LateUpdate();
+            renderer.Render(world);
+        }
+        Frame();
+        Frame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 30; i++)
+            Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_camera_canvas_without_a_camera_draws_as_an_overlay()
+    {
+        var world = new World(new Screen(540, 960));
+        var canvas = world.CreateObject("UI").AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        canvas.Scaling = new CanvasScaling(CanvasScaleMode.ConstantPixelSize, Vec2.Zero, 0f, 1f);
+        Element(canvas, new RectLayout(Vec2.Zero, Vec2.Zero, Vec2.Zero, new(10, 10), Vec2.Zero));
+        Assert.True(canvas.IsOverlay);
+        _renderer.Render(world);
+        var fill = Assert.Single(_backend.Fills);
+        Assert.Equal((0f, 950f, 10f, 960f), (fill.Left, fill.Top, fill.Right, fill.Bottom));
+    }
 }

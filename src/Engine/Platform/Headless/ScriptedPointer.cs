@@ -1,5 +1,6 @@
 using OneStroke.Engine.Input;
 using OneStroke.Engine.Mathematics;
+using OneStroke.Engine.Rendering;
 
 namespace OneStroke.Engine.Platform.Headless;
 
@@ -33,9 +34,22 @@ public sealed class ScriptedPointer : IInputDevice
 
     public void MoveTo(Vec2 position) => MousePosition = position;
 
+    /// <summary>Presses on a world point as <paramref name="camera"/> shows it (a cell centre, say).</summary>
+    public void Press(Camera camera, Vec2 world) => Press(ToScreen(camera, world));
+
+    /// <summary>Moves to a world point as <paramref name="camera"/> shows it.</summary>
+    public void MoveTo(Camera camera, Vec2 world) => MoveTo(ToScreen(camera, world));
+
     public void Release() => IsMouseLeftDown = false;
 
     public void KeyDown(Key key) => _keys.Add(key);
 
     public void KeyUp(Key key) => _keys.Remove(key);
+
+    private static Vec2 ToScreen(Camera camera, Vec2 world)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var s = camera.WorldToScreenPoint(new Vec3(world.X, world.Y, 0f));
+        return new Vec2(s.X, s.Y);
+    }
 }
