@@ -32,8 +32,7 @@ public sealed class LevelFlowTests : IDisposable
         _rig.Start();
         var solution = _rig.Level.Level.PreviewPath;
 
-        var editor = _rig.Scene.Resolve<Code.Game.IPipeEditor>();
-        for (var i = 1; i < solution.Count; i++) editor.Drawing(solution[i]);
+        _rig.Drag(solution);
 
         Assert.Equal(solution.Count, _rig.Pipes.Pipeline.Count);
         Assert.False(_rig.GameState.Playing);

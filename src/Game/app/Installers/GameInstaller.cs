@@ -58,7 +58,7 @@ public sealed class GameInstaller : IInstaller
 
         // The input lives on a scene object of its own, so the next scene load takes it away with the scene.
         var holder = world.CreateObject(ObjectName);
-        //TEMP binder.BindInstance(holder.AddComponent<MobileInput>()).To<IInput>();
+        binder.BindInstance(holder.AddComponent<MobileInput>()).To<IInput>();
     }
 
     // Through itself too: the window's resize refits the camera with the loader's own formula.

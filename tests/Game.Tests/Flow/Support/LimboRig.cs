@@ -54,7 +54,7 @@ internal sealed class LimboRig : IDisposable
 
         Limbo = new LimboScene(FlowPaths.Content, message => Reports.Add(message));
         new UITemplates().Register(Library);
-        new LimboTemplates(new BoardPalette(), Tweens).Register(Library, Limbo.AllLevels());
+        new LimboTemplates().Register(Library, Tweens, Limbo.AllLevels());
 
         Project = new Composition([new EngineBinds(this), new ProjectInstaller(), new Overrides(this)], "project");
         Scenes.CompositionHook = new SceneComposer(Project);
@@ -201,18 +201,6 @@ internal sealed class LimboRig : IDisposable
         public void InstallBindings(Binder binder)
         {
             binder.BindInstance<IRemoteConfig>(rig.Remote);
-            binder.BindInstance<Code.Services.InputService.IInput>(new TempInput()); // TEMP until MobileInput lands
         }
-    }
-
-    private sealed class TempInput : Code.Services.InputService.IInput
-    {
-        public Vec2 TouchPosition => Vec2.Zero;
-
-        public event Action? Began { add { } remove { } }
-
-        public event Action? End { add { } remove { } }
-
-        public event Action? Drag { add { } remove { } }
     }
 }
