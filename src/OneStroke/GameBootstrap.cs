@@ -38,17 +38,19 @@ internal sealed class GameBootstrap
             ErrorHandler = (component, callback, error) =>
                 log.LogError(error, "{Callback} of {Component} on '{Object}' failed", callback, component.GetType().Name, component.SceneObject.Name),
         };
-        var engine = new EngineServices(world, loggerFactory, FindContentRoot());
+        var engine = new EngineServices(world, platform.Input, loggerFactory, FindContentRoot());
         engine.Scheduler.MakeCurrent();
 
         using var disposables = new DisposableBag();
         using var project = new Engine.Composition.Composition(ProjectInstallers(engine, disposables), "project");
-        engine.Scenes.CompositionHook = new SceneCompositionHook(project);
+        engine.Scenes.CompositionHook = new SceneComposer(project);
         RegisterTemplates(engine.Resources);
         RegisterScenes(engine);
 
         var host = new GameHost(platform, world, engine.Scenes, new FramePhases
         {
+            PollInput = engine.Input.Poll,
+            DispatchInput = engine.Input.Dispatch,
             AdvanceClock = engine.Clock.Advance,
             RunTasks = engine.Scheduler.Update,
             RunTweens = engine.Tweens.Update,

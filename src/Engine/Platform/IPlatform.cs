@@ -1,3 +1,4 @@
+using OneStroke.Engine.Input;
 using OneStroke.Engine.Rendering;
 
 namespace OneStroke.Engine.Platform;
@@ -9,6 +10,9 @@ namespace OneStroke.Engine.Platform;
 public interface IPlatform : IDisposable
 {
     IRenderBackend Renderer { get; }
+
+    /// <summary>Mouse, touch screen and keyboard; sampled by the input system once per frame.</summary>
+    IInputDevice Input { get; }
 
     /// <summary>The drawable area; the platform resizes it (and so raises its Resized event) in <see cref="BeginFrame"/>.</summary>
     Screen Screen { get; }

@@ -79,7 +79,7 @@ public sealed class Sequence : Tween
         return this;
     }
 
-    internal override void RenderAt(float position, bool reached)
+    internal override void RenderAt(double position, bool reached)
     {
         if (!reached)
         {

@@ -28,7 +28,9 @@ public abstract class Tween : IRoutineWait
     private bool _paused;
     private bool _startedUp;
     private bool _snapToLoopEnd;
-    private float _elapsed;
+    // Double: endless loops (a spinner, a looping hint) may run for hours, where a float clock
+    // would step unevenly.
+    private double _elapsed;
     private TweenState _state;
     private Action? _onComplete;
     private Action? _onUpdate;
@@ -180,7 +182,7 @@ public abstract class Tween : IRoutineWait
             throw new InvalidOperationException("A tween inside a sequence completes with its sequence.");
 
         EnsureStartedUp();
-        var end = _loops < 0 ? EndOfCurrentLoop() : TotalDuration;
+        double end = _loops < 0 ? EndOfCurrentLoop() : TotalDuration;
         _elapsed = _delay + end;
         _snapToLoopEnd = true;
         RenderAt(end, reached: true);
@@ -227,7 +229,7 @@ public abstract class Tween : IRoutineWait
             return false;
 
         EnsureStartedUp();
-        var total = TotalDuration;
+        double total = TotalDuration;
         var reachedEnd = position >= total;
         if (reachedEnd)
             position = total;
@@ -276,7 +278,7 @@ public abstract class Tween : IRoutineWait
     /// head is before the tween's start (a sequence rewinding past it), which differs from position 0
     /// only for tweens of no duration.
     /// </summary>
-    internal abstract void RenderAt(float position, bool reached);
+    internal abstract void RenderAt(double position, bool reached);
 
     /// <summary>Captures start values; runs once, when the tween first plays.</summary>
     private protected abstract void StartUp();
@@ -286,7 +288,7 @@ public abstract class Tween : IRoutineWait
     /// loops running backwards. At the very end of the time line the position belongs to the last
     /// loop, not to a next one; while completing an endless tween, to the loop that is ending.
     /// </summary>
-    private protected void MapPosition(float position, out int loop, out float progress)
+    private protected void MapPosition(double position, out int loop, out float progress)
     {
         var duration = Duration;
         var lastLoop = _loops < 0 ? int.MaxValue - 1 : _loops - 1;
@@ -302,9 +304,9 @@ public abstract class Tween : IRoutineWait
         }
         else
         {
-            var whole = MathF.Floor(position / duration);
+            var whole = Math.Floor(position / duration);
             loop = (int)Math.Min(whole, lastLoop);
-            progress = Math.Clamp((position - (whole * duration)) / duration, 0f, 1f);
+            progress = (float)Math.Clamp((position - (whole * duration)) / duration, 0.0, 1.0);
             if (_snapToLoopEnd && progress <= 0f && loop > 0)
             {
                 loop--;
@@ -368,13 +370,13 @@ public abstract class Tween : IRoutineWait
             throw new InvalidOperationException("Set a tween's delay and loops before placing it in a sequence.");
     }
 
-    private float EndOfCurrentLoop()
+    private double EndOfCurrentLoop()
     {
-        var duration = Duration;
-        if (duration <= 0f)
-            return 0f;
-        var position = Math.Max(0f, _elapsed - _delay);
-        return (MathF.Floor(position / duration) + 1f) * duration;
+        double duration = Duration;
+        if (duration <= 0.0)
+            return 0.0;
+        var position = Math.Max(0.0, _elapsed - _delay);
+        return (Math.Floor(position / duration) + 1.0) * duration;
     }
 
     private void Invoke(Action? callback, string what)

@@ -44,7 +44,7 @@ public abstract class ValueTween<T> : Tween
         return this;
     }
 
-    internal sealed override void RenderAt(float position, bool reached)
+    internal sealed override void RenderAt(double position, bool reached)
     {
         int loop;
         float progress;

@@ -8,4 +8,10 @@ public enum CanvasScaleMode
 
     /// <summary>The layout is made for a reference resolution and scaled to the screen, matching its width, its height or a blend.</summary>
     ScaleWithScreenSize,
+
+    /// <summary>
+    /// The whole reference rectangle stays visible: the canvas is scaled by the smaller of the two ratios and
+    /// grows along the other axis (a portrait layout in a landscape window keeps its height and gains width).
+    /// </summary>
+    Expand,
 }

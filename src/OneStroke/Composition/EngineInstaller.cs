@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using OneStroke.Engine.Composition;
+using OneStroke.Engine.Input;
 using OneStroke.Engine.Rendering;
 using OneStroke.Engine.Resources;
 using OneStroke.Engine.Scene;
@@ -17,8 +18,11 @@ internal sealed class EngineInstaller(EngineServices engine) : IInstaller
         BindLogging(binder);
         BindTime(binder);
         BindScene(binder);
+        BindInput(binder);
         BindResources(binder);
     }
+
+    private void BindInput(Binder binder) => binder.BindInstance(engine.Input);
 
     private void BindLogging(Binder binder) => binder.BindInstance(engine.LoggerFactory).To<ILoggerFactory>();
 

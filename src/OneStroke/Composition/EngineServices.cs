@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using OneStroke.Engine.Input;
 using OneStroke.Engine.Resources;
 using OneStroke.Engine.Scene;
 using OneStroke.Engine.Tasks;
@@ -10,9 +11,10 @@ namespace OneStroke.Composition;
 /// <summary>The engine objects of one run, created together on the main thread before the first frame.</summary>
 internal sealed class EngineServices
 {
-    public EngineServices(World world, ILoggerFactory loggerFactory, string? contentRoot)
+    public EngineServices(World world, IInputDevice device, ILoggerFactory loggerFactory, string? contentRoot)
     {
         World = world;
+        Input = new InputSystem(device, world);
         LoggerFactory = loggerFactory;
         Clock = new GameClock();
         Scheduler = new FrameScheduler(Clock, loggerFactory.CreateLogger<FrameScheduler>());
@@ -24,6 +26,8 @@ internal sealed class EngineServices
     public World World { get; }
 
     public ILoggerFactory LoggerFactory { get; }
+
+    public InputSystem Input { get; }
 
     public GameClock Clock { get; }
 

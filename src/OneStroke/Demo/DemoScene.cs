@@ -2,6 +2,7 @@ using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Rendering;
 using OneStroke.Engine.Scene;
 using OneStroke.Engine.Tweening;
+using OneStroke.Engine.UI;
 
 namespace OneStroke.Demo;
 
@@ -84,11 +85,58 @@ internal sealed class DemoScene(TweenRunner tweens)
         text.Colour = Disc;
 
         var hint = world.CreateObject("Subtitle");
-        hint.Transform.Position = new Vec3(1f, -1.4f, 0f);
+        hint.Transform.Position = new Vec3(1f, 3.05f, 0f);
         var sub = hint.AddComponent<TextRenderer>();
         sub.Text = "one stroke through every cell";
         sub.FontSize = 0.22f;
         sub.Colour = SecondaryText;
+
+        BuildRestartButton(world, board.Transform);
+    }
+
+    /// <summary>Canvas units of the restart button's centre above the bottom edge (the canvas is 1080 units wide).</summary>
+    public const float ButtonLift = 230f;
+
+    public const float ButtonSize = 150f;
+
+    /// <summary>Clicks so far on the restart button (the window test presses it).</summary>
+    public int RestartClicks { get; private set; }
+
+    private void BuildRestartButton(World world, Transform board)
+    {
+        var canvasObject = world.CreateObject("UI");
+        canvasObject.AddComponent<Canvas>();
+
+        var buttonObject = world.CreateObject("Restart", canvasObject.Transform);
+        buttonObject.AddComponent<RectTransform>().Place(new Vec2(0.5f, 0f), new Vec2(ButtonSize, ButtonSize), new Vec2(0f, ButtonLift));
+        var disc = buttonObject.AddComponent<Image>();
+        disc.Shape = ImageShape.Circle;
+        disc.Colour = Frame;
+        var button = buttonObject.AddComponent<Button>();
+        button.OnClick.AddListener(() =>
+        {
+            RestartClicks++;
+            tweens.Kill(board);
+            board.LocalScale = Vec3.One;
+            tweens.To(() => board.LocalScale, v => board.LocalScale = v, new Vec3(0.94f, 0.94f, 1f), 0.12f)
+                .SetLoops(2, LoopType.Yoyo)
+                .SetTarget(board);
+        });
+
+        var iconObject = world.CreateObject("Icon", buttonObject.Transform);
+        iconObject.AddComponent<RectTransform>().Place(new Vec2(0.5f, 0.5f), new Vec2(ButtonSize * 0.55f, ButtonSize * 0.55f), Vec2.Zero);
+        var icon = iconObject.AddComponent<Image>();
+        icon.Shape = ImageShape.Icon;
+        icon.Icon = IconKind.Restart;
+        icon.Colour = Disc;
+
+        var labelObject = world.CreateObject("Label", buttonObject.Transform);
+        labelObject.AddComponent<RectTransform>().Place(new Vec2(0.5f, 0f), new Vec2(300f, 50f), new Vec2(0f, -40f));
+        var label = labelObject.AddComponent<Text>();
+        label.Value = "restart";
+        label.FontSize = 34f;
+        label.Bold = true;
+        label.Colour = SecondaryText;
     }
 
     private SceneObject Number(SceneObject parent, int value, Vec3 position, Rgba fill)

@@ -34,10 +34,28 @@ public sealed class LayoutTests
     [InlineData(1080, 2340, 1080, 1920, 1f, 1.21875f, 886.1538f, 1920)] // height kept: the canvas gets narrower
     [InlineData(1920, 1080, 1080, 1920, 0.5f, 1f, 1920, 1080)] // landscape desktop, geometric blend of 16/9 and 9/16
     [InlineData(2160, 960, 1080, 1920, 0.5f, 1f, 2160, 960)]
+    [InlineData(1080, 1920, 750, 1334, 0f, 1.44f, 750, 1333.333f)] // a layout made for a smaller phone
+    [InlineData(1080, 1920, 750, 1334, 1f, 1.4392804f, 750.3749f, 1334f)]
+    [InlineData(1280, 720, 1920, 1080, 0.5f, 0.6666667f, 1920, 1080)] // landscape reference on a smaller window
     [InlineData(0, 0, 1080, 1920, 0f, 1f, 0, 0)] // minimised window: no NaN
     public void Scale_with_screen_size(float sw, float sh, float rw, float rh, float match, float k, float cw, float ch)
     {
         var scaling = new CanvasScaling(CanvasScaleMode.ScaleWithScreenSize, new Vec2(rw, rh), match);
+        Assert.Equal(k, scaling.PixelsPerUnit(new Vec2(sw, sh)), 4);
+        var size = scaling.CanvasSize(new Vec2(sw, sh));
+        Assert.Equal(cw, size.X, 1);
+        Assert.Equal(ch, size.Y, 1);
+    }
+
+    // screen w, h -> pixels per unit, canvas w, h for the game's portrait layout
+    [Theory]
+    [InlineData(540, 960, 0.5f, 1080, 1920)]
+    [InlineData(1080, 2340, 1f, 1080, 2340)] // taller phone: as matching the width
+    [InlineData(1920, 1080, 0.5625f, 3413.333f, 1920)] // fullscreen desktop: full height, room at the sides
+    [InlineData(768, 1024, 0.5333333f, 1440, 1920)] // 3:4 tablet
+    public void Portrait_layout_stays_wholly_visible(float sw, float sh, float k, float cw, float ch)
+    {
+        var scaling = CanvasScaling.Portrait;
         Assert.Equal(k, scaling.PixelsPerUnit(new Vec2(sw, sh)), 4);
         var size = scaling.CanvasSize(new Vec2(sw, sh));
         Assert.Equal(cw, size.X, 1);

@@ -1,3 +1,4 @@
+using OneStroke.Engine.Input;
 using OneStroke.Engine.Rendering;
 
 namespace OneStroke.Engine.Platform.Headless;
@@ -19,6 +20,11 @@ public sealed class HeadlessPlatform : IPlatform
     }
 
     public IRenderBackend Renderer => _backend;
+
+    public IInputDevice Input => Pointer;
+
+    /// <summary>The pointer and keys a test drives (screen pixels, y down).</summary>
+    public ScriptedPointer Pointer { get; } = new();
 
     public HeadlessRenderBackend Backend => _backend;
 

@@ -1,3 +1,4 @@
+using OneStroke.Engine.Input;
 using OneStroke.Engine.Rendering;
 using Raylib_cs;
 
@@ -36,6 +37,8 @@ public sealed class RaylibPlatform : IPlatform
     }
 
     public IRenderBackend Renderer => _backend;
+
+    public IInputDevice Input { get; } = new RaylibInputDevice();
 
     public Screen Screen { get; }
 

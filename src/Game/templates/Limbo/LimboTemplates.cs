@@ -1,5 +1,6 @@
 using Code.Data;
 using Code.Game.Facade;
+using OneStroke.Engine.Input;
 using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Rendering;
 using OneStroke.Engine.Resources;
@@ -31,15 +32,10 @@ public sealed class LimboTemplates
     private const int OrderPointer = 8;
 
     private readonly BoardPalette _palette;
-    private readonly TweenRunner? _tweens;
+    private TweenRunner? _tweens;
 
-    /// <param name="palette">colours and sizes</param>
-    /// <param name="tweens">runs the numbers' state changes; null sets them at once (headless tools)</param>
-    public LimboTemplates(BoardPalette palette, TweenRunner? tweens)
-    {
-        _palette = palette;
-        _tweens = tweens;
-    }
+    /// <param name="palette">colours and sizes; the shipped look when none is given</param>
+    public LimboTemplates(BoardPalette? palette = null) => _palette = palette ?? new BoardPalette();
 
     public Tile FreeTile => new()
     {
@@ -61,9 +57,13 @@ public sealed class LimboTemplates
 
     public Tile EmptyTile => new() { Name = "EmptyPipe", Colour = Rgba.Clear, Size = Vec2.Zero };
 
-    /// <summary>Registers every board template and tile, and the grid template of each level given.</summary>
-    public void Register(ResourceLibrary library, IEnumerable<LevelData> levels)
+    /// <summary>Registers every board template and tile, and the grid template of each level given (repeats are skipped).</summary>
+    /// <param name="library">the scene's resource library</param>
+    /// <param name="tweens">runs the numbers' state changes and the point's bounce; null sets states at once (headless tools)</param>
+    /// <param name="levels">every level that may be opened: all lists and the tutorial</param>
+    public void Register(ResourceLibrary library, TweenRunner? tweens, IEnumerable<LevelData> levels)
     {
+        _tweens = tweens;
         library.RegisterAsset(Root + Path.Data.Palette.FillPipe, FillTile);
         library.RegisterAsset(Root + Path.Data.Palette.EmptyPipe, EmptyTile);
         library.RegisterAsset(Root + Path.Data.Palette.Fill, FillTile);
@@ -240,10 +240,12 @@ public sealed class LimboTemplates
 
     private static CellFacade AddTouch(SceneObject cell)
     {
+        var collider = cell.AddComponent<BoxCollider2D>();
         var observer = cell.AddComponent<CellTouchObserver>();
+        observer.Collider = collider;
         var facade = cell.AddComponent<CellFacade>();
         facade.Observer = observer;
-        facade.Collider = observer;
+        facade.Collider = collider;
         return facade;
     }
 

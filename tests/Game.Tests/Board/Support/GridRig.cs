@@ -16,7 +16,7 @@ internal sealed class GridRig
     {
         World = new World(new Screen(1080, 1920));
         Library = new ResourceLibrary(World, null);
-        new LimboTemplates(new BoardPalette(), null).Register(Library, levels);
+        new LimboTemplates().Register(Library, null, levels);
         Loader = new LibraryLoader(Library);
         Factory = new GridMapFactory(Loader);
         Store = new MemoryStore();

@@ -1,5 +1,6 @@
 using Code.Data;
 using Code.Extension;
+using OneStroke.Engine.Input;
 using OneStroke.Engine.Scene;
 
 namespace Code.Game.Facade;
@@ -24,7 +25,7 @@ public sealed class CellFacade : Component, ICell
     public CellTouchObserver? Observer { get; set; }
 
     /// <summary>The touch area; switching it off silences both events.</summary>
-    public Component? Collider { get; set; }
+    public BoxCollider2D? Collider { get; set; }
 
     public GridPos Position => Transform.Position.ToVector2Int();
 
