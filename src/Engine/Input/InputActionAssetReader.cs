@@ -103,7 +103,7 @@ public sealed class InputActionAssetReader
         var map = new InputActionMap(asset, mapName);
         var actions = RequiredArray(element, "actions", where);
 
-        var specs = new List<(string Name, InputActionType Type, InputControlKind? Expected, List<InputBinding> Bindings)>();
+        var declared = new List<(string Name, InputActionType Type, InputControlKind? Expected, List<InputBinding> Bindings)>();
         var actionIndex = 0;
         foreach (var a in actions.EnumerateArray())
         {
@@ -112,7 +112,7 @@ public sealed class InputActionAssetReader
                 throw Fail(actionWhere, "must be a JSON object");
             var name = RequiredName(a, actionWhere, "action");
             actionWhere = $"{where}, action \"{name}\"";
-            foreach (var s in specs)
+            foreach (var s in declared)
             {
                 if (string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase))
                     throw Fail(actionWhere, "field \"name\": another action of this map has the same name");
@@ -123,7 +123,7 @@ public sealed class InputActionAssetReader
                 throw Fail(actionWhere, "field \"expectedControlType\": a Button action cannot expect \"Vector2\"");
             RefuseUnsupported(a, "interactions", actionWhere);
             RefuseUnsupported(a, "processors", actionWhere);
-            specs.Add((name, type, expected, []));
+            declared.Add((name, type, expected, []));
             actionIndex++;
         }
 
@@ -138,8 +138,8 @@ public sealed class InputActionAssetReader
                 if (b.ValueKind != JsonValueKind.Object)
                     throw Fail(bindingWhere, "must be a JSON object");
                 var actionName = RequiredString(b, "action", bindingWhere);
-                var spec = specs.FindIndex(s => string.Equals(s.Name, actionName, StringComparison.OrdinalIgnoreCase));
-                if (spec < 0)
+                var index = declared.FindIndex(s => string.Equals(s.Name, actionName, StringComparison.OrdinalIgnoreCase));
+                if (index < 0)
                     throw Fail(bindingWhere, $"field \"action\": the map has no action \"{actionName}\"");
                 if (IsTrue(b, "isComposite") || IsTrue(b, "isPartOfComposite"))
                     throw Fail(bindingWhere, "composite bindings are not supported");
@@ -147,7 +147,7 @@ public sealed class InputActionAssetReader
                 RefuseUnsupported(b, "processors", bindingWhere);
                 var path = RequiredString(b, "path", bindingWhere);
                 var binding = ResolvePath(path, bindingWhere);
-                var s = specs[spec];
+                var s = declared[index];
                 var wanted = s.Expected ?? (s.Type == InputActionType.Button ? InputControlKind.Button : binding.Kind);
                 if (binding.Kind != wanted)
                     throw Fail(bindingWhere, $"field \"path\": \"{path}\" is a {binding.Kind} control but action \"{s.Name}\" expects {wanted}");
@@ -156,7 +156,7 @@ public sealed class InputActionAssetReader
             }
         }
 
-        foreach (var s in specs)
+        foreach (var s in declared)
             map.Add(new InputAction(_input, map, s.Name, s.Type, s.Expected, [.. s.Bindings]));
         return map;
     }

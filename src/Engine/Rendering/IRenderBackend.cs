@@ -15,6 +15,15 @@ public interface IRenderBackend
     /// <summary>Fills a triangle list (three vertices per triangle), each vertex mapped by <paramref name="toPixels"/>.</summary>
     void FillTriangles(ReadOnlySpan<Vector2> vertices, in Matrix3x2 toPixels, Rgba colour);
 
+    /// <summary>
+    /// Softens one closed boundary: a band about one pixel wide just outside it, fading from
+    /// <paramref name="colour"/> to transparent. The loop runs counter-clockwise around the filled area in its
+    /// own space (before <paramref name="toPixels"/>). Backends that smooth edges themselves may ignore it.
+    /// </summary>
+    void FillEdge(ReadOnlySpan<Vector2> loop, in Matrix3x2 toPixels, Rgba colour)
+    {
+    }
+
     /// <summary>Draws one line of text with its top-left corner at <paramref name="topLeft"/>, turned by <paramref name="rotationDegrees"/> (clockwise on screen).</summary>
     void DrawText(string text, Vector2 topLeft, float pixelSize, float rotationDegrees, bool bold, Rgba colour);
 

@@ -51,6 +51,35 @@ public sealed class RenderContext
     }
 
     /// <summary>
+    /// Fills a shape with smoothed edges: the body in <paramref name="colour"/>, then its detail (hatch lines)
+    /// in <paramref name="detailColour"/>.
+    /// </summary>
+    public void Fill(ShapeMesh mesh, in Matrix3x2 toPixels, Rgba colour, Rgba detailColour)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        var outline = mesh.Outline;
+        var loops = mesh.Loops;
+        if (colour.A > 0f && mesh.Fill.Length > 0)
+        {
+            Backend.FillTriangles(mesh.Fill, toPixels, colour);
+            for (var i = 0; i < loops.Length; i++)
+            {
+                if (!loops[i].Detail)
+                    Backend.FillEdge(outline.Slice(loops[i].Start, loops[i].Count), toPixels, colour);
+            }
+        }
+        if (detailColour.A > 0f && mesh.Detail.Length > 0)
+        {
+            Backend.FillTriangles(mesh.Detail, toPixels, detailColour);
+            for (var i = 0; i < loops.Length; i++)
+            {
+                if (loops[i].Detail)
+                    Backend.FillEdge(outline.Slice(loops[i].Start, loops[i].Count), toPixels, detailColour);
+            }
+        }
+    }
+
+    /// <summary>
     /// Draws one line of text anchored at the local origin of <paramref name="toPixels"/>: horizontally by
     /// <paramref name="alignment"/>, vertically centred. <paramref name="size"/> is the line height in local units.
     /// </summary>

@@ -85,11 +85,8 @@ public sealed class SpriteRenderer : Renderer
 
     public override void Render(RenderContext context)
     {
-        var mesh = Mesh;
         var m = context.ToPixels(Transform.LocalToWorldMatrix);
-        context.Fill(mesh.Fill, m, Colour);
-        if (mesh.Detail.Length > 0)
-            context.Fill(mesh.Detail, m, HatchColour.WithAlpha(HatchColour.A * Colour.A));
+        context.Fill(Mesh, m, Colour, HatchColour.WithAlpha(HatchColour.A * Colour.A));
     }
 
     private void Set<T>(ref T field, T value)

@@ -93,10 +93,7 @@ public sealed class Tilemap : Renderer
             var m = Matrix3x2.CreateTranslation(pair.Key.X, pair.Key.Y) * world;
             var tile = cell.Tile;
             var colour = Multiply(tile.Colour, cell.Colour);
-            var mesh = tile.Mesh;
-            context.Fill(mesh.Fill, m, colour);
-            if (mesh.Detail.Length > 0)
-                context.Fill(mesh.Detail, m, tile.HatchColour.WithAlpha(tile.HatchColour.A * colour.A));
+            context.Fill(tile.Mesh, m, colour, tile.HatchColour.WithAlpha(tile.HatchColour.A * colour.A));
         }
     }
 

@@ -80,5 +80,30 @@ public sealed class WindowScreenshotTests : IDisposable
         // Between two cells the frame shows through.
         AssertColour(image, ToPixel(new Vec3(1.5f, 1f, 0f), width, height), DemoScene.Frame, "frame between cells");
         AssertColour(image, (3, 3), DemoScene.Background, "background corner");
+        AssertSmoothEdge(image, width, height);
     }
+
+    /// <summary>Across the rim of disc 2 (radius 0.31 on a path cell) some pixel must blend the two colours.</summary>
+    private static void AssertSmoothEdge(ImageResult image, int width, int height)
+    {
+        var (x0, y) = ToPixel(new Vec3(2.2f, 0f, 0f), width, height);
+        var (x1, _) = ToPixel(new Vec3(2.42f, 0f, 0f), width, height);
+        var inside = Bytes(DemoScene.Accent);
+        var outside = Bytes(DemoScene.PathCellColour);
+        var blended = 0;
+        for (var x = x0; x <= x1; x++)
+        {
+            var i = ((y * image.Width) + x) * 4;
+            var p = (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+            if (!Near(p, inside) && !Near(p, outside))
+                blended++;
+        }
+        Assert.True(blended is >= 1 and <= 4, $"expected a soft rim of 1 to 4 blended pixels between x {x0} and {x1} on row {y}, found {blended}");
+    }
+
+    private static (int, int, int) Bytes(Rgba c) =>
+        ((int)MathF.Round(c.R * 255), (int)MathF.Round(c.G * 255), (int)MathF.Round(c.B * 255));
+
+    private static bool Near((byte R, byte G, byte B) p, (int R, int G, int B) c) =>
+        Math.Abs(p.R - c.R) <= 3 && Math.Abs(p.G - c.G) <= 3 && Math.Abs(p.B - c.B) <= 3;
 }

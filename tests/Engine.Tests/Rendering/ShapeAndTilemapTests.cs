@@ -50,6 +50,41 @@ public sealed class ShapeAndTilemapTests
         Assert.Equal(h / 2f, max.Y, 3);
     }
 
+    private static float SignedArea(ReadOnlySpan<Vector2> loop)
+    {
+        var sum = 0f;
+        for (var i = 0; i < loop.Length; i++)
+        {
+            var a = loop[i];
+            var b = loop[(i + 1) % loop.Length];
+            sum += (a.X * b.Y) - (b.X * a.Y);
+        }
+        return sum * 0.5f;
+    }
+
+    [Theory]
+    // The edge smoothing pushes outwards from each loop, so body loops must run counter-clockwise
+    // and a ring's hole clockwise; a polygon listed clockwise is turned round.
+    [InlineData(ShapeKind.RoundedRect, 0.2f, new[] { 1f })]
+    [InlineData(ShapeKind.RoundedRect, 0f, new[] { 1f })]
+    [InlineData(ShapeKind.Circle, 0f, new[] { 1f })]
+    [InlineData(ShapeKind.Capsule, 0f, new[] { 1f })]
+    [InlineData(ShapeKind.Ring, 0f, new[] { 1f, -1f })]
+    [InlineData(ShapeKind.Polygon, 0f, new[] { 1f })]
+    public void Outline_loops_wind_around_the_filled_area(ShapeKind kind, float corner, float[] signs)
+    {
+        var mesh = new ShapeMesh();
+        Vec2[] clockwiseTriangle = [new(0f, 0f), new(0f, 1f), new(1f, 0f)];
+        mesh.Build(kind, new Vec2(1f, 0.6f), new Vec2(0.5f, 0.5f), corner, 0.1f, 0.2f, clockwiseTriangle);
+        var loops = mesh.Loops;
+        Assert.Equal(signs.Length, loops.Length);
+        for (var i = 0; i < loops.Length; i++)
+        {
+            var area = SignedArea(mesh.Outline.Slice(loops[i].Start, loops[i].Count));
+            Assert.Equal(signs[i], MathF.Sign(area));
+        }
+    }
+
     [Fact]
     public void Pivot_moves_the_shape_and_hatch_stays_inside_the_body()
     {

@@ -29,6 +29,8 @@ public sealed class HeadlessRenderBackend : IRenderBackend
 
     public void FillTriangles(ReadOnlySpan<Vector2> vertices, in Matrix3x2 toPixels, Rgba colour) => _triangles += vertices.Length / 3;
 
+    public void FillEdge(ReadOnlySpan<Vector2> loop, in Matrix3x2 toPixels, Rgba colour) => _triangles += loop.Length * 2;
+
     public void DrawText(string text, Vector2 topLeft, float pixelSize, float rotationDegrees, bool bold, Rgba colour) => _texts++;
 
     // Roughly the advance of a sans-serif face: enough for layout to behave like the real one.

@@ -11,7 +11,12 @@ internal sealed class RaylibRenderBackend : IRenderBackend
     private const int RlTriangles = 0x0004;
     private const float Spacing = 0f;
 
+    // Width of the soft band outside each edge; about one pixel reads as smooth without looking blurred.
+    private const float Feather = 1.1f;
+
     private readonly RaylibFontSet _fonts;
+    private Vector2[] _points = new Vector2[128];
+    private Vector2[] _normals = new Vector2[128];
     private string? _screenshotPath;
 
     public RaylibRenderBackend(RaylibFontSet fonts) => _fonts = fonts;
@@ -48,6 +53,63 @@ internal sealed class RaylibRenderBackend : IRenderBackend
             Rlgl.End();
             i += n;
         }
+    }
+
+    public void FillEdge(ReadOnlySpan<Vector2> loop, in Matrix3x2 toPixels, Rgba colour)
+    {
+        var n = loop.Length;
+        if (n < 3)
+            return;
+        if (_points.Length < n)
+        {
+            _points = new Vector2[n * 2];
+            _normals = new Vector2[n * 2];
+        }
+        for (var i = 0; i < n; i++)
+            _points[i] = Vector2.Transform(loop[i], toPixels);
+        // A mirrored transform (world y up to screen y down) turns counter-clockwise loops clockwise.
+        var flip = ((toPixels.M11 * toPixels.M22) - (toPixels.M12 * toPixels.M21)) < 0f ? -1f : 1f;
+        for (var i = 0; i < n; i++)
+        {
+            var prev = _points[(i + n - 1) % n];
+            var next = _points[(i + 1) % n];
+            var e0 = Outward(_points[i] - prev, flip);
+            var e1 = Outward(next - _points[i], flip);
+            var sum = e0 + e1;
+            var len = sum.Length();
+            // Miter join, limited so that sharp corners do not throw spikes.
+            _normals[i] = len < 1e-4f ? e1 : sum / len * MathF.Min(2f, 1f / MathF.Max(0.5f, Vector2.Dot(sum / len, e1)));
+        }
+        var c = ToColor(colour);
+        Rlgl.CheckRenderBatchLimit(n * 6);
+        Rlgl.Begin(RlTriangles);
+        for (var i = 0; i < n; i++)
+        {
+            var j = (i + 1) % n;
+            var a = _points[i];
+            var b = _points[j];
+            var ao = a + (_normals[i] * Feather);
+            var bo = b + (_normals[j] * Feather);
+            Vertex(a, c, c.A);
+            Vertex(b, c, c.A);
+            Vertex(bo, c, 0);
+            Vertex(a, c, c.A);
+            Vertex(bo, c, 0);
+            Vertex(ao, c, 0);
+        }
+        Rlgl.End();
+    }
+
+    private static Vector2 Outward(Vector2 edge, float flip)
+    {
+        var len = edge.Length();
+        return len < 1e-6f ? Vector2.Zero : new Vector2(edge.Y, -edge.X) / len * flip;
+    }
+
+    private static void Vertex(Vector2 p, Color c, byte alpha)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, alpha);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     public void DrawText(string text, Vector2 topLeft, float pixelSize, float rotationDegrees, bool bold, Rgba colour) =>
