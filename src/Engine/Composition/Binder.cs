@@ -37,7 +37,10 @@ public sealed class Binder
         return Add(new Binding<T>(instance, null));
     }
 
-    /// <summary>Binds <typeparamref name="T"/> to what <paramref name="factory"/> creates from the composition.</summary>
+    /// <summary>
+    /// Binds <typeparamref name="T"/> to what <paramref name="factory"/> creates from the composition; the
+    /// composition disposes what the factory made when it is torn down.
+    /// </summary>
     public Binding<T> BindFactory<T>(Func<IComposition, T> factory) where T : class
     {
         ArgumentNullException.ThrowIfNull(factory);

@@ -1,10 +1,13 @@
 using System.Numerics;
+using OneStroke.Engine.Rendering;
 
 namespace OneStroke.Engine.UI;
 
 /// <summary>
 /// Triangles of one vector icon, drawn in a unit box (-0.5..0.5, y up) and placed centred in a rectangle,
-/// as large as its shorter side. Strokes have round caps. Rebuilt only when the icon or its box changes.
+/// as large as its shorter side. Strokes have round caps. Every piece also leaves its closed boundary in
+/// <see cref="Outline"/> (counter-clockwise; holes clockwise) so that the backend can soften its edges.
+/// Rebuilt only when the icon or its box changes.
 /// </summary>
 public sealed class IconMesh
 {
@@ -13,11 +16,21 @@ public sealed class IconMesh
 
     private Vector2[] _buffer = new Vector2[512];
     private int _count;
+    private Vector2[] _outline = new Vector2[256];
+    private int _outlineCount;
+    private OutlineLoop[] _loops = new OutlineLoop[16];
+    private int _loopCount;
+    private int _loopStart;
     private Vector2 _centre;
     private float _side;
     private float _stroke;
 
     public ReadOnlySpan<Vector2> Triangles => _buffer.AsSpan(0, _count);
+
+    /// <summary>The boundaries of the pieces, one after another; <see cref="Loops"/> tells where each starts.</summary>
+    public ReadOnlySpan<Vector2> Outline => _outline.AsSpan(0, _outlineCount);
+
+    public ReadOnlySpan<OutlineLoop> Loops => _loops.AsSpan(0, _loopCount);
 
     /// <param name="kind">The icon.</param>
     /// <param name="rect">The box in local units (y up).</param>
@@ -25,6 +38,8 @@ public sealed class IconMesh
     public void Build(IconKind kind, Rect rect, float strokeScale)
     {
         _count = 0;
+        _outlineCount = 0;
+        _loopCount = 0;
         _centre = new Vector2(rect.Center.X, rect.Center.Y);
         _side = MathF.Min(MathF.Abs(rect.Width), MathF.Abs(rect.Height));
         _stroke = 0.09f * (strokeScale > 0f ? strokeScale : 1f);
@@ -168,8 +183,14 @@ public sealed class IconMesh
             var a1 = fromDeg + ((toDeg - fromDeg) * (i + 1) / steps);
             var d0 = Polar(1f, a0);
             var d1 = Polar(1f, a1);
-            Quad(c + (d0 * (r - half)), c + (d0 * (r + half)), c + (d1 * (r + half)), c + (d1 * (r - half)));
+            AddQuad(c + (d0 * (r - half)), c + (d0 * (r + half)), c + (d1 * (r + half)), c + (d1 * (r - half)));
         }
+        BeginLoop();
+        for (var i = 0; i <= steps; i++)
+            AddPoint(c + (Polar(1f, fromDeg + ((toDeg - fromDeg) * i / steps)) * (r + half)));
+        for (var i = steps; i >= 0; i--)
+            AddPoint(c + (Polar(1f, fromDeg + ((toDeg - fromDeg) * i / steps)) * (r - half)));
+        EndLoop(hole: false);
         Disc(c + Polar(r, fromDeg), half);
         Disc(c + Polar(r, toDeg), half);
     }
@@ -191,13 +212,18 @@ public sealed class IconMesh
     private void Ellipse(Vector2 c, float rx, float ry)
     {
         var prev = c + new Vector2(rx, 0f);
+        BeginLoop();
+        AddPoint(prev);
         for (var i = 1; i <= DiscSegments; i++)
         {
             var a = i * MathF.Tau / DiscSegments;
             var p = c + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
-            Triangle(c, prev, p);
+            AddTriangle(c, prev, p);
+            if (i < DiscSegments)
+                AddPoint(p);
             prev = p;
         }
+        EndLoop(hole: false);
     }
 
     private void Ring(Vector2 c, float outer, float inner)
@@ -207,17 +233,78 @@ public sealed class IconMesh
         {
             var d0 = Polar(1f, i * 360f / Segments);
             var d1 = Polar(1f, (i + 1) * 360f / Segments);
-            Quad(c + (d0 * inner), c + (d0 * outer), c + (d1 * outer), c + (d1 * inner));
+            AddQuad(c + (d0 * inner), c + (d0 * outer), c + (d1 * outer), c + (d1 * inner));
         }
+        BeginLoop();
+        for (var i = 0; i < Segments; i++)
+            AddPoint(Polar(outer, i * 360f / Segments) + c);
+        EndLoop(hole: false);
+        BeginLoop();
+        for (var i = 0; i < Segments; i++)
+            AddPoint(Polar(inner, i * 360f / Segments) + c);
+        EndLoop(hole: true);
     }
 
     private void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
-        Triangle(a, b, c);
-        Triangle(a, c, d);
+        AddQuad(a, b, c, d);
+        BeginLoop();
+        AddPoint(a);
+        AddPoint(b);
+        AddPoint(c);
+        AddPoint(d);
+        EndLoop(hole: false);
     }
 
     private void Triangle(Vector2 a, Vector2 b, Vector2 c)
+    {
+        AddTriangle(a, b, c);
+        BeginLoop();
+        AddPoint(a);
+        AddPoint(b);
+        AddPoint(c);
+        EndLoop(hole: false);
+    }
+
+    private void AddQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        AddTriangle(a, b, c);
+        AddTriangle(a, c, d);
+    }
+
+    private void BeginLoop() => _loopStart = _outlineCount;
+
+    private void AddPoint(Vector2 unit)
+    {
+        if (_outlineCount == _outline.Length)
+            Array.Resize(ref _outline, _outline.Length * 2);
+        _outline[_outlineCount++] = _centre + (unit * _side);
+    }
+
+    // Bodies run counter-clockwise and holes clockwise, whichever way a piece listed its corners.
+    private void EndLoop(bool hole)
+    {
+        var loop = _outline.AsSpan(_loopStart, _outlineCount - _loopStart);
+        if (loop.Length < 3)
+        {
+            _outlineCount = _loopStart;
+            return;
+        }
+        var area = 0f;
+        for (var i = 0; i < loop.Length; i++)
+        {
+            var p = loop[i];
+            var q = loop[(i + 1) % loop.Length];
+            area += (p.X * q.Y) - (q.X * p.Y);
+        }
+        if ((area < 0f) != hole)
+            loop.Reverse();
+        if (_loopCount == _loops.Length)
+            Array.Resize(ref _loops, _loops.Length * 2);
+        _loops[_loopCount++] = new OutlineLoop(_loopStart, loop.Length, false);
+    }
+
+    private void AddTriangle(Vector2 a, Vector2 b, Vector2 c)
     {
         if (_count + 3 > _buffer.Length)
             Array.Resize(ref _buffer, _buffer.Length * 2);

@@ -15,6 +15,9 @@ public sealed class Image : Graphic
     private readonly IconMesh _icon = new();
     private Vector2[] _outline = new Vector2[256];
     private int _outlineCount;
+    private readonly Vector2[] _edges = new Vector2[72]; // two loops of four corners, nine points each
+    private int _edgeCount;
+    private readonly OutlineLoop[] _edgeLoops = new OutlineLoop[2];
     private (ImageShape Shape, IconKind Icon, Rect Rect, float Radius, float Thickness) _built;
     private bool _hasBuilt;
 
@@ -40,14 +43,23 @@ public sealed class Image : Graphic
         {
             case ImageShape.Icon:
                 context.Fill(_icon.Triangles, toPixels, colour);
+                Soften(context, _icon.Outline, _icon.Loops, toPixels, colour);
                 break;
             case ImageShape.Outline:
                 context.Fill(_outline.AsSpan(0, _outlineCount), toPixels, colour);
+                Soften(context, _edges.AsSpan(0, _edgeCount), _edgeLoops, toPixels, colour);
                 break;
             default:
-                context.Fill(_shape.Fill, toPixels, colour);
+                context.Fill(_shape, toPixels, colour, Rgba.Clear);
                 break;
         }
+    }
+
+    // Feathers each closed boundary by about a pixel, as the sprite shapes are, so edges stay smooth without multisampling.
+    private static void Soften(RenderContext context, ReadOnlySpan<Vector2> outline, ReadOnlySpan<OutlineLoop> loops, in Matrix3x2 toPixels, Rgba colour)
+    {
+        for (var i = 0; i < loops.Length; i++)
+            context.Backend.FillEdge(outline.Slice(loops[i].Start, loops[i].Count), toPixels, colour);
     }
 
     internal override bool Hits(Vec3 world)
@@ -112,6 +124,11 @@ public sealed class Image : Graphic
         ];
         Vector2 prevOuter = default, prevInner = default, firstOuter = default, firstInner = default;
         var started = false;
+        const int PerLoop = 4 * (CornerSteps + 1);
+        _edgeCount = 2 * PerLoop;
+        _edgeLoops[0] = new OutlineLoop(0, PerLoop, false);
+        _edgeLoops[1] = new OutlineLoop(PerLoop, PerLoop, false);
+        var k = 0;
         for (var c = 0; c < 4; c++)
         {
             for (var s = 0; s <= CornerSteps; s++)
@@ -120,6 +137,10 @@ public sealed class Image : Graphic
                 var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
                 var outer = centres[c] + (d * r);
                 var inner = centres[c] + (d * (r - w));
+                // The outer boundary runs counter-clockwise, the hole's clockwise.
+                _edges[k] = outer;
+                _edges[(2 * PerLoop) - 1 - k] = inner;
+                k++;
                 if (started)
                 {
                     AddOutline(prevInner, prevOuter, outer);

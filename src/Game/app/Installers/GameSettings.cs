@@ -41,6 +41,9 @@ public sealed class GameSettings : IInstaller
         nameof(ProgressionV3TutorV1), nameof(ProgressionV3TutorV2), nameof(ProgressionV3TutorV3), nameof(ProgressionV3TutorV4),
     ];
 
+    /// <summary>The twelve lists in the order of <see cref="ListFields"/>.</summary>
+    public IReadOnlyList<LevelsHandler> Lists => _lists;
+
     public LevelsHandler ProgressionV1TutorV1 => _lists[0];
     public LevelsHandler ProgressionV1TutorV2 => _lists[1];
     public LevelsHandler ProgressionV1TutorV3 => _lists[2];

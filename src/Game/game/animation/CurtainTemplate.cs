@@ -12,12 +12,20 @@ namespace Code.Game.Limbo;
 public sealed class CurtainTemplate
 {
     /// <summary>Drawn on the top layer, below the tiles (<see cref="TileOrder"/>).</summary>
-    public const int CurtainOrder = 0;
+    public const int CurtainOrder = 5;
 
     /// <summary>The sorting order the animation tiles need to show above the curtain.</summary>
     public const int TileOrder = 10;
 
     private const float Extent = 400f;
+
+    /// <summary>Moves an animation tile in front of the curtain, where it shows on the black.</summary>
+    public static void PutAboveCurtain(SpriteRenderer tile)
+    {
+        ArgumentNullException.ThrowIfNull(tile);
+        tile.SortingLayer = SortingLayer.OverMap;
+        tile.SortingOrder = TileOrder;
+    }
 
     public void Build(SceneObject root)
     {

@@ -1,9 +1,11 @@
+using OneStroke.Engine.Scene;
+
 namespace Code.UI.Window;
 
 /// <summary>
-/// Names the tutorial screen template ("Prefab/UI/Window/Tutorial"). The screen so far holds only the
-/// frame every screen has; the demonstration it will show comes with the tutorial itself.
+/// The tutorial screen ("Prefab/UI/Window/Tutorial"). So far it only fills the frame every screen
+/// has; the demonstration it will show comes with the tutorial itself.
 /// </summary>
-public sealed class Tutorial : IWindow
+public sealed class Tutorial : Component, IWindow
 {
 }

@@ -1,0 +1,85 @@
+using Code.Analytic;
+using Code.Game;
+using Code.Game.Limbo;
+using Code.Logic;
+using Code.Services.InputService;
+using Code.UI;
+using OneStroke.Engine.Composition;
+using OneStroke.Engine.Scene;
+
+namespace Code.Installer;
+
+/// <summary>
+/// The game scene's level machinery: win detection, touch input, the level loader, number colouring,
+/// the game state, the drawing controller with its path search, and the level counter. Bind steps in
+/// table order; the assistance, effects and analytics steps join as those features arrive.
+/// </summary>
+public sealed class GameInstaller : IInstaller
+{
+    /// <summary>Name of the scene object that carries the touch input.</summary>
+    public const string ObjectName = "GameInstaller";
+
+    private IRemoteConfig? _remoteConfig;
+    private UIFactory? _uiFactory;
+    private World? _world;
+
+    /// <summary>The remote configuration, read while the scene is composed.</summary>
+    public IRemoteConfig? RemoteConfig => _remoteConfig;
+
+    /// <summary>The project-wide UI factory, handed this scene's composition.</summary>
+    public UIFactory? UIFactory => _uiFactory;
+
+    /// <summary>Called with the project-wide services before <see cref="InstallBindings"/>.</summary>
+    public void Construct(IRemoteConfig remoteConfig, UIFactory uiFactory, World world)
+    {
+        _remoteConfig = remoteConfig;
+        _uiFactory = uiFactory;
+        _world = world;
+    }
+
+    public void InstallBindings(Binder binder)
+    {
+        ArgumentNullException.ThrowIfNull(binder);
+        BindWin(binder);
+        BindInput(binder);
+        BindLevelLoader(binder);
+        BindNumberColorize(binder);
+        BindUIFactory(binder);
+        BindGameBootstrapper(binder);
+        BindPipeDrawer(binder);
+        BindLevelUpper(binder);
+    }
+
+    private static void BindWin(Binder binder) => binder.Bind<WinObserver>().ToAllInterfaces().AsSingle();
+
+    private void BindInput(Binder binder)
+    {
+        var world = _world ?? throw new InvalidOperationException("GameInstaller needs the world before it binds.");
+
+        // The input lives on a scene object of its own, so the next scene load takes it away with the scene.
+        var holder = world.CreateObject(ObjectName);
+        binder.BindInstance(holder.AddComponent<MobileInput>()).To<IInput>();
+    }
+
+    // Through itself too: the window's resize refits the camera with the loader's own formula.
+    private static void BindLevelLoader(Binder binder) => binder.Bind<LevelLoader>().ToInterfacesAndSelf().AsSingle();
+
+    private static void BindNumberColorize(Binder binder) => binder.Bind<NumberColorize>().ToInterfacesAndSelf().AsSingle();
+
+    private void BindUIFactory(Binder binder)
+    {
+        var factory = _uiFactory ?? throw new InvalidOperationException("GameInstaller needs the UI factory before it binds.");
+        binder.WhenComposed(composition => factory.Container = composition);
+    }
+
+    private static void BindGameBootstrapper(Binder binder) => binder.Bind<GameState>().ToInterfacesAndSelf().AsSingle();
+
+    private static void BindPipeDrawer(Binder binder)
+    {
+        binder.Bind<NumberPipeDrawer>().ToInterfacesAndSelf().AsSingle();
+        binder.Bind<TapDrawer>().ToAllInterfaces().AsSingle().Eager();
+        binder.Bind<PathFinder>().ToInterfacesAndSelf().AsSingle();
+    }
+
+    private static void BindLevelUpper(Binder binder) => binder.Bind<LevelUpper>().ToAllInterfaces().AsSingle().Eager();
+}

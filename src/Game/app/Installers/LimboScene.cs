@@ -1,0 +1,54 @@
+using Code.Data;
+using Code.Game;
+using Code.Game.Limbo;
+using OneStroke.Engine.Rendering;
+using OneStroke.Engine.Scene;
+using IOPath = System.IO.Path;
+
+namespace Code.Installer;
+
+/// <summary>
+/// The shipped game scene "Limbo": its objects (the camera and the camera's refit on resize) and its
+/// composition (<see cref="GameInstaller"/>, <see cref="LimboInstaller"/>, then <see cref="GameSettings"/>).
+/// The settings are read once, when the scene is defined; a bad file stops the game before its first frame.
+/// </summary>
+public sealed class LimboScene
+{
+    public const string Name = "Limbo";
+    public const string CameraName = "Main Camera";
+
+    private readonly GameSettings _settings;
+
+    /// <param name="contentRoot">The content folder (the one holding Limbo/Settings).</param>
+    /// <param name="report">Receives one message per listed level that had to be left out.</param>
+    public LimboScene(string contentRoot, Action<string> report)
+    {
+        _settings = new GameSettingsReader().Read(IOPath.Combine(contentRoot, Name), report);
+    }
+
+    public GameSettings Settings => _settings;
+
+    /// <summary>Every level of every list once (for registering their grid templates).</summary>
+    public IReadOnlyList<LevelData> AllLevels()
+    {
+        var levels = new Dictionary<string, LevelData>(StringComparer.Ordinal);
+        foreach (var list in _settings.Lists)
+        {
+            foreach (var level in list.Levels.Concat(list.Market).Append(list.Tutorial))
+            {
+                levels.TryAdd(level.Name, level);
+            }
+        }
+
+        return [.. levels.Values];
+    }
+
+    public SceneDefinition Definition() => new(Name, Setup, [new GameInstaller(), new LimboInstaller(), _settings]);
+
+    private static void Setup(World world)
+    {
+        var camera = world.CreateObject(CameraName);
+        camera.AddComponent<Camera>();
+        camera.AddComponent<CameraRefit>();
+    }
+}

@@ -1,0 +1,109 @@
+using Code.Game.Limbo;
+using Code.UI.Window;
+using OneStroke.Engine.Mathematics;
+using OneStroke.Engine.Scene;
+using OneStroke.Engine.UI;
+using GameScreen = Code.UI.Window.Game;
+
+namespace Code.UI.Templates;
+
+/// <summary>
+/// "Prefab/UI/Window/Game" (and "GameOld", the same layout): the level label at the top between the
+/// restart and settings buttons, the hint and skip buttons with their captions under the board. Canvas
+/// units of the 1080-wide portrait reference; the top row hangs from the top edge, the bottom row stands
+/// on the bottom edge, so taller or shorter windows keep both clear of the board.
+/// </summary>
+public sealed class UIGameWindowTemplate
+{
+    private const float ButtonSize = 120f;
+    private const float IconSize = 60f;
+    private const float TopRow = -184f;
+    private const float SideInset = 124f;
+    private const float BottomRow = 240f;
+    private const float CaptionRow = 150f;
+    private const float BottomSpread = 160f;
+
+    public void Build(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        root.AddComponent<RectTransform>().Stretch();
+        var screen = root.AddComponent<GameScreen>();
+        var fades = root.AddComponent<GameWinAnimator>();
+
+        var reset = RoundButton(root, "Reset", IconKind.Restart, new Vec2(0f, 1f), new Vec2(SideInset, TopRow), out var resetButton);
+        var menu = RoundButton(root, "Setting", IconKind.Settings, new Vec2(1f, 1f), new Vec2(-SideInset, TopRow), out var settingButton);
+        var hint = RoundButton(root, "Hint", IconKind.Hint, new Vec2(0.5f, 0f), new Vec2(-BottomSpread, BottomRow), out var hintButton);
+        var skip = RoundButton(root, "Skip", IconKind.Skip, new Vec2(0.5f, 0f), new Vec2(BottomSpread, BottomRow), out var skipButton);
+        Caption(hint.SceneObject, "hint");
+        Caption(skip.SceneObject, "skip");
+
+        var label = root.CreateChild("Level");
+        label.AddComponent<RectTransform>().Place(new Vec2(0.5f, 1f), new Vec2(560f, 130f), new Vec2(0f, TopRow));
+        var text = label.AddComponent<Text>();
+        text.Value = "lv 1";
+        text.FontSize = 84f;
+        text.Bold = true;
+        text.Colour = UIPalette.Icon;
+
+        var light = root.CreateChild("Light");
+        light.AddComponent<RectTransform>().Place(new Vec2(0.5f, 1f), new Vec2(72f, 8f), new Vec2(0f, TopRow - 72f));
+        var lightImage = light.AddComponent<Image>();
+        lightImage.Shape = ImageShape.Capsule;
+        lightImage.Colour = UIPalette.Accent;
+        lightImage.RaycastTarget = false;
+
+        screen.Label = text;
+        screen.ResetButton = resetButton;
+        screen.SettingButton = settingButton;
+        screen.GateHelpButton = hintButton;
+        screen.SkipButton = skipButton;
+
+        fades.Reset = reset;
+        fades.Menu = menu;
+        fades.Hint = hint;
+        fades.Restart = skip;
+        fades.Level = text;
+        fades.Light = lightImage;
+    }
+
+    private static CanvasGroup RoundButton(SceneObject parent, string name, IconKind icon, Vec2 anchor, Vec2 position, out Button button)
+    {
+        var holder = parent.CreateChild(name);
+        holder.AddComponent<RectTransform>().Place(anchor, new Vec2(ButtonSize, ButtonSize), position);
+        var group = holder.AddComponent<CanvasGroup>();
+
+        var face = holder.AddComponent<Image>();
+        face.Shape = ImageShape.Circle;
+        face.Colour = UIPalette.ButtonFace;
+        button = holder.AddComponent<Button>();
+        button.TargetGraphic = face;
+
+        var ring = holder.CreateChild("Ring");
+        ring.AddComponent<RectTransform>().Stretch();
+        var ringImage = ring.AddComponent<Image>();
+        ringImage.Shape = ImageShape.Ring;
+        ringImage.Thickness = 3f;
+        ringImage.Colour = UIPalette.ButtonRing;
+        ringImage.RaycastTarget = false;
+
+        var glyph = holder.CreateChild("Icon");
+        glyph.AddComponent<RectTransform>().Place(new Vec2(0.5f, 0.5f), new Vec2(IconSize, IconSize), Vec2.Zero);
+        var glyphImage = glyph.AddComponent<Image>();
+        glyphImage.Shape = ImageShape.Icon;
+        glyphImage.Icon = icon;
+        glyphImage.Colour = UIPalette.Icon;
+        glyphImage.RaycastTarget = false;
+        return group;
+    }
+
+    private static void Caption(SceneObject button, string caption)
+    {
+        var holder = button.CreateChild("Caption");
+        holder.AddComponent<RectTransform>().Place(new Vec2(0.5f, 0.5f), new Vec2(200f, 44f), new Vec2(0f, CaptionRow - BottomRow));
+        var text = holder.AddComponent<Text>();
+        text.Value = caption;
+        text.FontSize = 30f;
+        text.Bold = true;
+        text.Colour = UIPalette.Secondary;
+    }
+}

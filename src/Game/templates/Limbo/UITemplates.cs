@@ -1,0 +1,23 @@
+using Code.Game.Limbo;
+using Code.UI.Window;
+using OneStroke.Engine.Resources;
+
+namespace Code.UI.Templates;
+
+/// <summary>Registers the screens of the shipped mode and the animations' curtain under "Limbo/".</summary>
+public sealed class UITemplates
+{
+    private const string Root = "Limbo/";
+
+    public void Register(ResourceLibrary library)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        library.RegisterTemplate(Root + Path.Template.UI.UIRoot, new UIRootTemplate().Build);
+        var game = new UIGameWindowTemplate();
+        library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(Window.Game), game.Build);
+        library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(GameOld), game.Build);
+        library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(LeaderBoard), new UIScreenTemplate<LeaderBoard>().Build);
+        library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(Tutorial), new UIScreenTemplate<Tutorial>().Build);
+        library.RegisterTemplate(Root + Path.Template.Game.Curtain, new CurtainTemplate().Build);
+    }
+}

@@ -1,0 +1,206 @@
+using Code.Analytic;
+using Code.Game;
+using Code.Game.Limbo;
+using Code.Installer;
+using Code.UI;
+using Code.UI.Templates;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+using OneStroke.Engine.Composition;
+using OneStroke.Engine.Input;
+using OneStroke.Engine.Mathematics;
+using OneStroke.Engine.Platform.Headless;
+using OneStroke.Engine.Rendering;
+using OneStroke.Engine.Resources;
+using OneStroke.Engine.Scene;
+using OneStroke.Engine.Storage;
+using OneStroke.Engine.Tasks;
+using OneStroke.Engine.Time;
+using OneStroke.Engine.Tweening;
+using RemoteKey = Code.Data.Path.RemoteConfig;
+
+namespace OneStroke.Game.Tests.Flow.Support;
+
+/// <summary>
+/// The game headless: the real project and "Limbo" compositions, templates and content, stepped one frame
+/// at a time in the host's frame order, with a scripted pointer as the only input. Tests read as steps:
+/// do, wait until, assert.
+/// </summary>
+internal sealed class LimboRig : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
+
+    public LimboRig(Action<FakeRemoteConfig>? remote = null, Action<MemoryStore>? store = null)
+    {
+        World = new World(new Screen(540, 960));
+        Clock = new GameClock();
+        Scheduler = new FrameScheduler(Clock, NullLogger<FrameScheduler>.Instance);
+        Tweens = new TweenRunner(Clock, NullLogger<TweenRunner>.Instance);
+        Scheduler.MakeCurrent();
+        Scenes = new SceneManager(World);
+        Library = new ResourceLibrary(World, FlowPaths.Content);
+        Input = new InputSystem(Pointer, World);
+
+        Remote = new FakeRemoteConfig()
+            .Set(RemoteKey.Version, RemoteKey.VersionTwo)
+            .Set(RemoteKey.Progression, RemoteKey.VersionTwo)
+            .Set(RemoteKey.Tutorial, RemoteKey.VersionTwo)
+            .Set(RemoteKey.InterstitialVersion, RemoteKey.VersionTwo)
+            .Set(RemoteKey.Leaderboard, "true");
+        remote?.Invoke(Remote);
+        store?.Invoke(Store);
+
+        Limbo = new LimboScene(FlowPaths.Content, message => Reports.Add(message));
+        new UITemplates().Register(Library);
+        new LimboTemplates().Register(Library, Tweens, Limbo.AllLevels());
+
+        Project = new Composition([new EngineBinds(this), new ProjectInstaller(), new Overrides(this)], "project");
+        Scenes.CompositionHook = new SceneComposer(Project);
+        Scenes.Register(Limbo.Definition());
+    }
+
+    public World World { get; }
+
+    public GameClock Clock { get; }
+
+    public FrameScheduler Scheduler { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public SceneManager Scenes { get; }
+
+    public ResourceLibrary Library { get; }
+
+    public ScriptedPointer Pointer { get; } = new();
+
+    public InputSystem Input { get; }
+
+    public MemoryStore Store { get; } = new();
+
+    public FakeRemoteConfig Remote { get; }
+
+    public LimboScene Limbo { get; }
+
+    public Composition Project { get; }
+
+    public List<string> Reports { get; } = [];
+
+    public long Frames { get; private set; }
+
+    /// <summary>The game scene's composition, once loaded.</summary>
+    public IComposition Scene => UIFactory.Container ?? throw new InvalidOperationException("No game scene is loaded.");
+
+    public UIFactory UIFactory => Project.Resolve<UIFactory>();
+
+    public GameState GameState => Scene.Resolve<GameState>();
+
+    public ILevel Level => Scene.Resolve<ILevel>();
+
+    public ILevelId LevelId => Scene.Resolve<ILevelId>();
+
+    public IPipeHandler Pipes => Scene.Resolve<IPipeHandler>();
+
+    /// <summary>Runs the start-up and loads the game scene.</summary>
+    public void Start()
+    {
+        _ = Project.Resolve<FirstRunStartup>().Run();
+        RunUntil(() => Scenes.ActiveScene == LimboScene.Name && GameState.Playing, 600, "the first level to be in play");
+    }
+
+    /// <summary>One frame in the host's order.</summary>
+    public void Frame()
+    {
+        Input.Poll();
+        Clock.Advance(FrameSeconds);
+        Scenes.ProcessPending();
+        Input.Dispatch();
+        World.Update();
+        Scheduler.Update();
+        Tweens.Update();
+        World.LateUpdate();
+        Frames++;
+    }
+
+    public void Run(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Frame();
+        }
+    }
+
+    public void RunUntil(Func<bool> condition, int maxFrames, string what)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return;
+            }
+
+            Frame();
+        }
+
+        Assert.Fail($"Waited {maxFrames} frames for {what}.");
+    }
+
+    /// <summary>The window pixel (origin top-left, y down) over the centre of a board cell.</summary>
+    public Vec2 PixelOf(Code.Data.GridPos cell)
+    {
+        var camera = Camera.FindMain(World) ?? throw new InvalidOperationException("No camera.");
+        var p = camera.WorldToScreenPoint(new Vec3(cell.X, cell.Y, 0f));
+        return new Vec2(p.X, p.Y);
+    }
+
+    /// <summary>Presses on the first cell, moves through the others one frame each, and lifts.</summary>
+    public void Drag(IReadOnlyList<Code.Data.GridPos> cells)
+    {
+        Pointer.MoveTo(PixelOf(cells[0]));
+        Frame();
+        Pointer.Press(PixelOf(cells[0]));
+        Frame();
+        for (var i = 1; i < cells.Count; i++)
+        {
+            Pointer.MoveTo(PixelOf(cells[i]));
+            Frame();
+        }
+
+        Pointer.Release();
+        Frame();
+    }
+
+    public void Dispose()
+    {
+        Scenes.Unload();
+        Project.Dispose();
+        SynchronizationContext.SetSynchronizationContext(_previousContext);
+    }
+
+    private sealed class EngineBinds(LimboRig rig) : IInstaller
+    {
+        public void InstallBindings(Binder binder)
+        {
+            binder.BindInstance<ILoggerFactory>(NullLoggerFactory.Instance);
+            binder.BindGeneric(typeof(Logger<>), typeof(ILogger<>));
+            binder.BindInstance(rig.Clock).To<IGameTime>().ToSelf();
+            binder.BindInstance(rig.Scheduler);
+            binder.BindInstance(rig.Tweens);
+            binder.BindInstance(rig.World);
+            binder.BindInstance(rig.World.Screen);
+            binder.BindInstance(rig.Scenes);
+            binder.BindInstance(rig.Library);
+            binder.BindInstance(rig.Input);
+            binder.BindInstance<IKeyValueStore>(rig.Store);
+        }
+    }
+
+    private sealed class Overrides(LimboRig rig) : IInstaller
+    {
+        public void InstallBindings(Binder binder)
+        {
+            binder.BindInstance<IRemoteConfig>(rig.Remote);
+        }
+    }
+}
