@@ -20,16 +20,17 @@ public sealed class LimboTemplates
     /// <summary>The graphic root of the shipped mode.</summary>
     public const string Root = "Limbo/";
 
-    // Drawing order inside the board's layer, back to front.
+    // Drawing order inside the board's layer, back to front. The head sits under the numbers so that a
+    // number reached keeps its numeral readable; finish tiles of the level animations cover everything.
     private const int OrderCells = 0;
     private const int OrderPathCells = 1;
     private const int OrderSegments = 2;
-    private const int OrderFinisher = 3;
+    private const int OrderFinisher = 8;
     private const int OrderNumberGlow = 4;
     private const int OrderNumberRing = 5;
     private const int OrderNumberDisc = 6;
     private const int OrderNumberText = 7;
-    private const int OrderPointer = 8;
+    private const int OrderPointer = 3;
 
     private readonly BoardPalette _palette;
     private TweenRunner? _tweens;
@@ -187,7 +188,7 @@ public sealed class LimboTemplates
     private void BuildPointer(SceneObject root)
     {
         Shape(root, "Disc", Vec2.Zero, new Vec2(0.44f, 0.44f), ShapeKind.Circle, _palette.Light, OrderPointer);
-        Shape(root, "Core", Vec2.Zero, new Vec2(0.26f, 0.26f), ShapeKind.Circle, _palette.Accent, OrderPointer + 1);
+        Shape(root, "Core", Vec2.Zero, new Vec2(0.26f, 0.26f), ShapeKind.Circle, _palette.Accent, OrderPointer);
     }
 
     private void BuildHalo(SceneObject root)
