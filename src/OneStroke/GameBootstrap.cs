@@ -46,6 +46,12 @@ internal sealed class GameBootstrap
         engine.Scenes.CompositionHook = new SceneComposer(project);
         RegisterTemplates(engine.Resources);
         RegisterScenes(engine);
+        var first = _options.Scene ?? FirstScene;
+        if (!engine.Scenes.IsRegistered(first))
+        {
+            Console.Error.WriteLine($"OneStroke: --scene '{first}' is not a scene of this game");
+            return 2;
+        }
 
         var host = new GameHost(platform, world, engine.Scenes, new FramePhases
         {
@@ -59,7 +65,7 @@ internal sealed class GameBootstrap
 
         log.LogInformation("starting {Mode} {Width}x{Height}, data in {DataDirectory}",
             _options.Headless ? "headless" : "window", platform.Screen.Width, platform.Screen.Height, _options.DataDirectory);
-        engine.Scenes.LoadScene(FirstScene);
+        engine.Scenes.LoadScene(first);
         host.Run(_options.Frames, _options.Screenshot);
         engine.Scenes.Unload();
 
@@ -95,7 +101,7 @@ internal sealed class GameBootstrap
 
     private static void RegisterScenes(EngineServices engine)
     {
-        var demo = new DemoScene(engine.Tweens);
+        var demo = new DemoScene(engine.Tweens, engine.LoggerFactory.CreateLogger<DemoScene>());
         engine.Scenes.Register(new SceneDefinition(DemoScene.Name, demo.Build));
     }
 

@@ -65,7 +65,7 @@ public sealed class WindowScreenshotTests : IDisposable
             return;
         }
         var shot = Path.Combine(_dir, $"demo-{width}x{height}.png");
-        var (code, log) = RunGame("--window", $"{width}x{height}", "--frames", "8", "--screenshot", shot);
+        var (code, log) = RunGame("--scene", DemoScene.Name, "--window", $"{width}x{height}", "--frames", "8", "--screenshot", shot);
         Assert.True(code == 0, log);
         Assert.True(File.Exists(shot), log);
 

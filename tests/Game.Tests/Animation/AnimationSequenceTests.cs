@@ -6,6 +6,7 @@ using OneStroke.Game.Tests.Flow.Support;
 namespace OneStroke.Game.Tests.Animation;
 
 /// <summary>The win and start animations as they run in the game, measured on the game clock.</summary>
+[Collection(RigCollection.Name)]
 public sealed class AnimationSequenceTests : IDisposable
 {
     private const double Frame = LimboRig.FrameSeconds;

@@ -47,6 +47,7 @@ public sealed class StartTimelineTests
                 latestWhite = MathF.Max(latestWhite, timeline.ShineDelay(x, y) + _settings.RiseShine);
                 latestLanding = MathF.Max(latestLanding, timeline.FlyInDelay(x, y) + _settings.FadePreview);
                 Assert.InRange(timeline.ScatterDelay(x, y), 0f, _settings.HidePreview - _settings.FadePreview + Tolerance);
+                Assert.True(timeline.ShineDelay(x, y) >= 0f && timeline.FlyInDelay(x, y) >= 0f, "a tween delay below zero is refused by the runner");
             }
         }
 
@@ -93,5 +94,27 @@ public sealed class StartTimelineTests
         var scatter = timeline.ScatterTarget(4, 2, new(4.2f, 2.1f, 0f));
         Assert.Equal(4.44f, scatter.X, Tolerance);
         Assert.Equal(2.22f, scatter.Y, Tolerance);
+    }
+
+    [Fact]
+    public void With_the_shipped_timings_no_delay_of_any_board_falls_below_zero()
+    {
+        var reader = new Code.Installer.GameSettingsReader();
+        var shipped = reader.ReadStart(reader.Open(System.IO.Path.Combine(Flow.FlowPaths.Settings, Code.Installer.GameSettingsReader.StartFile)));
+        for (var w = 1; w <= 9; w++)
+        {
+            for (var h = 1; h <= 9; h++)
+            {
+                var timeline = new StartTimeline(shipped, new GridPos(w, h));
+                for (var x = 0; x < w; x++)
+                {
+                    for (var y = 0; y < h; y++)
+                    {
+                        Assert.True(timeline.ShineDelay(x, y) >= 0f, $"shine delay of ({x}, {y}) on {w} x {h}");
+                        Assert.True(timeline.FlyInDelay(x, y) >= 0f && timeline.ScatterDelay(x, y) >= 0f);
+                    }
+                }
+            }
+        }
     }
 }

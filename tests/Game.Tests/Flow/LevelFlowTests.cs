@@ -6,6 +6,7 @@ using Path = Code.Data.Path;
 
 namespace OneStroke.Game.Tests.Flow;
 
+[Collection(RigCollection.Name)]
 public sealed class LevelFlowTests : IDisposable
 {
     private readonly LimboRig _rig = new();

@@ -58,7 +58,8 @@ public sealed class StartTimeline
             return 0f;
         }
 
-        return _shineLead - (_shineStep * Distance(x, y));
+        // At the corners the two terms cancel; rounding must not leave a delay a hair below zero.
+        return MathF.Max(0f, _shineLead - (_shineStep * Distance(x, y)));
     }
 
     /// <summary>Start delay of the tile's scatter: the centre leaves first, the corners last.</summary>

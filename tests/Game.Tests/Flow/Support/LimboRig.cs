@@ -87,6 +87,9 @@ internal sealed class LimboRig : IDisposable
 
     public List<string> Reports { get; } = [];
 
+    /// <summary>Warnings and errors the game logged.</summary>
+    public RigLogs Logs { get; } = new();
+
     public long Frames { get; private set; }
 
     /// <summary>The game scene's composition, once loaded.</summary>
@@ -143,7 +146,7 @@ internal sealed class LimboRig : IDisposable
             Frame();
         }
 
-        Assert.Fail($"Waited {maxFrames} frames for {what}.");
+        Assert.Fail($"Waited {maxFrames} frames for {what}. Logged:\n{string.Join("\n", Logs.Problems)}");
     }
 
     /// <summary>The window pixel (origin top-left, y down) over the centre of a board cell.</summary>
@@ -182,7 +185,7 @@ internal sealed class LimboRig : IDisposable
     {
         public void InstallBindings(Binder binder)
         {
-            binder.BindInstance<ILoggerFactory>(NullLoggerFactory.Instance);
+            binder.BindInstance<ILoggerFactory>(rig.Logs);
             binder.BindGeneric(typeof(Logger<>), typeof(ILogger<>));
             binder.BindInstance(rig.Clock).To<IGameTime>().ToSelf();
             binder.BindInstance(rig.Scheduler);
