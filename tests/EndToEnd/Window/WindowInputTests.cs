@@ -13,28 +13,10 @@ public sealed class WindowInputTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private static string? Run(string file, params string[] args)
-    {
-        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args)
-            start.ArgumentList.Add(a);
-        try
-        {
-            using var p = Process.Start(start)!;
-            var output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit(10_000);
-            return p.ExitCode == 0 ? output.Trim() : null;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return null;
-        }
-    }
-
     [Fact]
     public async Task Clicking_the_restart_button_with_the_mouse_is_seen_by_the_game()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || Run("xdotool", "version") is null)
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || WindowTools.Xdotool("version") is null)
         {
             Console.WriteLine("WindowInputTests skipped: needs DISPLAY and xdotool (test.sh provides both)");
             return;
@@ -48,30 +30,19 @@ public sealed class WindowInputTests : IDisposable
         var stderr = game.StandardError.ReadToEndAsync();
         try
         {
-            string? window = null;
-            var clock = Stopwatch.StartNew();
-            while (window is null && clock.Elapsed < TimeSpan.FromSeconds(30) && !game.HasExited)
-            {
-                window = Run("xdotool", "search", "--name", "^OneStroke$")?.Split('\n')[0];
-                if (string.IsNullOrEmpty(window))
-                {
-                    window = null;
-                    Thread.Sleep(100);
-                }
-            }
-            Assert.True(window is not null, "the game window did not appear");
+            var window = WindowTools.WaitForWindow(game, "^OneStroke$");
 
             // The canvas is 1080 units wide; the button sits ButtonLift units above the bottom edge.
             var scale = width / 1080f;
             var x = (int)(width * 0.5f);
             var y = (int)(height - (DemoScene.ButtonLift * scale));
             Thread.Sleep(300); // let the first frames run so the window has its size and the button exists
-            Assert.NotNull(Run("xdotool", "mousemove", "--window", window!, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            Assert.NotNull(WindowTools.Xdotool("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture)));
             Thread.Sleep(150);
             // Held over several frames: the input system samples once per frame.
-            Assert.NotNull(Run("xdotool", "mousedown", "1"));
+            Assert.NotNull(WindowTools.Xdotool("mousedown", "1"));
             Thread.Sleep(150);
-            Assert.NotNull(Run("xdotool", "mouseup", "1"));
+            Assert.NotNull(WindowTools.Xdotool("mouseup", "1"));
 
             Assert.True(game.WaitForExit(60_000), "the game did not quit after its frames");
             var log = await stdout + await stderr;

@@ -83,6 +83,43 @@ public sealed class WindowScreenshotTests : IDisposable
         AssertSmoothEdge(image, width, height);
     }
 
+    [Fact]
+    public async Task Resizing_the_window_refits_the_view_to_the_new_size()
+    {
+        if (!HasDisplay || WindowTools.Xdotool("version") is null)
+        {
+            Console.WriteLine("resize test skipped: needs DISPLAY and xdotool (test.sh provides both)");
+            return;
+        }
+        var shot = Path.Combine(_dir, "resized.png");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "OneStroke.dll"), "--scene", DemoScene.Name, "--window", "540x960",
+                     "--frames", "150", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data") })
+            start.ArgumentList.Add(a);
+        using var game = Process.Start(start)!;
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+        try
+        {
+            var window = WindowTools.WaitForWindow(game, "^OneStroke$");
+            Assert.NotNull(WindowTools.Xdotool("windowsize", window, "720", "900"));
+            Assert.True(game.WaitForExit(60_000), "the game did not quit after its frames");
+            var log = await stdout + await stderr;
+            Assert.True(game.ExitCode == 0, log);
+        }
+        finally
+        {
+            if (!game.HasExited)
+                game.Kill(entireProcessTree: true);
+        }
+
+        using var stream = File.OpenRead(shot);
+        var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((720, 900), (image.Width, image.Height));
+        AssertColour(image, ToPixel(DemoScene.FreeCell, 720, 900), DemoScene.FreeCellColour, "free cell after resize");
+        AssertColour(image, ToPixel(new Vec3(1.5f, 1f, 0f), 720, 900), DemoScene.Frame, "frame between cells after resize");
+    }
+
     /// <summary>Across the rim of disc 2 (radius 0.31 on a path cell) some pixel must blend the two colours.</summary>
     private static void AssertSmoothEdge(ImageResult image, int width, int height)
     {
