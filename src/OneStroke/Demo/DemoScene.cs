@@ -42,6 +42,7 @@ internal sealed class DemoScene(TweenRunner tweens, ILogger<DemoScene> log)
         var cam = camera.AddComponent<Camera>();
         cam.OrthographicSize = OrthographicSize;
         cam.BackgroundColour = Background;
+        camera.AddComponent(new DemoReporter { Log = log });
 
         var board = world.CreateObject("Board");
         Sprite(board, "Frame", new Vec3(1f, 1f, 0f), ShapeKind.RoundedRect, new Vec2(3.3f, 3.3f), Frame, SortingLayer.Background, 0).CornerRadius = 0.22f;
@@ -113,6 +114,7 @@ internal sealed class DemoScene(TweenRunner tweens, ILogger<DemoScene> log)
         var disc = buttonObject.AddComponent<Image>();
         disc.Shape = ImageShape.Circle;
         disc.Colour = Frame;
+        buttonObject.AddComponent<PointerEventTrigger>().PointerDown += _ => log.LogInformation("restart pressed");
         var button = buttonObject.AddComponent<Button>();
         button.OnClick.AddListener(() =>
         {

@@ -84,7 +84,7 @@ public sealed class WindowScreenshotTests : IDisposable
     }
 
     [Fact]
-    public async Task Resizing_the_window_refits_the_view_to_the_new_size()
+    public void Resizing_the_window_refits_the_view_to_the_new_size()
     {
         if (!HasDisplay || WindowTools.Xdotool("version") is null)
         {
@@ -92,25 +92,14 @@ public sealed class WindowScreenshotTests : IDisposable
             return;
         }
         var shot = Path.Combine(_dir, "resized.png");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "OneStroke.dll"), "--scene", DemoScene.Name, "--window", "540x960",
-                     "--frames", "150", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data") })
-            start.ArgumentList.Add(a);
-        using var game = Process.Start(start)!;
-        var stdout = game.StandardOutput.ReadToEndAsync();
-        var stderr = game.StandardError.ReadToEndAsync();
-        try
+        using (var game = new GameProcess("--scene", DemoScene.Name, "--window", "540x960", "--frames", "240", "--screenshot", shot,
+                   "--data-dir", Path.Combine(_dir, "data")))
         {
-            var window = WindowTools.WaitForWindow(game, "^OneStroke$");
+            game.WaitForLog("demo ready");
+            var window = WindowTools.WaitForWindow(game.Process, "^OneStroke$");
             Assert.NotNull(WindowTools.Xdotool("windowsize", window, "720", "900"));
-            Assert.True(game.WaitForExit(60_000), "the game did not quit after its frames");
-            var log = await stdout + await stderr;
-            Assert.True(game.ExitCode == 0, log);
-        }
-        finally
-        {
-            if (!game.HasExited)
-                game.Kill(entireProcessTree: true);
+            game.WaitForLog("screen resized to 720x900");
+            Assert.True(game.WaitForExit() == 0, game.Log);
         }
 
         using var stream = File.OpenRead(shot);
