@@ -27,6 +27,9 @@ public sealed class BoxCollider2D : Component
     /// <summary>True when a world point lies inside the box (edges on the maximum sides excluded, so neighbours never share a point).</summary>
     public bool OverlapPoint(Vec2 world)
     {
+        var scale = Transform.LossyScale;
+        if (scale.X == 0f || scale.Y == 0f)
+            return false;
         var local = Transform.InverseTransformPoint(new Vec3(world.X, world.Y, Transform.Position.Z));
         var hx = Size.X * 0.5f;
         var hy = Size.Y * 0.5f;

@@ -105,9 +105,13 @@ public sealed class RectTransform : Component
         return this;
     }
 
-    /// <summary>True when a world point lies inside the rectangle (rotation and scale of the transform honoured).</summary>
+    /// <summary>True when a world point lies inside the rectangle (rotation and scale of the transform honoured; never for a zero scale).</summary>
     public bool ContainsWorldPoint(Vec3 world)
     {
+        // A row shrunk to nothing (scale 0) is hidden: it must not catch presses everywhere.
+        var scale = Transform.LossyScale;
+        if (scale.X == 0f || scale.Y == 0f)
+            return false;
         var local = Transform.InverseTransformPoint(world);
         return _rect.Contains(local.XY);
     }

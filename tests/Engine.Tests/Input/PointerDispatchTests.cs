@@ -37,8 +37,10 @@ public sealed class PointerDispatchTests
         rig.Cells[1].Enabled = true;
         rig.Play("m1 r");
         rig.Cells[2].SceneObject.SetActive(false);
-        rig.Play("p2 m3");
-        Assert.Equal("P0 E2 E1 E3", rig.Events);
+        rig.Play("p2 m3 r");
+        rig.Cells[3].Transform.LocalScale = Vec3.Zero; // shrunk away: no longer under the pointer
+        rig.Play("p3 m4");
+        Assert.Equal("P0 E2 E1 E3 E4", rig.Events);
     }
 
     [Fact]
@@ -82,6 +84,8 @@ public sealed class PointerDispatchTests
         { "camera-background", "p1 m2", "P1 E2" }, // UI drawn under the board does not cover it
         { "camera-overmap", "p1 m2", "" }, // UI drawn over the board does
         { "overlay-transparent", "p0 m1", "P0" }, // an invisible raycast target still blocks (a curtain)
+        { "overlay-scaled-away", "p1 m2", "P1 E2" }, // shrunk to nothing: hidden, blocks nothing
+        { "overlay-scaled-away", "p3 m4", "P3 E4" },
     };
 
     [Theory]
@@ -105,6 +109,9 @@ public sealed class PointerDispatchTests
                 break;
             case "overlay-transparent":
                 image.Colour = Rgba.Clear;
+                break;
+            case "overlay-scaled-away":
+                image.Transform.LocalScale = Vec3.Zero;
                 break;
             case "camera-background":
                 canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
