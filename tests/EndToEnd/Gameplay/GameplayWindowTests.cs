@@ -40,7 +40,7 @@ public sealed class GameplayWindowTests : IDisposable
     }
 
     [Fact]
-    public void A_wrong_full_path_does_not_win_and_the_solution_opens_the_next_level()
+    public void The_solution_opens_the_next_level_and_a_wrong_full_path_does_not_win()
     {
         if (!HasDisplay)
         {
@@ -50,20 +50,33 @@ public sealed class GameplayWindowTests : IDisposable
 
         Launch();
         var window = FindWindow();
-        WaitFor(() => LogText().Contains("Opened level Level_01", StringComparison.Ordinal), 30, "the first level to open");
-        Thread.Sleep(800);
-        var level = new LevelFileReader().ReadLevel(Path.Combine(FindContent(), "Limbo", "Levels", "Level_01.json"));
 
-        var wrong = WrongFullPath(level);
-        Drag(window, level, wrong);
-        Thread.Sleep(2000);
-        Assert.False(StoreHas("Level"), "a path that meets the numbers out of order counted as a win");
-        Assert.DoesNotContain("Opened level Level_02", LogText(), StringComparison.Ordinal);
-
-        Drag(window, level, level.PreviewPath);
+        // The first level, solved: the counter advances in the store and the next level opens.
+        var first = PlayWhenReady(0, "Level_01");
+        Drag(window, first, first.PreviewPath);
         WaitFor(() => StoreInt("Level") == 1, 15, "the level counter to advance in the store");
-        WaitFor(() => LogText().Contains("Opened level Level_02", StringComparison.Ordinal), 15, "the next level to open");
         Assert.Equal("Limbo", StoreString("Concept"));
+
+        // The second, solved as well, so that the third (with room for a wrong path) comes up.
+        var second = PlayWhenReady(1, "Level_02");
+        Drag(window, second, second.PreviewPath);
+        WaitFor(() => StoreInt("Level") == 2, 15, "the level counter to advance again");
+
+        // A path over every free cell that meets the numbers out of order, or does not end on one, wins nothing.
+        var third = PlayWhenReady(2, "Level_03");
+        Drag(window, third, WrongFullPath(third));
+        Thread.Sleep(2500);
+        Assert.Equal(2, StoreInt("Level"));
+        Assert.DoesNotContain("Opened level Level_04", LogText(), StringComparison.Ordinal);
+    }
+
+    /// <summary>Waits until the level is open and in play, then reads its file.</summary>
+    private LevelData PlayWhenReady(int id, string name)
+    {
+        WaitFor(() => LogText().Contains($"Opened level {name} (level id {id})", StringComparison.Ordinal), 20, $"{name} to open");
+        WaitFor(() => LogText().Contains($"Play started (level id {id})", StringComparison.Ordinal), 20, $"play of {name} to start");
+        Thread.Sleep(300);
+        return new LevelFileReader().ReadLevel(Path.Combine(FindContent(), "Limbo", "Levels", name + ".json"));
     }
 
     private void Launch()
