@@ -15,11 +15,15 @@ internal sealed class ReferenceFinder(INumberHandler numbers, ILevel level) : IS
 
     public List<GridPos[]?> Answers { get; } = [];
 
+    /// <summary>The path each call was given, copied.</summary>
+    public List<GridPos[]> Given { get; } = [];
+
     /// <summary>When set, every call answers nothing (a board the finder cannot solve).</summary>
     public bool Fail { get; set; }
 
     public GridPos[]? Resolve(List<GridPos> path)
     {
+        Given.Add([.. path]);
         var answer = Fail ? null : Search(path);
         Answers.Add(answer);
         return answer;
