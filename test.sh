@@ -25,7 +25,7 @@ log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 status=0
 xvfb-run -a -s "-screen 0 1080x1920x24" \
-  dotnet test OneStroke.slnx -c Release --no-build --nologo -v quiet 2>&1 | tee "$log" || status=$?
+  dotnet test OneStroke.slnx -c Release --no-build --nologo -v minimal 2>&1 | tee "$log" || status=$?
 
 if [ -f tools/LevelTool/bin/Release/net10.0/LevelTool.dll ] && grep -q '"validate"' tools/LevelTool/*.cs 2>/dev/null; then
   dotnet tools/LevelTool/bin/Release/net10.0/LevelTool.dll validate content || status=$?

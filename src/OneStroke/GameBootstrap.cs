@@ -1,8 +1,14 @@
+using Code.Data;
+using Code.Game.Limbo;
+using Code.Installer;
+using Code.UI.Templates;
 using Microsoft.Extensions.Logging;
 using OneStroke.CommandLine;
 using OneStroke.Composition;
 using OneStroke.Demo;
+using OneStroke.Engine.Audio;
 using OneStroke.Engine.Composition;
+using OneStroke.Engine.Haptics;
 using OneStroke.Engine.Hosting;
 using OneStroke.Engine.Platform;
 using OneStroke.Engine.Platform.Headless;
@@ -21,6 +27,9 @@ internal sealed class GameBootstrap
 {
     public const string Title = "OneStroke";
 
+    /// <summary>Exit code for bad input: a bad option, or content that cannot be read.</summary>
+    public const int BadInput = 2;
+
     private readonly LaunchOptions _options;
 
     public GameBootstrap(LaunchOptions options) => _options = options;
@@ -28,9 +37,27 @@ internal sealed class GameBootstrap
     /// <summary>Runs the game until the window closes or the frame limit is reached; returns the exit code.</summary>
     public int Run()
     {
-        using var sink = new HostLogSink(Path.Combine(_options.DataDirectory, "logs"), TimeProvider.System);
+        using var sink = new HostLogSink(System.IO.Path.Combine(_options.DataDirectory, "logs"), TimeProvider.System);
         using var loggerFactory = LoggerFactory.Create(b => b.AddProvider(new HostLoggerProvider(sink, LogLevel.Information)).SetMinimumLevel(LogLevel.Information));
         var log = loggerFactory.CreateLogger<GameBootstrap>();
+
+        var contentRoot = FindContentRoot();
+        if (contentRoot is null)
+        {
+            log.LogError("no 'content' folder next to the program or above it");
+            return BadInput;
+        }
+        LimboScene limbo;
+        try
+        {
+            // Settings and level files are checked here, before a window opens.
+            limbo = new LimboScene(contentRoot, message => log.LogError("{Message}", message));
+        }
+        catch (Exception e) when (e is SettingsException or LevelFormatException)
+        {
+            log.LogError("{Message}", e.Message);
+            return BadInput;
+        }
 
         using var platform = CreatePlatform(sink);
         var world = new World(platform.Screen)
@@ -38,14 +65,21 @@ internal sealed class GameBootstrap
             ErrorHandler = (component, callback, error) =>
                 log.LogError(error, "{Callback} of {Component} on '{Object}' failed", callback, component.GetType().Name, component.SceneObject.Name),
         };
-        var engine = new EngineServices(world, platform.Input, loggerFactory, FindContentRoot());
+        var engine = new EngineServices(world, platform.Input, loggerFactory, contentRoot);
         engine.Scheduler.MakeCurrent();
 
         using var disposables = new DisposableBag();
-        using var project = new Engine.Composition.Composition(ProjectInstallers(engine, disposables), "project");
+        var audio = disposables.Keep(OpenAudio(platform, loggerFactory));
+        var haptics = platform is RaylibPlatform ? (IHaptics)new AudioRumble() : new NoHaptics();
+        using var project = new Engine.Composition.Composition(ProjectInstallers(engine, audio, haptics, disposables), "project");
         engine.Scenes.CompositionHook = new SceneComposer(project);
-        RegisterTemplates(engine.Resources);
-        RegisterScenes(engine);
+        RegisterTemplates(engine, limbo);
+        RegisterScenes(engine, limbo);
+        if (_options.Scene is { } asked && !engine.Scenes.IsRegistered(asked))
+        {
+            Console.Error.WriteLine($"OneStroke: --scene '{asked}' is not a scene of this game");
+            return BadInput;
+        }
 
         var host = new GameHost(platform, world, engine.Scenes, new FramePhases
         {
@@ -54,12 +88,16 @@ internal sealed class GameBootstrap
             AdvanceClock = engine.Clock.Advance,
             RunTasks = engine.Scheduler.Update,
             RunTweens = engine.Tweens.Update,
+            UpdateAudio = audio.Update,
             SynchronizationContext = engine.Scheduler.Context,
         });
 
         log.LogInformation("starting {Mode} {Width}x{Height}, data in {DataDirectory}",
             _options.Headless ? "headless" : "window", platform.Screen.Width, platform.Screen.Height, _options.DataDirectory);
-        engine.Scenes.LoadScene(FirstScene);
+        if (_options.Scene is { } scene)
+            engine.Scenes.LoadScene(scene);
+        else
+            _ = Start(project, host, log);
         host.Run(_options.Frames, _options.Screenshot);
         engine.Scenes.Unload();
 
@@ -76,26 +114,43 @@ internal sealed class GameBootstrap
         return 0;
     }
 
-    /// <summary>The scene loaded first.</summary>
-    private static string FirstScene => DemoScene.Name;
-
-    /// <summary>The project-wide composition, in binding order.</summary>
-    private IEnumerable<IInstaller> ProjectInstallers(EngineServices engine, DisposableBag disposables) =>
-    [
-        new EngineInstaller(engine),
-        new PlatformServicesInstaller(_options.DataDirectory, _options.RemoteConfig, engine.LoggerFactory, disposables),
-    ];
-
-    /// <summary>Scene-object templates by full resource path ("Limbo/Prefab/Game/Cell").</summary>
-    private static void RegisterTemplates(ResourceLibrary resources)
+    /// <summary>
+    /// The start-up: first-run defaults, then the scene named by the stored "Concept". Runs on the frame
+    /// loop; a failure is logged and ends the run, since there is no scene to show.
+    /// </summary>
+    private static async Task Start(IComposition project, GameHost host, ILogger log)
     {
-        // The game's templates are registered here as they are written, e.g.
-        // resources.RegisterTemplate("Limbo/Prefab/Game/Cell", cell => ...);
+        try
+        {
+            await project.Resolve<FirstRunStartup>().Run();
+        }
+        catch (Exception e)
+        {
+            log.LogCritical(e, "start-up failed");
+            host.Quit();
+        }
     }
 
-    private static void RegisterScenes(EngineServices engine)
+    /// <summary>The project-wide composition, in binding order.</summary>
+    private IEnumerable<IInstaller> ProjectInstallers(EngineServices engine, IAudioOutput audio, IHaptics haptics, DisposableBag disposables) =>
+    [
+        new EngineInstaller(engine),
+        new PlatformServicesInstaller(_options.DataDirectory, _options.RemoteConfig, engine.LoggerFactory, audio, haptics, disposables),
+        new ProjectInstaller(),
+    ];
+
+    /// <summary>Scene-object templates and code-built assets by full resource path ("Limbo/Prefab/Game/Cell").</summary>
+    private static void RegisterTemplates(EngineServices engine, LimboScene limbo)
     {
-        var demo = new DemoScene(engine.Tweens);
+        new UITemplates().Register(engine.Resources);
+        new LimboTemplates().Register(engine.Resources, engine.Tweens, limbo.AllLevels());
+    }
+
+    private static void RegisterScenes(EngineServices engine, LimboScene limbo)
+    {
+        engine.Scenes.Register(limbo.Definition());
+        // The engine's own showcase, kept for the window tests (--scene Demo).
+        var demo = new DemoScene(engine.Tweens, engine.LoggerFactory.CreateLogger<DemoScene>());
         engine.Scenes.Register(new SceneDefinition(DemoScene.Name, demo.Build));
     }
 
@@ -104,12 +159,17 @@ internal sealed class GameBootstrap
             ? new HeadlessPlatform(_options.WindowWidth, _options.WindowHeight)
             : new RaylibPlatform(_options.WindowWidth, _options.WindowHeight, Title, sink.Write);
 
+    private static IAudioOutput OpenAudio(IPlatform platform, ILoggerFactory loggers) =>
+        platform is RaylibPlatform
+            ? new AudioOutputOpener(loggers.CreateLogger<AudioOutputOpener>()).Open()
+            : new SilentAudioOutput();
+
     /// <summary>The content folder: next to the program when installed, else the checkout's top level.</summary>
     private static string? FindContentRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            var candidate = Path.Combine(dir.FullName, "content");
+            var candidate = System.IO.Path.Combine(dir.FullName, "content");
             if (Directory.Exists(candidate))
                 return candidate;
         }

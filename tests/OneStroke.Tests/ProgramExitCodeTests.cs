@@ -25,6 +25,12 @@ public sealed class ProgramExitCodeTests
         Assert.Equal(2, bad.Code);
         Assert.Contains("--window 'tiny' must look like WIDTHxHEIGHT", bad.Err);
 
+        var dir = Directory.CreateTempSubdirectory("onestroke-scene-").FullName;
+        var scene = RunProgram("--headless", "--frames", "1", "--scene", "Nowhere", "--data-dir", dir);
+        Directory.Delete(dir, recursive: true);
+        Assert.Equal(2, scene.Code);
+        Assert.Contains("--scene 'Nowhere' is not a scene of this game", scene.Err);
+
         var help = RunProgram("--help");
         Assert.Equal(0, help.Code);
         Assert.Contains("--screenshot FILE", help.Out);

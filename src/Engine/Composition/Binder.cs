@@ -30,7 +30,11 @@ public sealed class Binder
         return Add(new Binding<T>(null, null));
     }
 
-    /// <summary>Binds an instance made outside. Always single; the composition never disposes it.</summary>
+    /// <summary>
+    /// Binds an instance made outside. Always single; the composition never disposes it. If the
+    /// instance has a public <c>Construct(...)</c>, the composition calls it once when it is complete
+    /// (after <see cref="WhenComposed"/> actions, before eager creation and start-up calls).
+    /// </summary>
     public Binding<T> BindInstance<T>(T instance) where T : class
     {
         ArgumentNullException.ThrowIfNull(instance);
@@ -75,9 +79,11 @@ public sealed class Binder
 
     internal IReadOnlyList<Action<IComposition>> ComposedActions => _whenComposed;
 
-    internal void Register(ContainerBuilder builder, CompositionKeys keys, ConstructInjector injector,
+    /// <summary>Registers every step; returns the outside instances that were bound, in order.</summary>
+    internal List<object> Register(ContainerBuilder builder, CompositionKeys keys, ConstructInjector injector,
         Func<Type, bool> boundInAncestor, Func<IComposition> composition)
     {
+        var instances = new List<object>();
         foreach (var (implementation, contract) in _generics)
         {
             builder.RegisterGeneric(implementation).As(contract).SingleInstance();
@@ -95,6 +101,7 @@ public sealed class Binder
             bound.UnionWith(contracts);
             if (step.Instance is { } instance)
             {
+                instances.Add(instance);
                 Configure(builder.RegisterInstance(instance).ExternallyOwned(), step, contracts, keys, injector: null);
             }
             else if (step.Factory is { } factory)
@@ -106,6 +113,8 @@ public sealed class Binder
                 Configure(builder.RegisterType(step.Implementation), step, contracts, keys, injector);
             }
         }
+
+        return instances;
     }
 
     private static void Configure<TActivatorData, TStyle>(

@@ -1,4 +1,5 @@
 using Autofac;
+using System.Runtime.CompilerServices;
 using Autofac.Core;
 
 namespace OneStroke.Engine.Composition;
@@ -14,6 +15,10 @@ public sealed class Composition : IComposition
     private readonly ConstructInjector _injector;
     private readonly List<ILifetimeScope> _layers = [];
     private readonly List<Composition> _children = [];
+
+    // Objects this composition has called Construct on: each gets it once, however many paths lead to it.
+    private readonly ConditionalWeakTable<object, object> _injected = [];
+    private List<object> _instances = [];
     private bool _disposed;
 
     /// <summary>Builds the project-wide composition from <paramref name="installers"/> (run in order).</summary>
@@ -101,6 +106,11 @@ public sealed class Composition : IComposition
     {
         ArgumentNullException.ThrowIfNull(target);
         var scope = Scope;
+        if (!_injected.TryAdd(target, target))
+        {
+            return;
+        }
+
         Guard(() =>
         {
             _injector.Inject(target, scope);
@@ -165,7 +175,7 @@ public sealed class Composition : IComposition
     private void Register(ContainerBuilder builder, Binder binder, CompositionKeys keys, Func<Type, bool> boundInAncestor)
     {
         builder.RegisterInstance<IComposition>(this).ExternallyOwned();
-        binder.Register(builder, keys, _injector, boundInAncestor, () => this);
+        _instances = binder.Register(builder, keys, _injector, boundInAncestor, () => this);
     }
 
     private void Complete(Binder binder, CompositionKeys keys)
@@ -189,6 +199,12 @@ public sealed class Composition : IComposition
             action(this);
         }
 
+        foreach (var instance in _instances)
+        {
+            Inject(instance);
+        }
+
+        _instances = [];
         var scope = Scope;
         Guard(() => scope.ResolveKeyed<IEnumerable<object>>(keys.Eager).ToList());
         foreach (var initializable in Guard(() => scope.ResolveKeyed<IEnumerable<IInitializable>>(keys.Initializable).ToList()))

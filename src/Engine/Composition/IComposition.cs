@@ -32,7 +32,10 @@ public interface IComposition : IDisposable
     /// </summary>
     T Instantiate<T>() where T : class;
 
-    /// <summary>Calls the public <c>Construct(...)</c> method of <paramref name="target"/>, if any, with resolved arguments.</summary>
+    /// <summary>
+    /// Calls the public <c>Construct(...)</c> method of <paramref name="target"/>, if any, with resolved
+    /// arguments. An object this composition already injected is left alone.
+    /// </summary>
     void Inject(object target);
 
     /// <summary>

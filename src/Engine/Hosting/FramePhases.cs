@@ -4,7 +4,7 @@ namespace OneStroke.Engine.Hosting;
 /// The services a frame runs besides the scene, each optional, as the composition root wires them.
 /// The host calls them in this order every frame: <see cref="PollInput"/>, <see cref="AdvanceClock"/>
 /// (with the frame's seconds), scene loads, <see cref="DispatchInput"/>, scene Update, <see cref="RunTasks"/>,
-/// <see cref="RunTweens"/>, scene LateUpdate, <see cref="BeforeDraw"/>, draw.
+/// <see cref="RunTweens"/>, scene LateUpdate, <see cref="UpdateAudio"/>, <see cref="BeforeDraw"/>, draw.
 /// </summary>
 public sealed class FramePhases
 {
@@ -22,6 +22,9 @@ public sealed class FramePhases
 
     /// <summary>Advances the tweens.</summary>
     public Action? RunTweens { get; init; }
+
+    /// <summary>Feeds the audio output (and its clocks) with the unscaled seconds of the frame.</summary>
+    public Action<float>? UpdateAudio { get; init; }
 
     /// <summary>Last chance to change what is drawn (UI layout).</summary>
     public Action? BeforeDraw { get; init; }

@@ -7,7 +7,7 @@ namespace OneStroke.Engine.Hosting;
 /// <summary>
 /// The frame loop. Owns nothing it is given; runs on the thread that calls <see cref="Run"/> or
 /// <see cref="RunFrame"/>, which becomes the main thread. Frame order: platform events, input poll, clock,
-/// pending scene load, input dispatch, scene Update, tasks, tweens, scene LateUpdate, draw.
+/// pending scene load, input dispatch, scene Update, tasks, tweens, scene LateUpdate, audio, draw.
 /// </summary>
 public sealed class GameHost
 {
@@ -38,7 +38,7 @@ public sealed class GameHost
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
-    /// <summary>Raised after the F11 key or a caller toggled fullscreen, and whenever the drawable size changes.</summary>
+    /// <summary>The drawable area; its Resized event fires when the window changes size (F11 included).</summary>
     public Screen Screen => World.Screen;
 
     /// <summary>Asks the loop to stop after the current frame.</summary>
@@ -83,6 +83,7 @@ public sealed class GameHost
         _phases.RunTasks?.Invoke();
         _phases.RunTweens?.Invoke();
         World.LateUpdate();
+        _phases.UpdateAudio?.Invoke(_platform.FrameSeconds);
         _phases.BeforeDraw?.Invoke();
         _renderer.Render(World);
         Frames++;

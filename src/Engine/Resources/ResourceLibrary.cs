@@ -1,4 +1,5 @@
 using System.Text.Json;
+using OneStroke.Engine.Audio;
 using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Scene;
 
@@ -18,6 +19,7 @@ public sealed class ResourceLibrary
     private readonly Dictionary<string, ObjectTemplate> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<object>> _assetFactories = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _assets = new(StringComparer.Ordinal);
+    private readonly WavReader _wav = new();
 
     /// <param name="world">where instances are created</param>
     /// <param name="contentRoot">folder of JSON assets, or null for none</param>
@@ -116,8 +118,8 @@ public sealed class ResourceLibrary
     }
 
     /// <summary>
-    /// An asset: registered in code, or read from content/&lt;path&gt;.json as <typeparamref name="T"/>. Loaded
-    /// once; later calls return the same object.
+    /// An asset: registered in code, or read from content/&lt;path&gt;.json as <typeparamref name="T"/>
+    /// (an <see cref="AudioClip"/> from content/&lt;path&gt;.wav). Loaded once; later calls return the same object.
     /// </summary>
     public T LoadAsset<T>(string path) where T : class
     {
@@ -130,6 +132,8 @@ public sealed class ResourceLibrary
             _assets[path] = made;
             return Cast<T>(path, made);
         }
+        if (typeof(T) == typeof(AudioClip) && _contentRoot is not null)
+            return Cast<T>(path, LoadClip(path));
         var file = _contentRoot is null ? null : System.IO.Path.Combine(_contentRoot, path + ".json");
         if (file is null || !File.Exists(file))
         {
@@ -154,6 +158,17 @@ public sealed class ResourceLibrary
             throw new ResourceFormatException($"{file}: holds null, not a {typeof(T).Name}.") { File = file };
         _assets[path] = asset;
         return asset;
+    }
+
+    private AudioClip LoadClip(string path)
+    {
+        var file = System.IO.Path.Combine(_contentRoot!, path + ".wav");
+        if (!File.Exists(file))
+            throw new ResourceNotFoundException($"No asset at '{path}' (none registered, no file '{file}').") { Path = path };
+        if (!_wav.TryRead(file, out var clip, out var error) || clip is null)
+            throw new ResourceFormatException($"{file}: not a playable sound: {error}") { File = file };
+        _assets[path] = clip;
+        return clip;
     }
 
     private SceneObject Finish(ObjectTemplate template, SceneObject root, (Vec3 Position, Vec3 Euler)? placement)

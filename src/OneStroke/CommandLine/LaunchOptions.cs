@@ -9,7 +9,8 @@ internal sealed record LaunchOptions(
     long Frames,
     string? Screenshot,
     bool Headless,
-    bool Help)
+    bool Help,
+    string? Scene = null)
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;

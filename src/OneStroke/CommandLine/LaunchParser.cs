@@ -20,6 +20,7 @@ internal sealed class LaunchParser
           --frames N            quit after N frames
           --screenshot FILE     save the last frame as PNG before quitting (needs a window)
           --headless            run the same loop without a window
+          --scene NAME          start in the scene NAME instead of the first one (tests, tools)
           --help                show this text
         """;
 
@@ -40,6 +41,7 @@ internal sealed class LaunchParser
         Uri? remote = null;
         long frames = 0;
         string? screenshot = null;
+        string? scene = null;
         bool headless = false, help = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
@@ -69,7 +71,7 @@ internal sealed class LaunchParser
                         return Fail("option --headless takes no value");
                     headless = true;
                     continue;
-                case "--data-dir" or "--window" or "--remote-config" or "--frames" or "--screenshot":
+                case "--data-dir" or "--window" or "--remote-config" or "--frames" or "--screenshot" or "--scene":
                     break;
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
@@ -89,6 +91,7 @@ internal sealed class LaunchParser
                 "--window" => ReadWindow(value, out width, out height),
                 "--remote-config" => ReadUrl(value, out remote),
                 "--frames" => ReadFrames(value, out frames),
+                "--scene" => ReadScene(value, out scene),
                 _ => ReadScreenshot(value, out screenshot),
             };
             if (error is not null)
@@ -106,7 +109,7 @@ internal sealed class LaunchParser
             if (defaultError is not null)
                 return Fail(defaultError);
         }
-        return new LaunchParseResult(new LaunchOptions(dataDir!, width, height, remote, frames, screenshot, headless, Help: false), null);
+        return new LaunchParseResult(new LaunchOptions(dataDir!, width, height, remote, frames, screenshot, headless, Help: false, scene), null);
     }
 
     private static LaunchParseResult Fail(string message) => new(null, message);
@@ -161,6 +164,15 @@ internal sealed class LaunchParser
             frames = 0;
             return $"--frames '{value}' must be a whole number of at least 1";
         }
+        return null;
+    }
+
+    private static string? ReadScene(string value, out string? scene)
+    {
+        scene = null;
+        if (value.Length == 0 || value.Length > 64 || !value.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-'))
+            return $"--scene '{value}' must be a scene name (letters, digits, '_' or '-')";
+        scene = value;
         return null;
     }
 

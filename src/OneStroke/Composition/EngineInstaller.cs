@@ -24,7 +24,11 @@ internal sealed class EngineInstaller(EngineServices engine) : IInstaller
 
     private void BindInput(Binder binder) => binder.BindInstance(engine.Input);
 
-    private void BindLogging(Binder binder) => binder.BindInstance(engine.LoggerFactory).To<ILoggerFactory>();
+    private void BindLogging(Binder binder)
+    {
+        binder.BindInstance(engine.LoggerFactory).To<ILoggerFactory>();
+        binder.BindGeneric(typeof(Logger<>), typeof(ILogger<>));
+    }
 
     private void BindTime(Binder binder)
     {

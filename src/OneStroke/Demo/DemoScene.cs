@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Rendering;
 using OneStroke.Engine.Scene;
@@ -10,7 +11,7 @@ namespace OneStroke.Demo;
 /// The first scene until the board scene takes over: a small 3 x 3 board in the game's palette with a
 /// drawn path, number discs, a wall, a pulsing "next" glow and a title. The window test reads pixels of it.
 /// </summary>
-internal sealed class DemoScene(TweenRunner tweens)
+internal sealed class DemoScene(TweenRunner tweens, ILogger<DemoScene> log)
 {
     public const string Name = "Demo";
 
@@ -41,6 +42,7 @@ internal sealed class DemoScene(TweenRunner tweens)
         var cam = camera.AddComponent<Camera>();
         cam.OrthographicSize = OrthographicSize;
         cam.BackgroundColour = Background;
+        camera.AddComponent(new DemoReporter { Log = log });
 
         var board = world.CreateObject("Board");
         Sprite(board, "Frame", new Vec3(1f, 1f, 0f), ShapeKind.RoundedRect, new Vec2(3.3f, 3.3f), Frame, SortingLayer.Background, 0).CornerRadius = 0.22f;
@@ -112,10 +114,12 @@ internal sealed class DemoScene(TweenRunner tweens)
         var disc = buttonObject.AddComponent<Image>();
         disc.Shape = ImageShape.Circle;
         disc.Colour = Frame;
+        buttonObject.AddComponent<PointerEventTrigger>().PointerDown += _ => log.LogInformation("restart pressed");
         var button = buttonObject.AddComponent<Button>();
         button.OnClick.AddListener(() =>
         {
             RestartClicks++;
+            log.LogInformation("restart clicked ({Count})", RestartClicks);
             tweens.Kill(board);
             board.LocalScale = Vec3.One;
             tweens.To(() => board.LocalScale, v => board.LocalScale = v, new Vec3(0.94f, 0.94f, 1f), 0.12f)

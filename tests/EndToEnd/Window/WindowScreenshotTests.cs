@@ -65,7 +65,7 @@ public sealed class WindowScreenshotTests : IDisposable
             return;
         }
         var shot = Path.Combine(_dir, $"demo-{width}x{height}.png");
-        var (code, log) = RunGame("--window", $"{width}x{height}", "--frames", "8", "--screenshot", shot);
+        var (code, log) = RunGame("--scene", DemoScene.Name, "--window", $"{width}x{height}", "--frames", "8", "--screenshot", shot);
         Assert.True(code == 0, log);
         Assert.True(File.Exists(shot), log);
 
@@ -81,6 +81,32 @@ public sealed class WindowScreenshotTests : IDisposable
         AssertColour(image, ToPixel(new Vec3(1.5f, 1f, 0f), width, height), DemoScene.Frame, "frame between cells");
         AssertColour(image, (3, 3), DemoScene.Background, "background corner");
         AssertSmoothEdge(image, width, height);
+    }
+
+    [Fact]
+    public void Resizing_the_window_refits_the_view_to_the_new_size()
+    {
+        if (!HasDisplay || WindowTools.Xdotool("version") is null)
+        {
+            Console.WriteLine("resize test skipped: needs DISPLAY and xdotool (test.sh provides both)");
+            return;
+        }
+        var shot = Path.Combine(_dir, "resized.png");
+        using (var game = new GameProcess("--scene", DemoScene.Name, "--window", "540x960", "--frames", "240", "--screenshot", shot,
+                   "--data-dir", Path.Combine(_dir, "data")))
+        {
+            game.WaitForLog("demo ready");
+            var window = WindowTools.WaitForWindow(game.Process, "^OneStroke$");
+            Assert.NotNull(WindowTools.Xdotool("windowsize", window, "720", "900"));
+            game.WaitForLog("screen resized to 720x900");
+            Assert.True(game.WaitForExit() == 0, game.Log);
+        }
+
+        using var stream = File.OpenRead(shot);
+        var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((720, 900), (image.Width, image.Height));
+        AssertColour(image, ToPixel(DemoScene.FreeCell, 720, 900), DemoScene.FreeCellColour, "free cell after resize");
+        AssertColour(image, ToPixel(new Vec3(1.5f, 1f, 0f), 720, 900), DemoScene.Frame, "frame between cells after resize");
     }
 
     /// <summary>Across the rim of disc 2 (radius 0.31 on a path cell) some pixel must blend the two colours.</summary>

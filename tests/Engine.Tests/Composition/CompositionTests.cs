@@ -355,6 +355,32 @@ public sealed class CompositionTests
         Assert.Equal(["composed", "create A"], journal.Entries);
     }
 
+    [Fact]
+    public void An_outside_instance_with_Construct_is_injected_once_when_the_composition_is_complete()
+    {
+        var journal = new Journal();
+        var component = new ConstructTarget();
+        using var project = Build(b =>
+        {
+            b.BindInstance(journal);
+            b.Bind<Twin>().To<IAlpha>().AsSingle();
+            b.BindInstance(component);
+            // An installer that injects by hand as well must not cause a second call.
+            b.WhenComposed(c =>
+            {
+                journal.Entries.Add("composed " + component.Calls);
+                c.Inject(component);
+            });
+            b.Bind<RecorderA>().ToAllInterfaces().AsSingle().Eager();
+        });
+
+        project.Inject(component);
+
+        Assert.Equal(1, component.Calls);
+        Assert.Same(project.Resolve<IAlpha>(), component.Alpha);
+        Assert.Equal(["composed 0", "create A", "init A"], journal.Entries);
+    }
+
     private sealed class Failing : IInitializable
     {
         public void Initialize() => throw new InvalidOperationException("start-up failed");

@@ -70,6 +70,24 @@ public sealed class SceneComposerTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_component_that_an_installer_also_binds_as_an_instance_is_injected_once()
+    {
+        SceneView? bound = null;
+        _scenes.Register(new SceneDefinition("Limbo",
+            world => bound = world.CreateObject("input").AddComponent<SceneView>(),
+            [new InlineInstaller(b =>
+            {
+                b.Bind<Twin>().To<IBeta>().AsSingle();
+                b.BindInstance(bound!).ToSelf();
+            })]));
+
+        Load("Limbo");
+
+        Assert.Equal(["construct"], _journal.Entries);
+        Assert.NotNull(bound!.Beta);
+    }
+
+    [Fact]
     public void The_next_load_tears_down_the_previous_scene_composition_only()
     {
         IInstaller scene = new InlineInstaller(b => b.Bind<RecorderB>().ToAllInterfaces().AsSingle().Eager());

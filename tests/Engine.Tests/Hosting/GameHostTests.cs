@@ -54,6 +54,7 @@ public sealed class GameHostTests
                 seen = SynchronizationContext.Current;
             },
             RunTweens = () => log.Add("Tweens"),
+            UpdateAudio = dt => log.Add("Audio"),
             BeforeDraw = () => log.Add("BeforeDraw"),
             SynchronizationContext = context,
         };
@@ -64,8 +65,8 @@ public sealed class GameHostTests
         host.Run(maxFrames: 2);
 
         Assert.Equal(
-            ["Poll", "Clock 0.25", "Setup", "Loaded", "Dispatch", "Start", "Update", "Tasks", "Tweens", "LateUpdate", "BeforeDraw", "Draw",
-             "Poll", "Clock 0.25", "Dispatch", "Update", "Tasks", "Tweens", "LateUpdate", "BeforeDraw", "Draw"],
+            ["Poll", "Clock 0.25", "Setup", "Loaded", "Dispatch", "Start", "Update", "Tasks", "Tweens", "LateUpdate", "Audio", "BeforeDraw", "Draw",
+             "Poll", "Clock 0.25", "Dispatch", "Update", "Tasks", "Tweens", "LateUpdate", "Audio", "BeforeDraw", "Draw"],
             log);
         Assert.Same(context, seen);
         Assert.NotSame(context, SynchronizationContext.Current);

@@ -107,6 +107,45 @@ public sealed class ResourceLibraryTests : IDisposable
     }
 
     [Fact]
+    public void Sounds_load_from_wav_files_and_a_broken_one_names_its_file()
+    {
+        var lib = Library(new World(), _content);
+        Directory.CreateDirectory(Path.Combine(_content, "Limbo/Sound"));
+        File.WriteAllBytes(Path.Combine(_content, "Limbo/Sound/Tap.wav"), MonoWav(8000, [0, 16384, -16384, 0]));
+        File.WriteAllBytes(Path.Combine(_content, "Limbo/Sound/Broken.wav"), [1, 2, 3]);
+
+        var clip = lib.LoadAsset<OneStroke.Engine.Audio.AudioClip>("Limbo/Sound/Tap");
+        Assert.Equal(4, clip.FrameCount);
+        Assert.Same(clip, lib.LoadAsset<OneStroke.Engine.Audio.AudioClip>("Limbo/Sound/Tap"));
+        var e = Assert.Throws<ResourceFormatException>(() => lib.LoadAsset<OneStroke.Engine.Audio.AudioClip>("Limbo/Sound/Broken"));
+        Assert.Contains("Broken.wav", e.Message);
+        Assert.Throws<ResourceNotFoundException>(() => lib.LoadAsset<OneStroke.Engine.Audio.AudioClip>("Limbo/Sound/None"));
+    }
+
+    private static byte[] MonoWav(int rate, short[] samples)
+    {
+        using var ms = new MemoryStream();
+        using var w = new BinaryWriter(ms);
+        w.Write("RIFF"u8);
+        w.Write(36 + (samples.Length * 2));
+        w.Write("WAVE"u8);
+        w.Write("fmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(rate);
+        w.Write(rate * 2);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(samples.Length * 2);
+        foreach (var v in samples)
+            w.Write(v);
+        w.Flush();
+        return ms.ToArray();
+    }
+
+    [Fact]
     public void A_template_that_throws_leaves_nothing_behind()
     {
         var w = new World();

@@ -126,6 +126,21 @@ public sealed class GridMapFactoryTests
     }
 
     [Fact]
+    public void A_path_cut_back_to_the_start_alone_grows_again_from_a_half_segment()
+    {
+        var rig = new GridRig(Board()).Open();
+        rig.Factory.CreatePipe(P(2, 2), P(3, 2));
+        rig.Factory.CreatePipe(P(3, 2), P(3, 3));
+
+        rig.Factory.RemovePipes(P(2, 2));
+        rig.Factory.CreatePipe(P(2, 2), P(2, 1));
+
+        Assert.Equal([P(2, 2), P(2, 1)], rig.Factory.Pipeline);
+        Assert.Equal("PartPipe -90", rig.Shape(2, 2));
+        Assert.Equal(2, rig.ActiveSegments());
+    }
+
+    [Fact]
     public void Cleanup_removes_every_segment_and_tile()
     {
         var rig = new GridRig(Board()).Open();

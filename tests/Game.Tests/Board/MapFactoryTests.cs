@@ -94,6 +94,19 @@ public sealed class MapFactoryTests
     }
 
     [Fact]
+    public void A_second_board_replaces_every_view_of_the_first()
+    {
+        var (factory, _, _) = Make();
+        var oldCell = (CellFacade)factory.Cells[0, 0];
+
+        factory.CreateMap(new LevelData("next", P(2, 2), [P(0, 0)], [], []));
+
+        Assert.True(oldCell.SceneObject.IsDestroyed);
+        Assert.Equal(4 + 4, factory.Map.ChildCount);
+        Assert.Null(factory.Finish);
+    }
+
+    [Fact]
     public void The_object_board_has_no_finish_marker()
     {
         var (factory, _, _) = Make();

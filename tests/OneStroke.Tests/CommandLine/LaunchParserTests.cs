@@ -36,6 +36,7 @@ public sealed class LaunchParserTests
         Assert.Equal("/tmp/shot.PNG", o.Screenshot);
         Assert.False(o.Headless);
 
+        Assert.Equal("Demo", Parse("--scene", "Demo").Options!.Scene);
         var h = Parse("--headless", "--frames=5", "--window=300x400").Options!;
         Assert.True(h.Headless);
         Assert.Equal(5, h.Frames);
@@ -63,6 +64,7 @@ public sealed class LaunchParserTests
     [InlineData("option --frames is given more than once", "--frames", "1", "--frames", "2")]
     [InlineData("option --headless takes no value", "--headless=yes")]
     [InlineData("--data-dir needs a directory path", "--data-dir", " ")]
+    [InlineData("--scene '../Limbo' must be a scene name (letters, digits, '_' or '-')", "--scene", "../Limbo")]
     public void Bad_options_give_one_message_naming_the_option(string message, params string[] args)
     {
         var result = Parse(args);

@@ -121,7 +121,13 @@ public sealed class GridMapFactory : IMapFactory, IMapHandler, INumberHandler, I
         tiles.SetTile(to.ToVector3Int(), _fill);
 
         var old = Pipe[from.X, from.Y];
-        if (old is not null)
+        if (old is not null && _pipeline.Count < 2)
+        {
+            // The path was cut back to the start point alone: it starts afresh from there.
+            Release(old);
+            Pipe[from.X, from.Y] = Take(_halfPool, Path.Template.Game.PartPipe, from, _shapes.Half(from, to));
+        }
+        else if (old is not null)
         {
             var previous = _pipeline[^2];
             var through = _shapes.IsStraight(previous, to)

@@ -55,8 +55,15 @@ public sealed class MapFactory : IMapFactory, IMapHandler, INumberHandler, IPipe
     /// <summary>Hidden segment views waiting to be placed.</summary>
     public int PooledPipes => _pipePool.Count;
 
+    /// <remarks>The views of an earlier board (cells, segments, numbers, walls, point) are destroyed first, so boards never pile up.</remarks>
     public void CreateMap(LevelData level)
     {
+        var transform = _root.Transform;
+        for (var i = transform.ChildCount - 1; i >= 0; i--)
+            transform.GetChild(i).SceneObject.Destroy();
+        _point = null;
+        Finish = null;
+
         var size = level.Size;
         var count = size.X * size.Y;
         Cells = new ICell[size.X, size.Y];

@@ -1,0 +1,39 @@
+using OneStroke.Demo;
+
+namespace OneStroke.EndToEnd.Window;
+
+/// <summary>
+/// A real mouse press on the real window (xdotool under Xvfb) reaches a UI button through the raylib
+/// input device, the input system and the pointer routing. Every step waits for the game to say it is done.
+/// </summary>
+public sealed class WindowInputTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("onestroke-input-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Clicking_the_restart_button_with_the_mouse_is_seen_by_the_game()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || WindowTools.Xdotool("version") is null)
+        {
+            Console.WriteLine("WindowInputTests skipped: needs DISPLAY and xdotool (test.sh provides both)");
+            return;
+        }
+        const int width = 540, height = 960;
+        // No frame limit: the test ends the game once it has seen the click.
+        using var game = new GameProcess("--scene", DemoScene.Name, "--window", $"{width}x{height}", "--data-dir", _dir);
+        game.WaitForLog("demo ready");
+        var window = WindowTools.WaitForWindow(game.Process, "^OneStroke$");
+
+        // The canvas is 1080 units wide; the button sits ButtonLift units above the bottom edge.
+        var x = (int)(width * 0.5f);
+        var y = (int)(height - (DemoScene.ButtonLift * width / 1080f));
+        Assert.NotNull(WindowTools.Xdotool("mousemove", "--window", window, $"{x}", $"{y}"));
+        // The input system samples once per frame, so the button stays down until the game has seen it.
+        Assert.NotNull(WindowTools.Xdotool("mousedown", "1"));
+        game.WaitForLog("restart pressed");
+        Assert.NotNull(WindowTools.Xdotool("mouseup", "1"));
+        game.WaitForLog("restart clicked (1)");
+    }
+}

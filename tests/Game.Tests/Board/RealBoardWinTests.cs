@@ -1,0 +1,69 @@
+using Code.Data;
+using Code.Game;
+using Code.Game.Facade;
+using Code.Logic;
+using OneStroke.Engine.Resources;
+using OneStroke.Engine.Scene;
+using OneStroke.Engine.Storage;
+using OneStroke.Game.Tests.Board.Support;
+using static OneStroke.Game.Tests.Board.Support.Levels;
+using GeometryNumber = Code.Game.Geometry.NumberFacade;
+
+namespace OneStroke.Game.Tests.Board;
+
+/// <summary>The win test on the two real builders: 8 path entries on the tilemap board, 7 on the object board.</summary>
+public sealed class RealBoardWinTests
+{
+    private static readonly LevelData Ring = new("ring", P(3, 3), [P(0, 0), P(2, 0), P(0, 1)],
+        [P(0, 0), P(1, 0), P(2, 0), P(2, 1), P(2, 2), P(1, 2), P(0, 2), P(0, 1)], [P(1, 1)]);
+
+    private static List<string> Solve(IMapFactory factory, IMapHandler map, IPipeHandler pipes, INumberHandler numbers, IKeyValueStore store, World world)
+    {
+        var log = new List<string>();
+        var levels = new LevelLoader(factory, new LevelsHandler([Ring], [Ring], Ring), world, store);
+        levels.OpenLevel(Ring, 1f);
+        var finder = new PathFinder(map, pipes, levels);
+        var drawer = new NumberPipeDrawer(factory, map, finder, pipes, new FakeInput());
+        var state = new FakeGameState(log);
+        var win = new WinObserver();
+        win.Construct(state, pipes, drawer, map, numbers, levels, store);
+        win.Win += () => log.Add($"Win {pipes.Pipeline.Count}");
+        state.Participants.AddRange([drawer, win, finder]);
+        finder.Enter();
+        drawer.Enter();
+        win.Enter();
+        for (var i = 1; i < Ring.PreviewPath.Count; i++)
+            drawer.Drawing(Ring.PreviewPath[i]);
+        return log;
+    }
+
+    [Fact]
+    public void The_tilemap_board_is_won_with_eight_entries()
+    {
+        var rig = new GridRig(Ring);
+
+        var log = Solve(rig.Factory, rig.Factory, rig.Factory, rig.Factory, rig.Store, rig.World);
+
+        Assert.Equal(["Win 8", "Stop"], log);
+    }
+
+    [Fact]
+    public void The_object_board_is_won_with_seven_entries()
+    {
+        var world = new World();
+        world.CreateObject("Main Camera").AddComponent<OneStroke.Engine.Rendering.Camera>();
+        var library = new ResourceLibrary(world, null);
+        library.RegisterTemplate("Connect/Prefab/Game/Cell", o => o.AddComponent<CellFacade>());
+        library.RegisterTemplate("Connect/Prefab/Game/Pipe", o => o.AddComponent<PipeFacade>());
+        library.RegisterTemplate("Connect/Prefab/Game/Point", o => o.AddComponent<PointFacade>());
+        library.RegisterTemplate("Connect/Prefab/Game/Number", o => o.AddComponent<GeometryNumber>());
+        library.RegisterTemplate("Connect/Prefab/Game/Block", _ => { });
+        var factory = new MapFactory(new LibraryLoader(library, "Connect/"), world);
+        var store = new MemoryStore();
+        store.SetString("Concept", "Connect");
+
+        var log = Solve(factory, factory, factory, factory, store, world);
+
+        Assert.Equal(["Win 7", "Stop"], log);
+    }
+}
