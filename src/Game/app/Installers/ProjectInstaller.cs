@@ -48,8 +48,13 @@ public sealed class ProjectInstaller : IInstaller
 
     private static void BindSaveLoader(Binder binder) => binder.Bind<SaveLoader>().To<ISaveLoader>().AsSingle();
 
-    // No ad network in this build: the interstitial never has an ad, so it never holds the game up.
-    private static void BindAds(Binder binder) => binder.Bind<NoAdInterstitial>().ToInterfacesAndSelf().AsSingle();
+    // No ad network in this build: the interstitial never has an ad and no rewarded video is ever
+    // available, so neither holds the game up.
+    private static void BindAds(Binder binder)
+    {
+        binder.Bind<NoAdInterstitial>().ToInterfacesAndSelf().AsSingle();
+        binder.Bind<NoVideoReward>().ToInterfacesAndSelf().AsSingle();
+    }
 
     private static void BindUIFactory(Binder binder) => binder.Bind<UIFactory>().ToInterfacesAndSelf().AsSingle();
 

@@ -80,6 +80,7 @@ public sealed class LimboTemplates
         library.RegisterTemplate(Root + Path.Template.Game.Finisher, BuildFinisher);
         library.RegisterTemplate(Root + Path.Template.Game.Pointer, BuildPointer);
         library.RegisterTemplate(Root + Path.Template.Game.Halo, BuildHalo);
+        new ArrowTemplate(_palette).Register(library);
 
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var level in levels)

@@ -1,0 +1,62 @@
+using Code.Data;
+using Code.Logic;
+
+namespace Code.Game;
+
+/// <summary>
+/// Solves the level for the player: throws the drawn path away and draws a full solution through the
+/// drawing controller, cell by cell, exactly as a finger would, so the level ends as won. Main thread only.
+/// </summary>
+public sealed class Skip : ISkip
+{
+    private readonly ISolutionFinder _solutionFinder;
+    private readonly INumberHandler _numberHandler;
+    private readonly IPipeEditor _pipeEditor;
+    private readonly List<GridPos> _seed = new(1);
+
+    public Skip(ISolutionFinder solutionFinder, INumberHandler numberHandler, IPipeEditor pipeEditor)
+    {
+        _solutionFinder = solutionFinder;
+        _numberHandler = numberHandler;
+        _pipeEditor = pipeEditor;
+    }
+
+    /// <inheritdoc />
+    /// <remarks>When no solution is found the drawn path is left as it was.</remarks>
+    public void Trigger()
+    {
+        _seed.Clear();
+        _seed.Add(FindMinValue());
+        var found = _solutionFinder.Resolve(_seed);
+        if (found is null)
+            return;
+
+        // The win that the drawing ends in makes every participant exit, the finder included, and the
+        // finder's buffer may be handed to someone else before the last cell is drawn.
+        var path = (GridPos[])found.Clone();
+        _pipeEditor.Cleanup();
+        foreach (var cell in path)
+            _pipeEditor.Drawing(cell);
+    }
+
+    private GridPos FindMinValue()
+    {
+        var numbers = _numberHandler.Numbers;
+        var best = new GridPos(0, 0);
+        var min = int.MaxValue;
+        for (var x = 0; x < numbers.GetLength(0); x++)
+        {
+            for (var y = 0; y < numbers.GetLength(1); y++)
+            {
+                var number = numbers[x, y];
+                if (number is not null && number.Number < min)
+                {
+                    min = number.Number;
+                    best = new GridPos(x, y);
+                }
+            }
+        }
+
+        return best;
+    }
+}

@@ -1,0 +1,148 @@
+using Code.Data;
+using Code.Game;
+using Code.Game.Limbo;
+using Code.UI;
+using Code.UI.Window;
+using OneStroke.Engine.Storage;
+
+namespace Code.Logic;
+
+/// <summary>
+/// Notices a board whose every cell is drawn but whose path is wrong (numbers out of order, or not ending on a
+/// number), and shows the help popup over the game screen; the popup fades out and closes as soon as the path
+/// is cut back. Subscribed between Enter and Exit only. Main thread only.
+/// </summary>
+public sealed class StuckObserver : IGameLifecycle
+{
+    // The tilemap board counts the start cell in its path; the object boards of the other modes do not.
+    private const string LimboConcept = "Limbo";
+
+    private readonly IUIFactory _factory;
+    private readonly IPipeHandler _pipeHandler;
+    private readonly IPipeDrawer _pipeDrawer;
+    private readonly IMapHandler _mapHandler;
+    private readonly INumberHandler _numberHandler;
+    private readonly ILevel _level;
+    private readonly IKeyValueStore _store;
+    private readonly Action<GridPos> _observe;
+    private readonly Action<GridPos> _clearMap;
+    private readonly Action _closed;
+    private bool _flag;
+    private bool _closing;
+    private bool _subscribed;
+    private Help? _helpWindow;
+
+    public StuckObserver(IUIFactory factory, IPipeHandler pipeHandler, IPipeDrawer pipeDrawer, IMapHandler mapHandler,
+        INumberHandler numberHandler, ILevel level, IKeyValueStore store)
+    {
+        _factory = factory;
+        _pipeHandler = pipeHandler;
+        _pipeDrawer = pipeDrawer;
+        _mapHandler = mapHandler;
+        _numberHandler = numberHandler;
+        _level = level;
+        _store = store;
+        _observe = Observe;
+        _clearMap = ClearMap;
+        _closed = Closed;
+    }
+
+    /// <summary>True while the popup this observer opened is showing (not while it fades out).</summary>
+    public bool IsShowing => _flag;
+
+    public void Enter()
+    {
+        if (_subscribed)
+            return;
+        _pipeDrawer.Draw += _observe;
+        _pipeDrawer.Clear += _clearMap;
+        _subscribed = true;
+    }
+
+    public void Exit()
+    {
+        if (!_subscribed)
+            return;
+        _pipeDrawer.Draw -= _observe;
+        _pipeDrawer.Clear -= _clearMap;
+        _subscribed = false;
+    }
+
+    /// <summary>Whether the drawn path covers every free cell and still is not a solution.</summary>
+    public bool IsPlayerStuck() => FillAllMap() && (!CorrectSequence() || !CorrectConnect());
+
+    private void Observe(GridPos position)
+    {
+        if (!IsPlayerStuck())
+            return;
+        _flag = true;
+        CreateHelpWindow();
+    }
+
+    private void ClearMap(GridPos position)
+    {
+        if (!_flag)
+            return;
+        _flag = false;
+        _closing = true;
+        _helpWindow!.Hide(_closed);
+    }
+
+    private void CreateHelpWindow()
+    {
+        // The board can be full and wrong again while the last popup is still fading out (cut one cell,
+        // draw it again). Closing is always of the newest over-screen, so a second popup would be the one
+        // closed when the first one's fade ends; the fading one comes back instead.
+        if (_closing && _helpWindow is { IsDestroyed: false })
+        {
+            _closing = false;
+            _helpWindow.Show();
+            return;
+        }
+
+        var screen = _factory.CreateOverScreen<Help>();
+        _helpWindow = screen.GetComponentInChildren<Help>(includeInactive: true)
+            ?? throw new InvalidOperationException("The help popup template has no Help component.");
+        _helpWindow.Show();
+    }
+
+    private void Closed()
+    {
+        _closing = false;
+        _helpWindow = null;
+        _factory.CloseOverScreen();
+    }
+
+    private bool FillAllMap()
+    {
+        var level = _level.Level;
+        var concept = _store.GetString(Path.Storage.Concept);
+        var notDrawn = concept == LimboConcept ? 0 : 1;
+        return _pipeHandler.Pipeline.Count == (level.Size.X * level.Size.Y) - level.Block.Count - notDrawn;
+    }
+
+    private bool CorrectSequence()
+    {
+        var numbers = _numberHandler.Numbers;
+        var last = int.MinValue;
+        var pipeline = _pipeHandler.Pipeline;
+        for (var i = 0; i < pipeline.Count; i++)
+        {
+            var cell = pipeline[i];
+            var number = numbers[cell.X, cell.Y];
+            if (number is null)
+                continue;
+            if (number.Number <= last)
+                return false;
+            last = number.Number;
+        }
+
+        return true;
+    }
+
+    private bool CorrectConnect()
+    {
+        var end = _pipeHandler.Pipeline[^1];
+        return _numberHandler.Numbers[end.X, end.Y] is not null;
+    }
+}

@@ -1,0 +1,96 @@
+using Code.Data;
+using OneStroke.Game.Tests.Assist.Support;
+
+namespace OneStroke.Game.Tests.Assist;
+
+/// <summary>Random solvable boards of 4 x 4 to 6 x 6 and random drawn paths: hints keep the puzzle whole, skips always win.</summary>
+public sealed class AssistPropertyTests
+{
+    private const int Boards = 60;
+
+    public static TheoryData<int> Seeds()
+    {
+        var data = new TheoryData<int>();
+        for (var seed = 1; seed <= Boards; seed++)
+            data.Add(seed);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void A_hint_leaves_numbers_that_read_one_to_n_plus_k_along_one_solution_and_the_drawn_path_untouched(int seed)
+    {
+        var random = new Random(seed);
+        var level = RandomLevel(random, seed);
+        using var rig = new AssistRig(level, new Random(seed * 7919));
+        DrawRandomly(rig, random);
+        var drawn = rig.Board.Pipeline.ToList();
+        var before = rig.NumberMap().Count;
+        var free = (level.Size.X * level.Size.Y) - before;
+        var presses = 1 + random.Next(2);
+
+        for (var i = 0; i < presses; i++)
+            rig.Gates.ShowMoreGate();
+        rig.Run(presses * ((rig.Gates.GateCount() * 18) + 4));
+
+        Assert.False(rig.Gates.IsPlacing);
+        var solution = rig.Finder.Answers[^1];
+        Assert.NotNull(solution);
+        AssertFullPath(level, solution!);
+        var added = Math.Min(free, presses * rig.Gates.GateCount());
+        Assert.Equal(before + added, rig.NumberMap().Count);
+        Assert.Equal(Enumerable.Range(1, before + added), rig.NumbersAlong(solution!));
+        Assert.Equal(drawn, rig.Board.Pipeline);
+    }
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void A_skip_always_ends_in_a_win_even_in_the_middle_of_a_hint(int seed)
+    {
+        var random = new Random(seed);
+        var level = RandomLevel(random, seed);
+        using var rig = new AssistRig(level, new Random(seed));
+        DrawRandomly(rig, random);
+        if (random.Next(2) == 0)
+        {
+            rig.Gates.ShowMoreGate();
+            rig.Run(random.Next(40));
+        }
+
+        rig.Skip.Trigger();
+        rig.Run(120);
+
+        Assert.True(rig.Won);
+        AssertFullPath(level, rig.Board.Pipeline.ToArray());
+        Assert.Equal(Enumerable.Range(1, rig.NumberMap().Count), rig.NumbersAlong(rig.Board.Pipeline));
+    }
+
+    private static LevelData RandomLevel(Random random, int seed) =>
+        Support.Boards.Random(random, 4 + random.Next(3), 4 + random.Next(3), "random" + seed);
+
+    // A walk from the start over free neighbours, by the drawing controller's own rules, of random length.
+    private static void DrawRandomly(AssistRig rig, Random random)
+    {
+        var steps = random.Next(0, rig.Levels.Level.Size.X * rig.Levels.Level.Size.Y);
+        for (var i = 0; i < steps; i++)
+        {
+            var at = rig.Drawer.CurrentPoint;
+            var options = new[] { new GridPos(at.X + 1, at.Y), new GridPos(at.X - 1, at.Y), new GridPos(at.X, at.Y + 1), new GridPos(at.X, at.Y - 1) }
+                .Where(p => p.IsInside(rig.Levels.Level.Size) && !rig.Board.Pipeline.Contains(p))
+                .ToArray();
+            if (options.Length == 0)
+                return;
+            rig.Drawer.Drawing(options[random.Next(options.Length)]);
+            if (rig.Won)
+                return;
+        }
+    }
+
+    private static void AssertFullPath(LevelData level, GridPos[] path)
+    {
+        Assert.Equal((level.Size.X * level.Size.Y) - level.Block.Count, path.Length);
+        Assert.Equal(path.Length, path.Distinct().Count());
+        for (var i = 1; i < path.Length; i++)
+            Assert.True(path[i - 1].IsNeighbour(path[i]), $"{path[i - 1]} -> {path[i]} is not a step");
+    }
+}
