@@ -59,6 +59,9 @@ public sealed class GameSettings : IInstaller
     public LevelsHandler ProgressionV3TutorV3 => _lists[10];
     public LevelsHandler ProgressionV3TutorV4 => _lists[11];
 
+    /// <summary>The board's colours, with the number views' looks read from the settings.</summary>
+    public Code.Game.Limbo.BoardPalette Palette { get; init; } = new();
+
     /// <summary>Timings of the level-start reveal.</summary>
     public StartSettings StartAnimator { get; }
 
