@@ -42,12 +42,14 @@ public sealed class GameInstaller : IInstaller
         ArgumentNullException.ThrowIfNull(binder);
         BindWin(binder);
         BindInput(binder);
+        BindHintLogic(binder);
         BindLevelLoader(binder);
         BindNumberColorize(binder);
         BindUIFactory(binder);
         BindGameBootstrapper(binder);
         BindPipeDrawer(binder);
         BindLevelUpper(binder);
+        OptinalBindHelpWindow(binder);
     }
 
     private static void BindWin(Binder binder) => binder.Bind<WinObserver>().ToAllInterfaces().AsSingle();
@@ -60,6 +62,9 @@ public sealed class GameInstaller : IInstaller
         var holder = world.CreateObject(ObjectName);
         binder.BindInstance(holder.AddComponent<MobileInput>()).To<IInput>();
     }
+
+    // The assistance's own steps (hints, arrows, skip, stuck detection) live in AssistanceBinds.
+    private static void BindHintLogic(Binder binder) => new AssistanceBinds().BindHintLogic(binder);
 
     // Through itself too: the window's resize refits the camera with the loader's own formula.
     private static void BindLevelLoader(Binder binder) => binder.Bind<LevelLoader>().ToInterfacesAndSelf().AsSingle();
@@ -82,4 +87,10 @@ public sealed class GameInstaller : IInstaller
     }
 
     private static void BindLevelUpper(Binder binder) => binder.Bind<LevelUpper>().ToAllInterfaces().AsSingle().Eager();
+
+    private void OptinalBindHelpWindow(Binder binder)
+    {
+        var remote = _remoteConfig ?? throw new InvalidOperationException("GameInstaller needs the remote configuration before it binds.");
+        new AssistanceBinds().OptinalBindHelpWindow(binder, remote);
+    }
 }

@@ -48,9 +48,9 @@ internal sealed class AssistRig : IDisposable
         Win = new WinObserver();
         Win.Construct(State, Board, Drawer, Board, Board, Levels, Store);
         Finder = new ReferenceFinder(Board, Levels);
-        Gates = new HelpGateCreater(Board, Board, Board, Finder, Board, Levels, Colorize, Scheduler, Tweens, random ?? new Random(1));
+        Gates = new HelpGateCreater(Board, Board, Board, Finder, Board, Levels, Colorize, Scheduler, Tweens, NullLogger<HelpGateCreater>.Instance, random ?? new Random(1));
         Route = new HelpRouteDrawer(Loader, Board, Board, Drawer, Finder);
-        Skip = new Skip(Finder, Board, Drawer);
+        Skip = new Skip(Finder, Board, Drawer, NullLogger<Skip>.Instance);
         Gates.Use += () => Log.Add("Use");
 
         State.Participants.AddRange([Win, PathFinder, Colorize, Gates, Route, Drawer]);
