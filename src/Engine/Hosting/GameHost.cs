@@ -11,6 +11,12 @@ namespace OneStroke.Engine.Hosting;
 /// </summary>
 public sealed class GameHost
 {
+    /// <summary>
+    /// Longest frame the clock is told about. A stall (window dragged, machine asleep) would otherwise make
+    /// every animation jump to its end in one frame.
+    /// </summary>
+    public const float MaxFrameSeconds = 0.25f;
+
     private readonly IPlatform _platform;
     private readonly FramePhases _phases;
     private readonly FrameRenderer _renderer;
@@ -76,16 +82,20 @@ public sealed class GameHost
     {
         _platform.BeginFrame();
         _phases.PollInput?.Invoke();
-        _phases.AdvanceClock?.Invoke(_platform.FrameSeconds);
+        var dt = FrameStep(_platform.FrameSeconds);
+        _phases.AdvanceClock?.Invoke(dt);
         Scenes.ProcessPending();
         _phases.DispatchInput?.Invoke();
         World.Update();
         _phases.RunTasks?.Invoke();
         _phases.RunTweens?.Invoke();
         World.LateUpdate();
-        _phases.UpdateAudio?.Invoke(_platform.FrameSeconds);
+        _phases.UpdateAudio?.Invoke(dt);
         _phases.BeforeDraw?.Invoke();
         _renderer.Render(World);
         Frames++;
     }
+
+    private static float FrameStep(float seconds) =>
+        float.IsFinite(seconds) && seconds > 0f ? Math.Min(seconds, MaxFrameSeconds) : 0f;
 }

@@ -74,6 +74,23 @@ public sealed class GameHostTests
         Assert.Equal(2, platform.Backend.Frames);
     }
 
+    [Theory]
+    [InlineData(0.016f, 0.016f)]
+    [InlineData(3f, GameHost.MaxFrameSeconds)]
+    [InlineData(0f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(-1f, 0f)]
+    public void The_clock_gets_a_sane_frame_step_whatever_the_platform_reports(float reported, float expected)
+    {
+        var platform = new HeadlessPlatform { FrameSeconds = 0f };
+        var world = new World(platform.Screen);
+        var seen = new List<float>();
+        var host = new GameHost(platform, world, new SceneManager(world), new FramePhases { AdvanceClock = seen.Add });
+        platform.FrameSeconds = reported;
+        host.RunFrame();
+        Assert.Equal([expected], seen);
+    }
+
     [Fact]
     public void Run_stops_when_the_window_closes_and_asks_for_the_screenshot_on_the_last_frame()
     {

@@ -62,13 +62,13 @@ public sealed class GameSettingsTests
     }
 
     [Fact]
-    public void An_unknown_pair_binds_no_list_and_records_already_bound_are_kept()
+    public void An_unknown_pair_falls_back_to_the_default_list_and_records_already_bound_are_kept()
     {
         var remote = new FakeRemoteConfig().Set(RemoteKey.Progression, "v_9").Set(RemoteKey.Tutorial, "v_2");
         var earlier = AnimationSettings.Start();
         using var scene = Compose(remote, earlier);
 
-        Assert.False(scene.IsBound(typeof(LevelsHandler)));
+        Assert.Equal(nameof(GameSettings.ProgressionV2TutorV2), scene.Resolve<LevelsHandler>().Tutorial.Name);
         Assert.Same(earlier, scene.Resolve<Code.Game.Limbo.StartAnimator.Settings>());
     }
 
@@ -77,6 +77,7 @@ public sealed class GameSettingsTests
         var project = new Composition([new Bind(b =>
         {
             b.BindInstance(remote).To<Code.Analytic.IRemoteConfig>();
+            b.BindInstance<Microsoft.Extensions.Logging.ILogger<GameSettings>>(Microsoft.Extensions.Logging.Abstractions.NullLogger<GameSettings>.Instance);
             if (earlier is not null)
             {
                 b.BindInstance(earlier);

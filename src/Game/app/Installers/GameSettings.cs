@@ -1,5 +1,6 @@
 using Code.Analytic;
 using Code.Data;
+using Microsoft.Extensions.Logging;
 using OneStroke.Engine.Composition;
 using RemoteKey = Code.Data.Path.RemoteConfig;
 using StartSettings = Code.Game.Limbo.StartAnimator.Settings;
@@ -18,6 +19,7 @@ public sealed class GameSettings : IInstaller
 
     private readonly LevelsHandler[] _lists;
     private IRemoteConfig? _remoteConfig;
+    private ILogger<GameSettings>? _logger;
 
     /// <param name="lists">The twelve lists in the order of <see cref="ListFields"/>.</param>
     public GameSettings(IReadOnlyList<LevelsHandler> lists, StartSettings startAnimator, WinSettings winAnimator)
@@ -74,8 +76,12 @@ public sealed class GameSettings : IInstaller
         return p < 0 || t < 0 ? null : _lists[(p * Tutors.Length) + t];
     }
 
-    /// <summary>Called by the composition before <see cref="InstallBindings"/> with the project-wide remote configuration.</summary>
-    public void Construct(IRemoteConfig remoteConfig) => _remoteConfig = remoteConfig;
+    /// <summary>Called by the composition before <see cref="InstallBindings"/> with project-wide services.</summary>
+    public void Construct(IRemoteConfig remoteConfig, ILogger<GameSettings> logger)
+    {
+        _remoteConfig = remoteConfig;
+        _logger = logger;
+    }
 
     public void InstallBindings(Binder binder)
     {
@@ -88,13 +94,20 @@ public sealed class GameSettings : IInstaller
     {
         var remote = _remoteConfig ?? throw new InvalidOperationException("GameSettings needs the remote configuration before it binds.");
 
-        // A pair outside the table binds no list: nothing that needs one can then be created, which
-        // the composition reports by name instead of opening a wrong list.
-        var list = Select(remote.GetString(RemoteKey.Progression), remote.GetString(RemoteKey.Tutorial));
-        if (list is not null)
+        var progression = remote.GetString(RemoteKey.Progression);
+        var tutor = remote.GetString(RemoteKey.Tutorial);
+        var list = Select(progression, tutor);
+        if (list is null)
         {
-            binder.BindInstance(list);
+            // Without a list the scene could not be built at all and the game would stop at start-up
+            // (remote values never installed, or a variant this build does not know): play the list of
+            // the built-in remote defaults instead and say so.
+            _logger?.LogWarning("Remote pair progression \"{Progression}\", tutor_version \"{Tutor}\" names no level list; playing {Fallback}",
+                progression, tutor, nameof(ProgressionV2TutorV2));
+            list = ProgressionV2TutorV2;
         }
+
+        binder.BindInstance(list);
     }
 
     private void BindSettings(Binder binder)

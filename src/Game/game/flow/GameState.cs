@@ -138,6 +138,7 @@ public sealed class GameState : IGameState, IEnterGame, IInitializable
         }
 
         GameScreen?.Enter();
+        _logger.LogInformation("Play started (level id {Id})", _levelId.Current);
         Enter?.Invoke(_levelId.Current);
     }
 
