@@ -36,4 +36,24 @@ public sealed class WindowInputTests : IDisposable
         Assert.NotNull(WindowTools.Xdotool("mouseup", "1"));
         game.WaitForLog("restart clicked (1)");
     }
+
+    [Fact]
+    public void F11_fills_the_screen_and_F11_again_brings_the_window_back()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || WindowTools.Xdotool("version") is null)
+        {
+            Console.WriteLine("F11 test skipped: needs DISPLAY and xdotool (test.sh provides both)");
+            return;
+        }
+        using var game = new GameProcess("--scene", DemoScene.Name, "--window", "540x960", "--data-dir", _dir);
+        game.WaitForLog("demo ready");
+        var window = WindowTools.WaitForWindow(game.Process, "^OneStroke$");
+        // Held until seen, for the same reason as the mouse button.
+        Assert.NotNull(WindowTools.Xdotool("keydown", "--window", window, "F11"));
+        game.WaitForLog("screen resized to 1080x1920");
+        Assert.NotNull(WindowTools.Xdotool("keyup", "--window", window, "F11"));
+        Assert.NotNull(WindowTools.Xdotool("keydown", "--window", window, "F11"));
+        game.WaitForLog("screen resized to 540x960");
+        Assert.NotNull(WindowTools.Xdotool("keyup", "--window", window, "F11"));
+    }
 }

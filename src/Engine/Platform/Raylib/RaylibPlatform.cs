@@ -13,8 +13,6 @@ public sealed class RaylibPlatform : IPlatform
     private readonly RaylibFontSet _fonts;
     private readonly RaylibRenderBackend _backend;
     private readonly Action<string> _log;
-    private int _windowedWidth;
-    private int _windowedHeight;
     private bool _disposed;
 
     public RaylibPlatform(int width, int height, string title, Action<string> log)
@@ -29,8 +27,6 @@ public sealed class RaylibPlatform : IPlatform
         Raylib_cs.Raylib.SetWindowMinSize(180, 320);
         Raylib_cs.Raylib.SetTargetFPS(60);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        _windowedWidth = width;
-        _windowedHeight = height;
         _fonts = new RaylibFontSet(log);
         _backend = new RaylibRenderBackend(_fonts);
         Screen = new Screen(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
@@ -53,20 +49,9 @@ public sealed class RaylibPlatform : IPlatform
         Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
     }
 
-    public void ToggleFullscreen()
-    {
-        if (Raylib_cs.Raylib.IsWindowFullscreen())
-        {
-            Raylib_cs.Raylib.ToggleFullscreen();
-            Raylib_cs.Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
-            return;
-        }
-        _windowedWidth = Raylib_cs.Raylib.GetScreenWidth();
-        _windowedHeight = Raylib_cs.Raylib.GetScreenHeight();
-        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
-        Raylib_cs.Raylib.SetWindowSize(Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
-        Raylib_cs.Raylib.ToggleFullscreen();
-    }
+    // Borderless full-screen keeps the desktop's video mode, so switching is instant and the window
+    // comes back at its old size and place.
+    public void ToggleFullscreen() => Raylib_cs.Raylib.ToggleBorderlessWindowed();
 
     public void RequestScreenshot(string path)
     {
