@@ -5,13 +5,16 @@ Run from the checkout under Xvfb after a Release build:
     xvfb-run -a -s "-screen 0 1080x1920x24" python3 docs/screenshots.py
 Each shot starts the game on a fresh data folder at level 14 (a 5 x 6 board with a wall), drags
 over the board with xdotool as a player would, and lets the game save its last frame; the frame
-count is chosen so that the last frame falls the wanted time after the drag ends.
+count is chosen so that the last frame falls the wanted time after the drag ends. The frame rate
+under Xvfb with software GL changes with the machine's load, so a moment can land a few tenths of a
+second off: look at each picture and retake one with "name:seconds" when it missed its phase.
 """
 import json, os, shutil, subprocess, sys, tempfile, time
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 GAME = os.path.join(ROOT, "src/OneStroke/bin/Release/net10.0/OneStroke.dll")
-W, H, FPS = 540, 960, 60
+W, H = 540, 960
+FPS = float(os.environ.get("SHOT_FPS", "52"))  # what Xvfb with software GL reaches here; measured from the log
 LEVEL_INDEX, LEVEL = 13, "Level_14"
 STEP = 0.06  # seconds between pointer moves
 
@@ -19,11 +22,11 @@ STEP = 0.06  # seconds between pointer moves
 SHOTS = [
     ("board-mid-path.png", 14, False, 0.5),
     ("win-light.png", None, True, 0.35),
-    ("win-bounce.png", None, True, 0.95),
-    ("win-wave.png", None, True, 1.3),
-    ("start-fly-in.png", None, True, 2.05),
-    ("start-shine.png", None, True, 2.65),
-    ("start-scatter.png", None, True, 3.05),
+    ("win-shrink.png", None, True, 1.0),
+    ("win-wave.png", None, True, 1.1),
+    ("start-fly-in.png", None, True, 2.3),
+    ("start-shine.png", None, True, 3.1),
+    ("start-scatter.png", None, True, 2.65),
 ]
 
 
@@ -46,7 +49,11 @@ def shoot(name, count, release, after, level):
     with open(os.path.join(data, "store.json"), "w") as f:
         json.dump({"NewPlayer": "Old", "Concept": "Limbo", "Ads": "True", "debug_ironsource": "True",
                    "Progression": "Default", "Level": LEVEL_INDEX}, f)
-    frames = 900
+    cells = level["PreviewPath"][: count or len(level["PreviewPath"])]
+    settle, press = 0.8, 0.2
+    drag_seconds = press + STEP * (len(cells) - 1)
+    # Frames count from the level's opening (about frame 2), so the last one falls `after` past the drag.
+    frames = int(2 + (settle + drag_seconds + after) * FPS)
     out = os.path.join(ROOT, "docs", name)
     game = subprocess.Popen(["dotnet", GAME, "--data-dir", data, "--window", f"{W}x{H}",
                              "--frames", str(frames), "--screenshot", out],
@@ -57,25 +64,23 @@ def shoot(name, count, release, after, level):
         if time.time() > deadline or game.poll() is not None:
             game.kill()
             sys.exit(f"{name}: the game did not open {LEVEL}; see {log}")
-        time.sleep(0.02)
+        time.sleep(0.005)
     opened = time.time()
     window = ""
     while not window:
         window = xdo("search", "--onlyvisible", "--name", "^OneStroke$").split()
         window = window[-1] if window else ""
-    cells = level["PreviewPath"][: count or len(level["PreviewPath"])]
-    drag_seconds = 0.2 + STEP * (len(cells) - 1)
-    shot_at = opened + (frames - 2) / FPS
-    time.sleep(max(0.0, shot_at - after - drag_seconds - time.time()))
+    time.sleep(max(0.0, opened + settle - time.time()))
+    begin = time.time()
     x, y = camera_pixel(level["Size"], cells[0])
     xdo("mousemove", "--window", window, x, y)
     time.sleep(0.1)
     xdo("mousedown", 1)
-    time.sleep(0.1)
-    for cell in cells[1:]:
+    for i, cell in enumerate(cells[1:]):
+        time.sleep(max(0.0, begin + press + STEP * i - time.time()))
         x, y = camera_pixel(level["Size"], cell)
         xdo("mousemove", "--window", window, x, y)
-        time.sleep(STEP)
+    time.sleep(max(0.0, begin + drag_seconds - time.time()))
     if release:
         xdo("mouseup", 1)
     game.wait(timeout=60)
@@ -87,10 +92,12 @@ def shoot(name, count, release, after, level):
 
 def main():
     level = json.load(open(os.path.join(ROOT, "content/Limbo/Levels", LEVEL + ".json")))
-    wanted = sys.argv[1:]
+    # "name" takes the listed moment, "name:seconds" another one (the frame rate under Xvfb varies with load).
+    wanted = dict((a.split(":") + [None])[:2] for a in sys.argv[1:])
     for name, count, release, after in SHOTS:
         if not wanted or name in wanted:
-            shoot(name, count, release, after, level)
+            moment = float(wanted[name]) if wanted.get(name) else after
+            shoot(name, count, release, moment, level)
 
 
 if __name__ == "__main__":
