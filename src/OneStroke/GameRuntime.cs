@@ -130,7 +130,7 @@ internal sealed class GameRuntime : IDisposable
     private void RegisterTemplates(LimboScene limbo)
     {
         new UITemplates().Register(Engine.Resources);
-        new LimboTemplates().Register(Engine.Resources, Engine.Tweens, limbo.AllLevels());
+        new LimboTemplates(limbo.Palette).Register(Engine.Resources, Engine.Tweens, limbo.AllLevels());
     }
 
     private void RegisterScenes(LimboScene limbo, ILoggerFactory loggers)
