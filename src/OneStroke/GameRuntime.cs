@@ -130,14 +130,14 @@ internal sealed class GameRuntime : IDisposable
     private void RegisterTemplates(LimboScene limbo)
     {
         new UITemplates().Register(Engine.Resources);
-        new LimboTemplates().Register(Engine.Resources, Engine.Tweens, limbo.AllLevels());
+        new LimboTemplates(limbo.Palette).Register(Engine.Resources, Engine.Tweens, limbo.AllLevels());
     }
 
     private void RegisterScenes(LimboScene limbo, ILoggerFactory loggers)
     {
         Engine.Scenes.Register(limbo.Definition());
         // The engine's own showcase, kept for the window tests (--scene Demo).
-        var demo = new DemoScene(Engine.Tweens, loggers.CreateLogger<DemoScene>());
+        var demo = new DemoScene(Engine.Tweens, Engine.Resources, loggers.CreateLogger<DemoScene>());
         Engine.Scenes.Register(new SceneDefinition(DemoScene.Name, demo.Build));
     }
 

@@ -59,6 +59,30 @@ public sealed class GameSettingsReaderTests
     }
 
     [Theory]
+    [InlineData("Accent", "\"orange\"", "field \"Accent\" must be a colour \"#RRGGBB\" or \"#RRGGBBAA\", not \"orange\"")]
+    [InlineData("Glow", "[255, 166, 77]", "field \"Glow\" must be a colour")]
+    [InlineData("NumberDuration", "-1", "field \"NumberDuration\" must be from 0 to 5, not -1")]
+    [InlineData("Light", null, "field \"Light\" is missing")]
+    public void A_bad_number_view_field_is_named_with_its_file(string field, string? json, string expected)
+    {
+        var file = Mutate(GameSettingsReader.NumberViewsFile, field, json);
+
+        var error = Assert.Throws<SettingsException>(() => _reader.ReadNumberViews(file));
+
+        Assert.Contains(GameSettingsReader.NumberViewsFile + ": " + expected, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_shipped_number_views_keep_the_palette_of_the_look()
+    {
+        var palette = _reader.ReadNumberViews(_reader.Open(Path.Combine(FlowPaths.Settings, GameSettingsReader.NumberViewsFile)));
+
+        Assert.Equal(OneStroke.Engine.Mathematics.Rgba.FromBytes(255, 166, 77), palette.Accent);
+        Assert.Equal(OneStroke.Engine.Mathematics.Rgba.FromBytes(255, 166, 77, 70), palette.Glow);
+        Assert.Equal(OneStroke.Engine.Mathematics.Rgba.FromBytes(226, 230, 240), palette.Light);
+    }
+
+    [Theory]
     [InlineData("{ \"FadePreview\": ", "not valid JSON")]
     [InlineData("[1, 2]", "must hold one JSON object")]
     [InlineData("{ \"Rise\": 1, \"Rise\": 2 }", "field \"Rise\" appears twice")]

@@ -42,4 +42,19 @@ public sealed class LevelFlowTests : IDisposable
         Assert.Equal("Level_02", _rig.Level.Level.Name);
         Assert.Equal("lv 2", _rig.UIFactory.Main!.GetComponent<Code.UI.Window.Game>()!.Label!.Value);
     }
+
+    [Theory]
+    [InlineData(720, 900)]
+    [InlineData(1280, 720)]
+    [InlineData(400, 1200)]
+    public void Resizing_the_window_refits_the_camera_with_the_loaders_formula(int width, int height)
+    {
+        _rig.Start();
+        var camera = OneStroke.Engine.Rendering.Camera.FindMain(_rig.World)!;
+
+        _rig.World.Screen.SetSize(width, height);
+
+        var expected = new Code.Game.CameraFit().OrthographicSize(_rig.Level.Level.Size, width, height, 1f, shippedMode: true);
+        Assert.Equal(expected, camera.OrthographicSize, 4);
+    }
 }

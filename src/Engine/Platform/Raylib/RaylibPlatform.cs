@@ -28,7 +28,7 @@ public sealed class RaylibPlatform : IPlatform
         Raylib_cs.Raylib.SetTargetFPS(60);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         _fonts = new RaylibFontSet(log);
-        _backend = new RaylibRenderBackend(_fonts);
+        _backend = new RaylibRenderBackend(_fonts, log);
         Screen = new Screen(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
     }
 
@@ -67,6 +67,7 @@ public sealed class RaylibPlatform : IPlatform
         if (_disposed)
             return;
         _disposed = true;
+        _backend.Dispose();
         _fonts.Dispose();
         Raylib_cs.Raylib.CloseWindow();
         _log("[Platform] window closed");

@@ -61,6 +61,9 @@ public sealed class GameInstaller : IInstaller
         // The input lives on a scene object of its own, so the next scene load takes it away with the scene.
         var holder = world.CreateObject(ObjectName);
         binder.BindInstance(holder.AddComponent<MobileInput>()).To<IInput>();
+
+        // Desktop habits beside the touch: arrow keys and W, A, S, D step the path head, Backspace cuts one cell.
+        binder.BindInstance(holder.AddComponent<KeyboardDrawer>()).To<IGameLifecycle>();
     }
 
     // The assistance's own steps (hints, arrows, skip, stuck detection) live in AssistanceBinds.

@@ -18,6 +18,7 @@ public sealed class GameSettingsReader
     public const string GameFile = "GameSettings.json";
     public const string StartFile = "StartAnimator.json";
     public const string WinFile = "WinAnimator.json";
+    public const string NumberViewsFile = "NumberViews.json";
 
     /// <summary>Larger settings files are refused unread; real ones are a few hundred bytes.</summary>
     private const int MaxFileBytes = 64 * 1024;
@@ -46,7 +47,8 @@ public sealed class GameSettingsReader
         game.Finish();
         var start = ReadStart(Open(IOPath.Combine(settingsRoot, StartFile)));
         var win = ReadWin(Open(IOPath.Combine(settingsRoot, WinFile)));
-        return new GameSettings(lists, start, win);
+        var numbers = ReadNumberViews(Open(IOPath.Combine(settingsRoot, NumberViewsFile)));
+        return new GameSettings(lists, start, win) { Palette = numbers };
     }
 
     /// <summary>The start animation's timings; the phases must leave room for the tiles' own tweens.</summary>
@@ -103,6 +105,26 @@ public sealed class GameSettingsReader
         };
         file.Finish();
         return settings;
+    }
+
+    /// <summary>
+    /// The looks of the number discs: free (light disc), connected (accent disc), next (light disc in an
+    /// accent ring with a glow), the numeral, and how long a change of state takes. The rest of the board
+    /// keeps its built-in palette.
+    /// </summary>
+    public BoardPalette ReadNumberViews(SettingsFile file)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        var palette = new BoardPalette
+        {
+            Light = file.Colour(nameof(BoardPalette.Light)),
+            Accent = file.Colour(nameof(BoardPalette.Accent)),
+            Glow = file.Colour(nameof(BoardPalette.Glow)),
+            NumberText = file.Colour(nameof(BoardPalette.NumberText)),
+            NumberDuration = file.Number(nameof(BoardPalette.NumberDuration), 0f, 5f),
+        };
+        file.Finish();
+        return palette;
     }
 
     /// <summary>Opens a settings file; a missing, unreadable or oversized one fails naming the file.</summary>

@@ -28,6 +28,9 @@ public sealed class LimboScene
 
     public GameSettings Settings => _settings;
 
+    /// <summary>The board's colours for its templates (the number views' looks come from NumberViews.json).</summary>
+    public BoardPalette Palette => _settings.Palette;
+
     /// <summary>Every level of every list once (for registering their grid templates).</summary>
     public IReadOnlyList<LevelData> AllLevels()
     {

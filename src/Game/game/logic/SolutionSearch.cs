@@ -1,0 +1,915 @@
+using Code.Data;
+
+namespace Code.Logic;
+
+/// <summary>
+/// The pruned depth-first search behind <see cref="SolutionFinder"/> and the level tools.
+/// Call order: <see cref="Allocate"/> once per board size, then per question <see cref="ClearBoard"/>,
+/// <see cref="SetWall"/> and <see cref="SetNumber"/> for the cells that need them, then
+/// <see cref="FindFirst"/> or <see cref="Count"/>. Nothing is allocated after <see cref="Allocate"/>.
+/// </summary>
+/// <remarks>
+/// <see cref="FindFirst"/> returns the first full path in the finder's order: frames on an explicit stack,
+/// neighbours pushed right, left, up, down (so tried down, up, left, right), the leading run of the given
+/// path that reads 1, 2, 3 … seeded on the stack. Every extra test here only throws away branches that
+/// hold no full path, so the first path found is the same as without them.
+/// The board is stored with a one-cell border of blocked cells, so neighbour steps need no bounds tests.
+/// </remarks>
+public sealed class SolutionSearch
+{
+    private const byte Free = 0;
+    private const byte Blocked = 1;
+
+    // For each mask of free cells around a cell (bit 0 = up, then clockwise: up-right, right, down-right,
+    // down, down-left, left, up-left), how many separate free runs touch an orthogonal neighbour.
+    // Removing the cell can split the free region only when that count is two or more.
+    private readonly byte[] _ringGroups = new byte[256];
+
+    private int _width;
+    private int _height;
+    private int _stride;
+    private int[] _ringOffsets = new int[8];
+    private int[] _stepOffsets = new int[4];
+
+    private byte[] _state = [];
+    private byte[] _isWall = [];
+    private int[] _number = [];
+    private int[] _mark = [];
+    private int _generation;
+    private int[] _flood = [];
+    private int[] _path = [];
+    private Frame[] _stack = [];
+    private int[] _seed = [];
+
+    private int[] _disc = [];
+    private int[] _low = [];
+    private int[] _parent = [];
+    private int[] _dfsDir = [];
+    private int[] _subCount = [];
+    private int[] _subMin = [];
+    private int[] _subCells = [];
+    private int[] _subBlack = [];
+    private byte[] _black = [];
+    private int[] _target = [];
+    private int[] _other = [];
+    private bool _watchOther;
+    private bool _foundOther;
+
+    private bool _overBudget;
+    private int _maxNumber;
+    private int _endCell;
+    private bool _uniqueEnd;
+    private int _freeCount;
+    private int _nodes;
+
+    public SolutionSearch()
+    {
+        for (var mask = 0; mask < 256; mask++)
+        {
+            _ringGroups[mask] = CountRingGroups(mask);
+        }
+    }
+
+    /// <summary>Board width given to the last <see cref="Allocate"/>.</summary>
+    public int Width => _width;
+
+    /// <summary>Board height given to the last <see cref="Allocate"/>.</summary>
+    public int Height => _height;
+
+    /// <summary>Frames expanded by the last search: the measure of its work, used for difficulty.</summary>
+    public int Nodes => _nodes;
+
+    /// <summary>
+    /// Most frames a <see cref="Count(GridPos, int)"/> may expand before it gives up and answers
+    /// <see cref="Unknown"/>; 0 means no bound. <see cref="FindFirst"/> is never bounded.
+    /// </summary>
+    public int CountBudget { get; set; }
+
+    /// <summary>The answer of a count that ran out of <see cref="CountBudget"/>.</summary>
+    public const int Unknown = -1;
+
+    /// <summary>Sizes every buffer for a board of the given size. The only allocating call.</summary>
+    public void Allocate(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        _width = width;
+        _height = height;
+        _stride = width + 2;
+        var cells = _stride * (height + 2);
+        _state = new byte[cells];
+        _isWall = new byte[cells];
+        _number = new int[cells];
+        _mark = new int[cells];
+        _flood = new int[cells];
+        _path = new int[width * height];
+        _seed = new int[width * height];
+        _target = new int[width * height];
+        _disc = new int[cells];
+        _low = new int[cells];
+        _parent = new int[cells];
+        _dfsDir = new int[cells];
+        _subCount = new int[cells];
+        _subMin = new int[cells];
+        _subCells = new int[cells];
+        _subBlack = new int[cells];
+        _black = new byte[cells];
+        for (var i = 0; i < cells; i++)
+        {
+            _black[i] = (byte)(((i % _stride) + (i / _stride)) & 1);
+        }
+        _other = new int[width * height];
+        // Each expanded frame leaves at most three untried siblings behind (four at the first cell),
+        // and the seeded run sits below them all.
+        _stack = new Frame[(4 * width * height) + 8];
+        _ringOffsets = [_stride, _stride + 1, 1, 1 - _stride, -_stride, -_stride - 1, -1, _stride - 1];
+        // Pushed in this order, so popped down, up, left, right.
+        _stepOffsets = [1, -1, _stride, -_stride];
+        ClearBoard();
+    }
+
+    /// <summary>Makes every cell free and unnumbered.</summary>
+    public void ClearBoard()
+    {
+        Array.Clear(_isWall);
+        Array.Clear(_number);
+        var lastRow = _height + 1;
+        for (var py = 0; py <= lastRow; py++)
+        {
+            for (var px = 0; px < _stride; px++)
+            {
+                if (px == 0 || py == 0 || px == _stride - 1 || py == lastRow)
+                {
+                    _isWall[(py * _stride) + px] = Blocked;
+                }
+            }
+        }
+    }
+
+    /// <summary>Marks a cell as a wall. Cells off the board are ignored.</summary>
+    public void SetWall(int x, int y)
+    {
+        if (IsOnBoard(x, y))
+        {
+            _isWall[Index(x, y)] = Blocked;
+        }
+    }
+
+    /// <summary>Puts a number on a cell (0 removes it). Cells off the board are ignored.</summary>
+    public void SetNumber(int x, int y, int number)
+    {
+        if (IsOnBoard(x, y))
+        {
+            _number[Index(x, y)] = number;
+        }
+    }
+
+    /// <summary>
+    /// Finds the first full path in the finder's order, seeded from the leading run of
+    /// <paramref name="seedPath"/> that reads 1, 2, 3 … on neighbouring cells.
+    /// Writes it to <paramref name="result"/> (which must hold every free cell) and returns its length,
+    /// or 0 when there is none.
+    /// </summary>
+    public int FindFirst(IReadOnlyList<GridPos> seedPath, Span<GridPos> result)
+    {
+        var seedCount = Prepare(seedPath);
+        if (seedCount == 0)
+        {
+            return 0;
+        }
+
+        var found = Run(seedCount, countLimit: 1, out _);
+        if (!found)
+        {
+            return 0;
+        }
+
+        var length = _freeCount;
+        for (var k = 0; k < length; k++)
+        {
+            result[k] = ToPos(_path[k]);
+        }
+
+        return length;
+    }
+
+    /// <summary>
+    /// Counts full paths from the cell of number 1, stopping once <paramref name="limit"/> are found.
+    /// The order does not matter here; only the count does.
+    /// </summary>
+    public int Count(GridPos start, int limit)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(limit, 1);
+        var seedCount = Prepare([start]);
+        if (seedCount == 0)
+        {
+            return 0;
+        }
+
+        Run(seedCount, limit, out var count);
+        return _overBudget ? Unknown : count;
+    }
+
+    /// <summary>
+    /// As <see cref="Count(GridPos, int)"/>, and also keeps the first full path found that differs from
+    /// <paramref name="known"/>: it is copied to <paramref name="other"/> and the result tells whether one was seen.
+    /// </summary>
+    public int Count(IReadOnlyList<GridPos> known, int limit, Span<GridPos> other, out bool foundOther)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(limit, 1);
+        foundOther = false;
+        var seedCount = Prepare([known[0]]);
+        if (seedCount == 0)
+        {
+            return 0;
+        }
+
+        for (var k = 0; k < known.Count && k < _target.Length; k++)
+        {
+            _target[k] = IsOnBoard(known[k].X, known[k].Y) ? Index(known[k].X, known[k].Y) : -1;
+        }
+
+        _watchOther = known.Count == _freeCount;
+        _foundOther = false;
+        Run(seedCount, limit, out var count);
+        _watchOther = false;
+        foundOther = _foundOther;
+        if (_overBudget)
+        {
+            return Unknown;
+        }
+
+        if (foundOther)
+        {
+            for (var k = 0; k < _freeCount; k++)
+            {
+                other[k] = ToPos(_other[k]);
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>
+    /// Walks a full solution from its start and returns how many of its moves leave no choice: moves
+    /// where every other neighbour fails the search's local tests at once.
+    /// </summary>
+    public int ForcedMoves(IReadOnlyList<GridPos> solution)
+    {
+        if (Prepare([solution[0]]) == 0)
+        {
+            return 0;
+        }
+
+        var number = 2;
+        var last = _freeCount - 1;
+        var forced = 0;
+        for (var k = 0; k < last && k + 1 < solution.Count; k++)
+        {
+            var head = _path[k];
+            var viable = 0;
+            for (var s = 0; s < 4; s++)
+            {
+                var next = head + _stepOffsets[s];
+                if (_state[next] == Free && IsViable(head, next, k + 1, number))
+                {
+                    viable++;
+                }
+            }
+
+            if (viable == 1)
+            {
+                forced++;
+            }
+
+            var step = Index(solution[k + 1].X, solution[k + 1].Y);
+            _path[k + 1] = step;
+            _state[step] = Blocked;
+            if (_number[step] != 0)
+            {
+                number++;
+            }
+        }
+
+        return forced;
+    }
+
+    private bool IsViable(int parent, int cell, int depth, int number)
+    {
+        var n = _number[cell];
+        if (depth == _freeCount - 1)
+        {
+            return n != 0;
+        }
+
+        if (n != 0 && (n != number || n == _maxNumber))
+        {
+            return false;
+        }
+
+        _state[cell] = Blocked;
+        var remaining = _freeCount - depth - 1;
+        var ok = NeighboursOfParentLive(parent, cell)
+            && (_ringGroups[RingMask(cell)] <= 1 || IsOneRegion(cell, remaining, wholeRegion: false));
+        _state[cell] = Free;
+        return ok;
+    }
+
+    /// <summary>Number of cells that are neither walls nor off the board.</summary>
+    public int FreeCount()
+    {
+        var count = 0;
+        for (var y = 0; y < _height; y++)
+        {
+            for (var x = 0; x < _width; x++)
+            {
+                if (_isWall[Index(x, y)] == Free)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    private int Prepare(IReadOnlyList<GridPos> seedPath)
+    {
+        Array.Copy(_isWall, _state, _state.Length);
+        _freeCount = 0;
+        _maxNumber = 0;
+        var highest = 0;
+        var highestCells = 0;
+        _endCell = -1;
+        for (var y = 0; y < _height; y++)
+        {
+            for (var x = 0; x < _width; x++)
+            {
+                var i = Index(x, y);
+                if (_isWall[i] == Free)
+                {
+                    _freeCount++;
+                }
+
+                var n = _number[i];
+                if (n == 0)
+                {
+                    continue;
+                }
+
+                _maxNumber++;
+                if (n > highest)
+                {
+                    highest = n;
+                    highestCells = 1;
+                    _endCell = i;
+                }
+                else if (n == highest)
+                {
+                    highestCells++;
+                }
+            }
+        }
+
+        // Only a board whose numbers read exactly 1..N has one known last cell; on any other board
+        // every numbered cell may close the path, and the dead-end test treats them all alike.
+        _uniqueEnd = highest == _maxNumber && highestCells == 1 && _isWall[_endCell] == Free;
+
+        var previous = 0;
+        var seedCount = 0;
+        for (var k = 0; k < seedPath.Count && k < _freeCount; k++)
+        {
+            var p = seedPath[k];
+            if (!IsOnBoard(p.X, p.Y))
+            {
+                break;
+            }
+
+            var i = Index(p.X, p.Y);
+            if (_isWall[i] != Free || _number[i] == 0 || _number[i] != previous + 1)
+            {
+                break;
+            }
+
+            // A run that jumps between cells is no path; it seeds only up to the jump.
+            if (k > 0 && !IsStep(_seed[k - 1], i))
+            {
+                break;
+            }
+
+            previous = _number[i];
+            _seed[k] = i;
+            _path[k] = i;
+            _state[i] = Blocked;
+            seedCount++;
+        }
+
+        return seedCount;
+    }
+
+    private bool Run(int seedCount, int countLimit, out int count)
+    {
+        count = 0;
+        _nodes = 0;
+        _overBudget = false;
+        var budget = countLimit > 1 && CountBudget > 0 ? CountBudget : int.MaxValue;
+        var top = 0;
+        for (var k = 0; k < seedCount; k++)
+        {
+            var i = _seed[k];
+            _stack[top++] = new Frame(i, k, _number[i], k + 1);
+        }
+
+        var last = _freeCount - 1;
+        while (top > 0)
+        {
+            var frame = _stack[--top];
+            if (frame.Iterator == last && _number[frame.Cell] != 0)
+            {
+                _path[last] = frame.Cell;
+                count++;
+                if (_watchOther && !_foundOther)
+                {
+                    KeepIfOther();
+                }
+
+                if (count >= countLimit)
+                {
+                    return true;
+                }
+
+                // Counting goes on: the finished path is abandoned like a failed branch.
+                if (top == 0)
+                {
+                    return false;
+                }
+
+                ClearActive(frame.Iterator, _stack[top - 1].Iterator);
+                continue;
+            }
+
+            if (_nodes >= budget)
+            {
+                _overBudget = true;
+                return false;
+            }
+
+            if (!Expand(frame, ref top, seedCount))
+            {
+                if (top == 0)
+                {
+                    return false;
+                }
+
+                ClearActive(frame.Iterator, _stack[top - 1].Iterator);
+            }
+        }
+
+        return false;
+    }
+
+    private bool Expand(Frame frame, ref int top, int seedCount)
+    {
+        _nodes++;
+        var cell = frame.Cell;
+        var depth = frame.Iterator;
+        _path[depth] = cell;
+        _state[cell] = Blocked;
+
+        var number = frame.Number;
+        var own = _number[cell];
+        if (own != 0)
+        {
+            if (own != number || own == _maxNumber)
+            {
+                return false;
+            }
+
+            number++;
+        }
+
+        var remaining = _freeCount - depth - 1;
+        if (frame.Seed == 0)
+        {
+            // The parent's free region was one piece; only the cells around the parent lost a neighbour,
+            // and only a cell whose ring of neighbours falls apart can cut the region in two.
+            if (!NeighboursOfParentLive(_path[depth - 1], cell))
+            {
+                return false;
+            }
+
+            if (remaining > 0 && !CanFinish(cell, remaining, number))
+            {
+                return false;
+            }
+        }
+        else if (remaining > 0 && (!AllCellsLive(cell) || !CanFinish(cell, remaining, number)))
+        {
+            // A seeded cell has no checked parent: the whole board is tested once.
+            return false;
+        }
+
+        var before = top;
+        var skip = frame.Seed != 0 && frame.Seed < seedCount ? _seed[frame.Seed] : -1;
+        var lastDepth = _freeCount - 1;
+        for (var s = 0; s < 4; s++)
+        {
+            var next = cell + _stepOffsets[s];
+            if (_state[next] != Free || next == skip)
+            {
+                continue;
+            }
+
+            // A child that would fail at once is not worth a frame: a number out of turn, or the last
+            // number before the path is full.
+            var n = _number[next];
+            var fails = depth + 1 == lastDepth ? n == 0 : n != 0 && (n != number || n == _maxNumber);
+            if (fails)
+            {
+                continue;
+            }
+
+            _stack[top++] = new Frame(next, depth + 1, number, 0);
+        }
+
+        return top != before;
+    }
+
+    // Every free cell still needs a way in and a way out, the last cell only a way in. A cell left with
+    // exactly two ways fixes both of its links; no cell can take more fixed links than it has ends to
+    // give (two, one for the head and the last cell).
+    private bool NeighboursOfParentLive(int parent, int head)
+    {
+        for (var s = 0; s < 4; s++)
+        {
+            var q = parent + _stepOffsets[s];
+            if (_state[q] != Free)
+            {
+                continue;
+            }
+
+            var links = Links(q, head);
+            var isEnd = IsPossibleEnd(q);
+            if (links < (isEnd ? 1 : 2))
+            {
+                return false;
+            }
+
+            if (links == 2 && !isEnd)
+            {
+                for (var t = 0; t < 4; t++)
+                {
+                    var v = q + _stepOffsets[t];
+                    if ((_state[v] == Free || v == head) && Overloaded(v, head))
+                    {
+                        return false;
+                    }
+                }
+            }
+        }
+
+        return !Overloaded(head, head);
+    }
+
+    private int Links(int cell, int head)
+    {
+        var links = 0;
+        for (var t = 0; t < 4; t++)
+        {
+            var q = cell + _stepOffsets[t];
+            if (_state[q] == Free || q == head)
+            {
+                links++;
+            }
+        }
+
+        return links;
+    }
+
+    private bool Overloaded(int v, int head)
+    {
+        var fixedLinks = 0;
+        for (var t = 0; t < 4; t++)
+        {
+            var w = v + _stepOffsets[t];
+            if (_state[w] == Free && !IsPossibleEnd(w) && Links(w, head) == 2)
+            {
+                fixedLinks++;
+            }
+        }
+
+        var ends = v == head || IsPossibleEnd(v) ? 1 : 2;
+        return fixedLinks > ends;
+    }
+
+    private bool AllCellsLive(int head)
+    {
+        var firstRow = _stride;
+        var end = _stride * (_height + 1);
+        for (var c = firstRow; c < end; c++)
+        {
+            if (_state[c] != Free)
+            {
+                continue;
+            }
+
+            var links = 0;
+            for (var t = 0; t < 4; t++)
+            {
+                var q = c + _stepOffsets[t];
+                if (_state[q] == Free || q == head)
+                {
+                    links++;
+                }
+            }
+
+            if (links < (IsPossibleEnd(c) ? 1 : 2))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private bool IsPossibleEnd(int cell) => _uniqueEnd ? cell == _endCell : _number[cell] != 0;
+
+    private int RingMask(int cell)
+    {
+        var mask = 0;
+        for (var r = 0; r < 8; r++)
+        {
+            if (_state[cell + _ringOffsets[r]] == Free)
+            {
+                mask |= 1 << r;
+            }
+        }
+
+        return mask;
+    }
+
+    // Floods the free cells from one neighbour of the head. When the region was one piece before the
+    // head moved in, each piece left touches the head, so reaching every free neighbour of the head is
+    // enough; otherwise the whole region is counted.
+    private bool IsOneRegion(int head, int remaining, bool wholeRegion)
+    {
+        _generation++;
+        if (_generation == int.MaxValue)
+        {
+            Array.Clear(_mark);
+            _generation = 1;
+        }
+
+        var targets = 0;
+        var startCell = -1;
+        for (var s = 0; s < 4; s++)
+        {
+            var q = head + _stepOffsets[s];
+            if (_state[q] == Free)
+            {
+                targets++;
+                startCell = q;
+            }
+        }
+
+        if (targets == 0)
+        {
+            return remaining == 0;
+        }
+
+        var generation = _generation;
+        var sp = 0;
+        _flood[sp++] = startCell;
+        _mark[startCell] = generation;
+        var reachedTargets = 0;
+        var reached = 0;
+        while (sp > 0)
+        {
+            var c = _flood[--sp];
+            reached++;
+            if (!wholeRegion && IsStep(c, head))
+            {
+                reachedTargets++;
+                if (reachedTargets == targets)
+                {
+                    return true;
+                }
+            }
+
+            for (var s = 0; s < 4; s++)
+            {
+                var q = c + _stepOffsets[s];
+                if (_state[q] == Free && _mark[q] != generation)
+                {
+                    _mark[q] = generation;
+                    _flood[sp++] = q;
+                }
+            }
+        }
+
+        return reached == remaining;
+    }
+
+    // One depth-first walk over the free cells from the head (Tarjan's cut cells). A path from the head
+    // over all of them must cross every cut cell once and never come back, so each cut cell may split
+    // off only the part that holds the last cell, and that part must hold the highest numbers. The same
+    // walk tells whether the free cells are one region at all: the head then has a single walk child.
+    private bool CanFinish(int head, int remaining, int nextNumber)
+    {
+        _generation++;
+        if (_generation == int.MaxValue)
+        {
+            Array.Clear(_mark);
+            _generation = 1;
+        }
+
+        var generation = _generation;
+        var time = 0;
+        var sp = 0;
+        _mark[head] = generation;
+        _disc[head] = _low[head] = time++;
+        _parent[head] = -1;
+        _dfsDir[head] = 0;
+        _flood[sp++] = head;
+        var headChildren = 0;
+        var endKnown = _uniqueEnd;
+        var end = _endCell;
+        while (sp > 0)
+        {
+            var c = _flood[sp - 1];
+            var d = _dfsDir[c];
+            if (d < 4)
+            {
+                _dfsDir[c] = d + 1;
+                var q = c + _stepOffsets[d];
+                // The head belongs to the walk: a cell next to it can also be the path's first step.
+                if (_state[q] != Free && q != head)
+                {
+                    continue;
+                }
+
+                if (_mark[q] != generation)
+                {
+                    if (c == head && ++headChildren > 1)
+                    {
+                        return false;
+                    }
+
+                    _mark[q] = generation;
+                    _disc[q] = _low[q] = time++;
+                    _parent[q] = c;
+                    _dfsDir[q] = 0;
+                    var n = _number[q];
+                    _subCount[q] = n != 0 ? 1 : 0;
+                    _subMin[q] = n != 0 ? n : int.MaxValue;
+                    _subCells[q] = 1;
+                    _subBlack[q] = _black[q];
+                    _flood[sp++] = q;
+                }
+                else if (q != _parent[c] && _disc[q] < _low[c])
+                {
+                    _low[c] = _disc[q];
+                }
+
+                continue;
+            }
+
+            sp--;
+            var p = _parent[c];
+            if (p < 0)
+            {
+                continue;
+            }
+
+            if (_low[c] < _low[p])
+            {
+                _low[p] = _low[c];
+            }
+
+            if (p != head)
+            {
+                _subCount[p] += _subCount[c];
+                _subCells[p] += _subCells[c];
+                _subBlack[p] += _subBlack[c];
+                if (_subMin[c] < _subMin[p])
+                {
+                    _subMin[p] = _subMin[c];
+                }
+
+                if (endKnown && _low[c] >= _disc[p])
+                {
+                    // p cuts off the walk below c: that part must hold the last cell and exactly the
+                    // highest numbers, or the path could never come back for what lies on this side.
+                    if (p == end || _mark[end] != generation || _disc[end] < _disc[c])
+                    {
+                        return false;
+                    }
+
+                    if (_subMin[c] != _maxNumber - _subCount[c] + 1)
+                    {
+                        return false;
+                    }
+
+                    // The cells alternate in colour along a path: the part beyond p, entered at p and
+                    // left at the last cell, must have its colours in the matching count, and p must sit
+                    // at the right distance from the head.
+                    var inside = _subCells[c] + 1;
+                    var insideBlack = _subBlack[c] + _black[p];
+                    var wanted = _black[p] == 1 ? (inside + 1) / 2 : inside / 2;
+                    if (insideBlack != wanted)
+                    {
+                        return false;
+                    }
+
+                    var outside = remaining + 1 - _subCells[c];
+                    if ((_black[p] ^ _black[head]) != ((outside - 1) & 1))
+                    {
+                        return false;
+                    }
+                }
+            }
+        }
+
+        _ = nextNumber;
+        return time - 1 == remaining;
+    }
+
+    private void KeepIfOther()
+    {
+        var same = true;
+        for (var k = 0; k < _freeCount && same; k++)
+        {
+            same = _path[k] == _target[k];
+        }
+
+        if (!same)
+        {
+            Array.Copy(_path, _other, _freeCount);
+            _foundOther = true;
+        }
+    }
+
+    private void ClearActive(int from, int to)
+    {
+        for (var k = from; k >= to; k--)
+        {
+            _state[_path[k]] = Free;
+        }
+    }
+
+    private bool IsStep(int a, int b)
+    {
+        var d = a - b;
+        return d == 1 || d == -1 || d == _stride || d == -_stride;
+    }
+
+    private bool IsOnBoard(int x, int y) => x >= 0 && y >= 0 && x < _width && y < _height;
+
+    private int Index(int x, int y) => ((y + 1) * _stride) + x + 1;
+
+    private GridPos ToPos(int index) => new((index % _stride) - 1, (index / _stride) - 1);
+
+    private static byte CountRingGroups(int mask)
+    {
+        // Runs of consecutive free ring cells (consecutive ring cells share a side); count the runs
+        // that contain an orthogonal neighbour (even ring positions).
+        if (mask == 0xFF)
+        {
+            return 1;
+        }
+
+        var groups = 0;
+        for (var r = 0; r < 8; r++)
+        {
+            var isFree = (mask >> r & 1) != 0;
+            var previousFree = (mask >> ((r + 7) & 7) & 1) != 0;
+            if (!isFree || previousFree)
+            {
+                continue;
+            }
+
+            var touchesSide = false;
+            for (var k = r; (mask >> (k & 7) & 1) != 0 && k < r + 8; k++)
+            {
+                if ((k & 1) == 0)
+                {
+                    touchesSide = true;
+                }
+            }
+
+            if (touchesSide)
+            {
+                groups++;
+            }
+        }
+
+        return (byte)groups;
+    }
+
+    /// <summary>One cell waiting on the stack.</summary>
+    /// <param name="Cell">The padded board index of the cell to place.</param>
+    /// <param name="Iterator">The path index at which it is placed.</param>
+    /// <param name="Number">The number the next numbered cell on the path must carry.</param>
+    /// <param name="Seed">0 for a searched frame; k + 1 for the k-th seeded frame.</param>
+    private readonly record struct Frame(int Cell, int Iterator, int Number, int Seed);
+}
