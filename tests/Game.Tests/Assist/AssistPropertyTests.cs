@@ -9,19 +9,26 @@ public sealed class AssistPropertyTests
     private const int Boards = 60;
     private const string Generated = "generated";
 
-    /// <summary>Generated boards (no walls) by seed, and the shipped levels of that size (with walls), a few drawn paths each.</summary>
-    public static TheoryData<string, int> Cases()
+    /// <summary>
+    /// Generated boards (no walls) by seed, under the game's finder and under a plain reference search, and the
+    /// shipped levels of that size (with walls), a few drawn paths each.
+    /// </summary>
+    public static TheoryData<string, int, bool> Cases()
     {
-        var data = new TheoryData<string, int>();
+        var data = new TheoryData<string, int, bool>();
         for (var seed = 1; seed <= Boards; seed++)
-            data.Add(Generated, seed);
+        {
+            data.Add(Generated, seed, false);
+            data.Add(Generated, seed, true);
+        }
+
         foreach (var file in Directory.GetFiles(System.IO.Path.Combine(Flow.FlowPaths.Limbo, "Levels"), "*.json").Order(StringComparer.Ordinal))
         {
             var level = new LevelFileReader().ReadLevel(file);
             if (level.Size.X is >= 4 and <= 6 && level.Size.Y is >= 4 and <= 6)
             {
                 for (var seed = 1; seed <= 3; seed++)
-                    data.Add(level.Name, seed);
+                    data.Add(level.Name, seed, false);
             }
         }
 
@@ -30,11 +37,11 @@ public sealed class AssistPropertyTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_hint_leaves_numbers_that_read_one_to_n_plus_k_along_one_solution_and_the_drawn_path_untouched(string board, int seed)
+    public void A_hint_leaves_numbers_that_read_one_to_n_plus_k_along_one_solution_and_the_drawn_path_untouched(string board, int seed, bool reference)
     {
         var random = new Random(seed);
         var level = Level(board, random, seed);
-        using var rig = new AssistRig(level, new Random(seed * 7919));
+        using var rig = new AssistRig(level, new Random(seed * 7919), reference);
         DrawRandomly(rig, random);
         var drawn = rig.Board.Pipeline.ToList();
         var before = rig.NumberMap().Count;
@@ -57,11 +64,11 @@ public sealed class AssistPropertyTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_skip_always_ends_in_a_win_even_in_the_middle_of_a_hint(string board, int seed)
+    public void A_skip_always_ends_in_a_win_even_in_the_middle_of_a_hint(string board, int seed, bool reference)
     {
         var random = new Random(seed);
         var level = Level(board, random, seed);
-        using var rig = new AssistRig(level, new Random(seed));
+        using var rig = new AssistRig(level, new Random(seed), reference);
         DrawRandomly(rig, random);
         if (random.Next(2) == 0)
         {

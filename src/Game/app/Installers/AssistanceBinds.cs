@@ -16,7 +16,10 @@ public sealed class AssistanceBinds
     public void BindHintLogic(Binder binder)
     {
         ArgumentNullException.ThrowIfNull(binder);
+        binder.Bind<IslandsFinder>().ToAllInterfaces().AsSingle();
+        binder.Bind<DeadEndFinder>().ToAllInterfaces().AsSingle();
         binder.Bind<Pinger>().ToAllInterfaces().AsSingle();
+        binder.Bind<SolutionFinder>().ToAllInterfaces().AsSingle();
         binder.Bind<HelpGateCreater>().ToInterfacesAndSelf().AsSingle();
         binder.Bind<HelpRouteDrawer>().ToAllInterfaces().AsSingle();
         binder.Bind<Skip>().ToAllInterfaces().AsSingle();
