@@ -48,6 +48,11 @@ internal sealed class GameBootstrap
             log.LogError("{Message}", e.Message);
             return BadInput;
         }
+        catch (WindowUnavailableException e)
+        {
+            log.LogError("{Message}", e.Message);
+            return 1;
+        }
 
         using (runtime)
         {
