@@ -34,6 +34,10 @@ public sealed class ProgramExitCodeTests
         Assert.Equal(2, scene.Code);
         Assert.Contains("--scene 'Nowhere' is not a scene of this game", scene.Err);
 
+        var unusable = RunProgram("--headless", "--frames", "1", "--data-dir", "/proc/onestroke-cannot-be-here");
+        Assert.Equal(2, unusable.Code);
+        Assert.Contains("--data-dir '/proc/onestroke-cannot-be-here' cannot be used", unusable.Err);
+
         var help = RunProgram("--help");
         Assert.Equal(0, help.Code);
         Assert.Contains("--screenshot FILE", help.Out);
