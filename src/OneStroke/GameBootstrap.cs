@@ -27,6 +27,12 @@ internal sealed class GameBootstrap
     /// <summary>Runs the game until the window closes or the frame limit is reached; returns the exit code.</summary>
     public int Run()
     {
+        var unusable = CheckDataDirectory(_options.DataDirectory);
+        if (unusable is not null)
+        {
+            Console.Error.WriteLine($"OneStroke: --data-dir '{_options.DataDirectory}' cannot be used: {unusable}");
+            return BadInput;
+        }
         using var sink = new HostLogSink(System.IO.Path.Combine(_options.DataDirectory, "logs"), TimeProvider.System);
         using var loggerFactory = LoggerFactory.Create(b => b.AddProvider(new HostLoggerProvider(sink, LogLevel.Information)).SetMinimumLevel(LogLevel.Information));
         var log = loggerFactory.CreateLogger<GameBootstrap>();
@@ -47,6 +53,11 @@ internal sealed class GameBootstrap
         {
             log.LogError("{Message}", e.Message);
             return BadInput;
+        }
+        catch (WindowUnavailableException e)
+        {
+            log.LogError("{Message}", e.Message);
+            return 1;
         }
 
         using (runtime)
@@ -74,6 +85,23 @@ internal sealed class GameBootstrap
             }
         }
         return 0;
+    }
+
+    /// <summary>Creates the data folder if needed and proves it writable; the reason when it is not, else null.</summary>
+    private static string? CheckDataDirectory(string directory)
+    {
+        try
+        {
+            Directory.CreateDirectory(directory);
+            var probe = System.IO.Path.Combine(directory, $".write-test-{Environment.ProcessId}");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
     }
 
     private IPlatform OpenPlatform(HostLogSink sink) =>

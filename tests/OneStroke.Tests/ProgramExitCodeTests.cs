@@ -4,11 +4,14 @@ namespace OneStroke.Tests;
 
 public sealed class ProgramExitCodeTests
 {
-    private static (int Code, string Out, string Err) RunProgram(params string[] args)
+    private static (int Code, string Out, string Err) RunProgram(params string[] args) => RunProgramWith(null, args);
+
+    private static (int Code, string Out, string Err) RunProgramWith(Action<ProcessStartInfo>? adjust, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "OneStroke.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(dll);
+        adjust?.Invoke(start);
         foreach (var a in args)
             start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
@@ -31,9 +34,33 @@ public sealed class ProgramExitCodeTests
         Assert.Equal(2, scene.Code);
         Assert.Contains("--scene 'Nowhere' is not a scene of this game", scene.Err);
 
+        var unusable = RunProgram("--headless", "--frames", "1", "--data-dir", "/proc/onestroke-cannot-be-here");
+        Assert.Equal(2, unusable.Code);
+        Assert.Contains("--data-dir '/proc/onestroke-cannot-be-here' cannot be used", unusable.Err);
+
         var help = RunProgram("--help");
         Assert.Equal(0, help.Code);
         Assert.Contains("--screenshot FILE", help.Out);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_is_refused_with_a_clear_message()
+    {
+        var dir = Directory.CreateTempSubdirectory("onestroke-nodisplay-").FullName;
+        try
+        {
+            var run = RunProgramWith(s =>
+            {
+                s.Environment.Remove("DISPLAY");
+                s.Environment.Remove("WAYLAND_DISPLAY");
+            }, "--frames", "2", "--data-dir", dir);
+            Assert.Equal(1, run.Code);
+            Assert.Contains("no display to open a window on", run.Out + run.Err);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]

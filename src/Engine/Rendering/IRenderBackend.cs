@@ -24,6 +24,14 @@ public interface IRenderBackend
     {
     }
 
+    /// <summary>
+    /// Draws <paramref name="texture"/> over the unit square (0, 0)-(1, 1) mapped by <paramref name="toPixels"/>,
+    /// image top at local y = 1, tinted by <paramref name="tint"/>. The backend loads the image on first use.
+    /// </summary>
+    void DrawTexture(Texture texture, in Matrix3x2 toPixels, Rgba tint)
+    {
+    }
+
     /// <summary>Draws one line of text with its top-left corner at <paramref name="topLeft"/>, turned by <paramref name="rotationDegrees"/> (clockwise on screen).</summary>
     void DrawText(string text, Vector2 topLeft, float pixelSize, float rotationDegrees, bool bold, Rgba colour);
 

@@ -17,6 +17,9 @@ public sealed class SpriteRenderer : Renderer
 
     public Rgba Colour { get; set; } = Rgba.White;
 
+    /// <summary>When set, the sprite draws this image over its <see cref="Size"/> box (tinted by Colour) instead of a shape.</summary>
+    public Texture? Texture { get; set; }
+
     /// <summary>Colour of the hatch lines of <see cref="ShapeKind.HatchedRect"/>.</summary>
     public Rgba HatchColour { get; set; } = Rgba.White.WithAlpha(0.1f);
 
@@ -86,6 +89,14 @@ public sealed class SpriteRenderer : Renderer
     public override void Render(RenderContext context)
     {
         var m = context.ToPixels(Transform.LocalToWorldMatrix);
+        if (Texture is not null)
+        {
+            var box = System.Numerics.Matrix3x2.CreateScale(_size.X, _size.Y)
+                      * System.Numerics.Matrix3x2.CreateTranslation(-_pivot.X * _size.X, -_pivot.Y * _size.Y);
+            if (Colour.A > 0f)
+                context.Backend.DrawTexture(Texture, box * m, Colour);
+            return;
+        }
         context.Fill(Mesh, m, Colour, HatchColour.WithAlpha(HatchColour.A * Colour.A));
     }
 

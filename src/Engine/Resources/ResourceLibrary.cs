@@ -1,6 +1,7 @@
 using System.Text.Json;
 using OneStroke.Engine.Audio;
 using OneStroke.Engine.Mathematics;
+using OneStroke.Engine.Rendering;
 using OneStroke.Engine.Scene;
 
 namespace OneStroke.Engine.Resources;
@@ -119,7 +120,7 @@ public sealed class ResourceLibrary
 
     /// <summary>
     /// An asset: registered in code, or read from content/&lt;path&gt;.json as <typeparamref name="T"/>
-    /// (an <see cref="AudioClip"/> from content/&lt;path&gt;.wav). Loaded once; later calls return the same object.
+    /// (an <see cref="AudioClip"/> from content/&lt;path&gt;.wav, a <see cref="Texture"/> from content/&lt;path&gt;.png). Loaded once; later calls return the same object.
     /// </summary>
     public T LoadAsset<T>(string path) where T : class
     {
@@ -134,6 +135,8 @@ public sealed class ResourceLibrary
         }
         if (typeof(T) == typeof(AudioClip) && _contentRoot is not null)
             return Cast<T>(path, LoadClip(path));
+        if (typeof(T) == typeof(Texture) && _contentRoot is not null)
+            return Cast<T>(path, LoadTexture(path));
         var file = _contentRoot is null ? null : System.IO.Path.Combine(_contentRoot, path + ".json");
         if (file is null || !File.Exists(file))
         {
@@ -158,6 +161,16 @@ public sealed class ResourceLibrary
             throw new ResourceFormatException($"{file}: holds null, not a {typeof(T).Name}.") { File = file };
         _assets[path] = asset;
         return asset;
+    }
+
+    private Texture LoadTexture(string path)
+    {
+        var file = System.IO.Path.Combine(_contentRoot!, path + ".png");
+        if (!File.Exists(file))
+            throw new ResourceNotFoundException($"No asset at '{path}' (none registered, no file '{file}').") { Path = path };
+        var texture = new Texture(file);
+        _assets[path] = texture;
+        return texture;
     }
 
     private AudioClip LoadClip(string path)

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Rendering;
+using OneStroke.Engine.Resources;
 using OneStroke.Engine.Scene;
 using OneStroke.Engine.Tweening;
 using OneStroke.Engine.UI;
@@ -11,7 +12,7 @@ namespace OneStroke.Demo;
 /// The first scene until the board scene takes over: a small 3 x 3 board in the game's palette with a
 /// drawn path, number discs, a wall, a pulsing "next" glow and a title. The window test reads pixels of it.
 /// </summary>
-internal sealed class DemoScene(TweenRunner tweens, ILogger<DemoScene> log)
+internal sealed class DemoScene(TweenRunner tweens, ResourceLibrary resources, ILogger<DemoScene> log)
 {
     public const string Name = "Demo";
 
@@ -25,6 +26,13 @@ internal sealed class DemoScene(TweenRunner tweens, ILogger<DemoScene> log)
 
     /// <summary>A cell under the drawn path, away from discs.</summary>
     public static readonly Vec3 PathCell = new(1f, 0f, 0f);
+
+    /// <summary>The four-colour test image (red, green / blue, white quadrants, top row first) and where it is drawn.</summary>
+    public const string CheckerPath = "Demo/Checker";
+
+    public static readonly Vec3 CheckerPosition = new(-0.1f, -1.3f, 0f);
+
+    public const float CheckerSize = 0.6f;
 
     public static readonly Rgba Background = Rgba.FromBytes(17, 20, 31);
     public static readonly Rgba Frame = Rgba.FromBytes(24, 28, 41);
@@ -94,6 +102,26 @@ internal sealed class DemoScene(TweenRunner tweens, ILogger<DemoScene> log)
         sub.Colour = SecondaryText;
 
         BuildRestartButton(world, board.Transform);
+        BuildChecker(world);
+    }
+
+    private void BuildChecker(World world)
+    {
+        Texture texture;
+        try
+        {
+            texture = resources.LoadAsset<Texture>(CheckerPath);
+        }
+        catch (ResourceNotFoundException e)
+        {
+            log.LogWarning("{Message}", e.Message);
+            return;
+        }
+        var o = world.CreateObject("Checker");
+        o.Transform.Position = CheckerPosition;
+        var sprite = o.AddComponent<SpriteRenderer>();
+        sprite.Texture = texture;
+        sprite.Size = new Vec2(CheckerSize, CheckerSize);
     }
 
     /// <summary>Canvas units of the restart button's centre above the bottom edge (the canvas is 1080 units wide).</summary>

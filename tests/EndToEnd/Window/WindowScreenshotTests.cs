@@ -81,6 +81,14 @@ public sealed class WindowScreenshotTests : IDisposable
         AssertColour(image, ToPixel(new Vec3(1.5f, 1f, 0f), width, height), DemoScene.Frame, "frame between cells");
         AssertColour(image, (3, 3), DemoScene.Background, "background corner");
         AssertSmoothEdge(image, width, height);
+
+        // The test image keeps its orientation: red top-left, green top-right, blue bottom-left, white bottom-right.
+        var q = DemoScene.CheckerSize / 4f;
+        var c = DemoScene.CheckerPosition;
+        AssertColour(image, ToPixel(c + new Vec3(-q, q, 0f), width, height), new Rgba(1f, 0f, 0f), "image top-left");
+        AssertColour(image, ToPixel(c + new Vec3(q, q, 0f), width, height), new Rgba(0f, 1f, 0f), "image top-right");
+        AssertColour(image, ToPixel(c + new Vec3(-q, -q, 0f), width, height), new Rgba(0f, 0f, 1f), "image bottom-left");
+        AssertColour(image, ToPixel(c + new Vec3(q, -q, 0f), width, height), Rgba.White, "image bottom-right");
     }
 
     [Fact]

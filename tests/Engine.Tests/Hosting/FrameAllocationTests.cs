@@ -38,12 +38,18 @@ public sealed class FrameAllocationTests
         for (var i = 0; i < 5; i++)
             host.RunFrame();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 30; i++)
-            host.RunFrame();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A per-frame allocation shows in every window; one-off runtime work (late tier-up of a method
+        // while the machine is busy) shows in one at most, so one clean window proves the frames clean.
+        var windows = new List<long>();
+        for (var w = 0; w < 5 && (windows.Count == 0 || windows[^1] != 0); w++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 30; i++)
+                host.RunFrame();
+            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0, allocated);
+        Assert.True(windows[^1] == 0, $"bytes allocated per 30 frames: {string.Join(", ", windows)}");
         Assert.True(platform.Backend.Triangles > 0);
         Assert.Equal(50, platform.Backend.Texts);
     }

@@ -66,6 +66,30 @@ public sealed class AnimationSequenceTests : IDisposable
         Assert.Null(_rig.World.FindRoot("Curtain"));
     }
 
+    [Fact]
+    public void The_display_fades_out_with_the_wave_keeping_the_label_colour_and_dimming_the_light()
+    {
+        var hud = _rig.Scene.Resolve<WinAnimator.Settings>().HudDuration;
+        var screen = _rig.UIFactory.Main!;
+        var fades = screen.GetComponent<GameWinAnimator>()!;
+        var label = fades.Level!.Colour;
+        var light = fades.Light!.Colour;
+
+        Solve();
+        _rig.RunUntil(() => _events.Count == 1, 600, "the wave to start");
+        var hidden = _rig.Clock.Time;
+        _rig.RunUntil(() => _rig.Clock.Time - hidden >= hud + (2 * Frame), 120, "the display to fade");
+
+        foreach (var group in new[] { fades.Reset!, fades.Menu!, fades.Hint!, fades.Restart! })
+        {
+            Assert.Equal(0f, group.Alpha, 3);
+        }
+
+        Assert.Equal(label.WithAlpha(0f), fades.Level.Colour);
+        Assert.Equal(light.A * 0.3f, fades.Light.Colour.A, 3);
+        Assert.Equal(light.R, fades.Light.Colour.R, 3);
+    }
+
     private void Solve()
     {
         var solution = _rig.Level.Level.PreviewPath;

@@ -15,21 +15,28 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     /// <summary>Texts of the last complete frame.</summary>
     public int Texts { get; private set; }
 
+    /// <summary>Textured quads of the last complete frame.</summary>
+    public int Textures { get; private set; }
+
     public Rgba LastClearColour { get; private set; }
 
     private int _triangles;
     private int _texts;
+    private int _textures;
 
     public void BeginFrame(Rgba clearColour)
     {
         LastClearColour = clearColour;
         _triangles = 0;
         _texts = 0;
+        _textures = 0;
     }
 
     public void FillTriangles(ReadOnlySpan<Vector2> vertices, in Matrix3x2 toPixels, Rgba colour) => _triangles += vertices.Length / 3;
 
     public void FillEdge(ReadOnlySpan<Vector2> loop, in Matrix3x2 toPixels, Rgba colour) => _triangles += loop.Length * 2;
+
+    public void DrawTexture(Texture texture, in Matrix3x2 toPixels, Rgba tint) => _textures++;
 
     public void DrawText(string text, Vector2 topLeft, float pixelSize, float rotationDegrees, bool bold, Rgba colour) => _texts++;
 
@@ -41,6 +48,7 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     {
         Triangles = _triangles;
         Texts = _texts;
+        Textures = _textures;
         Frames++;
     }
 }

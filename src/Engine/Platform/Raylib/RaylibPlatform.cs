@@ -19,16 +19,23 @@ public sealed class RaylibPlatform : IPlatform
     {
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
+        // Without a display raylib does not fail cleanly (the process dies inside it), so ask first.
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new WindowUnavailableException("no display to open a window on (DISPLAY is not set); run under a desktop or xvfb-run, or pass --headless");
+        }
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib_cs.Raylib.InitWindow(width, height, title);
         if (!Raylib_cs.Raylib.IsWindowReady())
-            throw new InvalidOperationException("Could not open a window (is a display available? set DISPLAY or use --headless).");
+            throw new WindowUnavailableException("the window could not be opened (see the lines above); check the display, or pass --headless");
         Raylib_cs.Raylib.SetWindowMinSize(180, 320);
         Raylib_cs.Raylib.SetTargetFPS(60);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         _fonts = new RaylibFontSet(log);
-        _backend = new RaylibRenderBackend(_fonts);
+        _backend = new RaylibRenderBackend(_fonts, log);
         Screen = new Screen(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
     }
 
@@ -67,6 +74,7 @@ public sealed class RaylibPlatform : IPlatform
         if (_disposed)
             return;
         _disposed = true;
+        _backend.Dispose();
         _fonts.Dispose();
         Raylib_cs.Raylib.CloseWindow();
         _log("[Platform] window closed");

@@ -6,8 +6,9 @@ using Raylib_cs;
 namespace OneStroke.Engine.Platform.Raylib;
 
 /// <summary>Draws through rlgl: triangles transformed on the CPU, text with the loaded fonts.</summary>
-internal sealed class RaylibRenderBackend : IRenderBackend
+internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 {
+    private const int RlQuads = 0x0007;
     private const int RlTriangles = 0x0004;
     private const float Spacing = 0f;
 
@@ -17,9 +18,15 @@ internal sealed class RaylibRenderBackend : IRenderBackend
     private readonly RaylibFontSet _fonts;
     private Vector2[] _points = new Vector2[128];
     private Vector2[] _normals = new Vector2[128];
+    private readonly Dictionary<Texture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Action<string> _log;
     private string? _screenshotPath;
 
-    public RaylibRenderBackend(RaylibFontSet fonts) => _fonts = fonts;
+    public RaylibRenderBackend(RaylibFontSet fonts, Action<string> log)
+    {
+        _fonts = fonts;
+        _log = log;
+    }
 
     /// <summary>Result of the last screenshot: null when fine, else the reason.</summary>
     public string? ScreenshotError { get; private set; }
@@ -109,6 +116,51 @@ internal sealed class RaylibRenderBackend : IRenderBackend
     private static void Vertex(Vector2 p, Color c, byte alpha)
     {
         Rlgl.Color4ub(c.R, c.G, c.B, alpha);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    public void DrawTexture(Texture texture, in Matrix3x2 toPixels, Rgba tint)
+    {
+        if (!_textures.TryGetValue(texture, out var gpu))
+        {
+            gpu = Raylib_cs.Raylib.LoadTexture(texture.File);
+            if (Raylib_cs.Raylib.IsTextureValid(gpu))
+                Raylib_cs.Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+            else
+                _log($"[Rendering] could not load image '{texture.File}'; it is not drawn");
+            // Cached even when it failed, so a broken file is reported once, not every frame.
+            _textures[texture] = gpu;
+        }
+        if (gpu.Id == 0)
+            return;
+        var c = ToColor(tint);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(gpu.Id);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        // Image rows run top to bottom; local y = 1 is the top edge.
+        Corner(new Vector2(0f, 1f), 0f, 0f, toPixels);
+        Corner(new Vector2(0f, 0f), 0f, 1f, toPixels);
+        Corner(new Vector2(1f, 0f), 1f, 1f, toPixels);
+        Corner(new Vector2(1f, 1f), 1f, 0f, toPixels);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in _textures.Values)
+        {
+            if (gpu.Id != 0)
+                Raylib_cs.Raylib.UnloadTexture(gpu);
+        }
+        _textures.Clear();
+    }
+
+    private static void Corner(Vector2 local, float u, float v, in Matrix3x2 toPixels)
+    {
+        var p = Vector2.Transform(local, toPixels);
+        Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 

@@ -14,8 +14,8 @@ namespace Code.Installer;
 /// </summary>
 public sealed class GameSettings : IInstaller
 {
-    private static readonly string[] Progressions = [RemoteKey.VersionOne, RemoteKey.VersionTwo, RemoteKey.VersionThree];
-    private static readonly string[] Tutors = [RemoteKey.VersionOne, RemoteKey.VersionTwo, RemoteKey.VersionThree, RemoteKey.VersionFourth];
+    private readonly string[] _progressions = [RemoteKey.VersionOne, RemoteKey.VersionTwo, RemoteKey.VersionThree];
+    private readonly string[] _tutors = [RemoteKey.VersionOne, RemoteKey.VersionTwo, RemoteKey.VersionThree, RemoteKey.VersionFourth];
 
     private readonly LevelsHandler[] _lists;
     private IRemoteConfig? _remoteConfig;
@@ -74,9 +74,9 @@ public sealed class GameSettings : IInstaller
     /// </summary>
     public LevelsHandler? Select(string progression, string tutor)
     {
-        var p = Array.IndexOf(Progressions, progression);
-        var t = Array.IndexOf(Tutors, tutor);
-        return p < 0 || t < 0 ? null : _lists[(p * Tutors.Length) + t];
+        var p = Array.IndexOf(_progressions, progression);
+        var t = Array.IndexOf(_tutors, tutor);
+        return p < 0 || t < 0 ? null : _lists[(p * _tutors.Length) + t];
     }
 
     /// <summary>Called by the composition before <see cref="InstallBindings"/> with project-wide services.</summary>

@@ -20,7 +20,7 @@ public sealed class CurtainTemplate
     private const float Extent = 400f;
 
     /// <summary>Moves an animation tile in front of the curtain, where it shows on the black.</summary>
-    public static void PutAboveCurtain(SpriteRenderer tile)
+    public void PutAboveCurtain(SpriteRenderer tile)
     {
         ArgumentNullException.ThrowIfNull(tile);
         tile.SortingLayer = SortingLayer.OverMap;

@@ -31,6 +31,7 @@ public sealed partial class StartAnimator : IStartAnimator
     private readonly TweenRunner _tweens;
     private readonly FrameScheduler _scheduler;
     private readonly World _world;
+    private readonly CurtainTemplate _layering = new();
     private readonly ILogger<StartAnimator> _logger;
     private readonly Random _random;
     private readonly List<FinisherFacade> _tiles = [];
@@ -126,7 +127,7 @@ public sealed partial class StartAnimator : IStartAnimator
                 var tile = _loader.Load(Path.Template.Game.Finisher, new Vec3(x, y, 0f), _parent);
                 tile.Transform.LocalScale = Vec3.Zero;
                 var facade = tile.RequireComponent<FinisherFacade>();
-                CurtainTemplate.PutAboveCurtain(RendererOf(facade));
+                _layering.PutAboveCurtain(RendererOf(facade));
                 _finishers[x, y] = facade;
                 _tiles.Add(facade);
                 _cells.Add(cell);

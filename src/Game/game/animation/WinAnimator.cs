@@ -27,6 +27,7 @@ public sealed partial class WinAnimator : IWinAnimator
     private readonly TweenRunner _tweens;
     private readonly FrameScheduler _scheduler;
     private readonly World _world;
+    private readonly CurtainTemplate _layering = new();
     private readonly ILogger<WinAnimator> _logger;
     private readonly List<FinisherFacade> _finisher = [];
     private Transform? _bouncer;
@@ -101,7 +102,7 @@ public sealed partial class WinAnimator : IWinAnimator
             var tile = _mapFactory.CreateFinisher();
             tile.Transform.Position = new Vec3(path[i].X, path[i].Y, 0f);
             var facade = tile.RequireComponent<FinisherFacade>();
-            CurtainTemplate.PutAboveCurtain(RendererOf(facade));
+            _layering.PutAboveCurtain(RendererOf(facade));
             _finisher.Add(facade);
         }
     }
