@@ -1,0 +1,228 @@
+using System.Reflection;
+using System.Text.Json;
+using Code.Data;
+using Code.Game;
+using Code.Game.Limbo;
+using Code.Services.InputService;
+using Code.UI;
+using Kelvarn.Foundation;
+using Microsoft.Extensions.Logging;
+using OneStroke.CommandLine;
+using OneStroke.Engine.Composition;
+using OneStroke.Engine.Mathematics;
+using OneStroke.Engine.Platform.Headless;
+using OneStroke.Engine.Rendering;
+using OneStroke.Engine.Scene;
+using Path = System.IO.Path;
+
+namespace OneStroke.EndToEnd.Gameplay;
+
+/// <summary>
+/// The game as the executable composes it, headless and in-process: 200 levels in a row, each solution
+/// drawn with the scripted pointer that stands for the mouse. At the same moment of every level the
+/// scene must hold the same objects, tweens, pending waits and event handlers as when that level came
+/// round before: nothing of the earlier levels may be left behind.
+/// </summary>
+public sealed class GameplayHeadlessTests : IDisposable
+{
+    private const int Levels = 200;
+    private const int SettleFrames = 40;
+    private readonly string _dir = Directory.CreateTempSubdirectory("onestroke-200-").FullName;
+    private readonly Problems _log = new();
+    private HeadlessPlatform? _platform;
+    private GameRuntime? _runtime;
+
+    public void Dispose()
+    {
+        _runtime?.Dispose();
+        _log.Dispose();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void Two_hundred_levels_played_with_the_pointer_leave_nothing_behind()
+    {
+        var content = GameBootstrap.FindContentRoot() ?? throw new InvalidOperationException("no content folder");
+        var options = new LaunchOptions(_dir, 540, 960, null, 0, null, Headless: true, Help: false);
+        _runtime = new GameRuntime(options, content, _log, () => _platform = new HeadlessPlatform(540, 960));
+        _runtime.Start();
+        var game = new Driver(_runtime, _platform!, _log);
+        game.RunUntil(() => game.Scene is not null && game.State.Playing, 600, "the first level in play");
+
+        var scene = game.Scene!;
+        var listLength = scene.Resolve<LevelsHandler>().Levels.Count;
+        var watched = new object[]
+        {
+            scene.Resolve<IPipeDrawer>(), scene.Resolve<IInput>(), scene.Resolve<IWinAnimator>(), scene.Resolve<IStartAnimator>(),
+            scene.Resolve<ILevelLoader>(), scene.Resolve<ICreateNumber>(), game.State, scene.Resolve<IWinObserver>(), _runtime.World.Screen,
+        };
+        var seen = new Dictionary<int, Snapshot>();
+
+        for (var played = 0; played < Levels; played++)
+        {
+            game.Run(SettleFrames);
+            var index = scene.Resolve<ILevelId>().Current;
+            Assert.Equal(played % listLength, index);
+            var level = scene.Resolve<ILevel>().Level;
+            var now = new Snapshot(CountObjects(_runtime.World), _runtime.Engine.Tweens.ActiveCount,
+                _runtime.Engine.Scheduler.PendingWaitCount, watched.Sum(Handlers));
+            if (seen.TryGetValue(index, out var before))
+            {
+                Assert.True(before == now, $"level {played} ({level.Name}): {now}, the round before {before}");
+            }
+
+            seen[index] = now;
+            game.Drag(level.PreviewPath);
+            Assert.False(game.State.Playing, $"level {played} ({level.Name}) was not won by its solution");
+            game.RunUntil(() => game.State.Playing, 900, $"level {played + 1} in play");
+        }
+
+        using var store = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "store.json")));
+        Assert.Equal(Levels % listLength, store.RootElement.GetProperty("Level").GetInt32());
+        Assert.Equal(Levels, AppHost.Parameters["level_id"]);
+        Assert.Empty(_log.Lines);
+    }
+
+    private static int CountObjects(World world)
+    {
+        var count = 0;
+        for (var i = 0; i < world.RootCount; i++)
+        {
+            count += Count(world.GetRoot(i).Transform);
+        }
+
+        return count;
+
+        static int Count(Transform transform)
+        {
+            var n = 1;
+            for (var i = 0; i < transform.ChildCount; i++)
+            {
+                n += Count(transform.GetChild(i));
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>Handlers held in an object's field-like events.</summary>
+    private static int Handlers(object target)
+    {
+        const BindingFlags Fields = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly;
+        var count = 0;
+        for (var type = target.GetType(); type is not null && type != typeof(object); type = type.BaseType)
+        {
+            foreach (var field in type.GetFields(Fields))
+            {
+                if (type.GetEvent(field.Name, Fields) is not null && field.GetValue(target) is MulticastDelegate handlers)
+                {
+                    count += handlers.GetInvocationList().Length;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    private readonly record struct Snapshot(int Objects, int Tweens, int Waits, int Handlers);
+
+    /// <summary>Steps the host and moves the scripted pointer over cell centres, as a finger would.</summary>
+    private sealed class Driver(GameRuntime runtime, HeadlessPlatform platform, Problems log)
+    {
+        public IComposition? Scene => runtime.Project.Resolve<UIFactory>().Container;
+
+        public GameState State => Scene!.Resolve<GameState>();
+
+        public void Run(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                runtime.Host.RunFrame();
+            }
+        }
+
+        public void RunUntil(Func<bool> condition, int frames, string what)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                if (condition())
+                {
+                    return;
+                }
+
+                runtime.Host.RunFrame();
+            }
+
+            Assert.Fail($"waited {frames} frames for {what}; logged:\n{string.Join("\n", log.Lines)}");
+        }
+
+        public void Drag(IReadOnlyList<GridPos> cells)
+        {
+            var pointer = platform.Pointer;
+            pointer.MoveTo(PixelOf(cells[0]));
+            Run(1);
+            pointer.Press(PixelOf(cells[0]));
+            Run(1);
+            for (var i = 1; i < cells.Count; i++)
+            {
+                pointer.MoveTo(PixelOf(cells[i]));
+                Run(1);
+            }
+
+            pointer.Release();
+            Run(1);
+        }
+
+        private Vec2 PixelOf(GridPos cell)
+        {
+            var camera = Camera.FindMain(runtime.World) ?? throw new InvalidOperationException("no camera");
+            var p = camera.WorldToScreenPoint(new Vec3(cell.X, cell.Y, 0f));
+            return new Vec2(p.X, p.Y);
+        }
+    }
+
+    /// <summary>Keeps warnings and errors, which a clean run of 200 levels must not produce.</summary>
+    private sealed class Problems : ILoggerFactory, ILoggerProvider
+    {
+        private readonly List<string> _lines = [];
+
+        public IReadOnlyList<string> Lines
+        {
+            get
+            {
+                lock (_lines)
+                {
+                    return [.. _lines];
+                }
+            }
+        }
+
+        public void AddProvider(ILoggerProvider provider)
+        {
+        }
+
+        public ILogger CreateLogger(string categoryName) => new Line(this, categoryName);
+
+        public void Dispose()
+        {
+        }
+
+        private sealed class Line(Problems owner, string category) : ILogger
+        {
+            public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+            public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Error;
+
+            public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+            {
+                if (IsEnabled(logLevel))
+                {
+                    lock (owner._lines)
+                    {
+                        owner._lines.Add($"{logLevel} {category}: {formatter(state, exception)} {exception}");
+                    }
+                }
+            }
+        }
+    }
+}
