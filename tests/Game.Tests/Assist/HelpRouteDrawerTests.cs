@@ -7,7 +7,7 @@ namespace OneStroke.Game.Tests.Assist;
 
 public sealed class HelpRouteDrawerTests
 {
-    // 4 x 4 snake: the only solution with 1 at (0, 0) and 2 at (0, 3).
+    // 4 x 4 with 1 at (0, 0) and 2 at (0, 3); the route follows whichever solution the finder gives.
     private static readonly GridPos[] Snake4 = Snake(4, 4);
 
     private static LevelData Snake4Level() => Along("snake", P(4, 4), Snake4);
@@ -19,15 +19,16 @@ public sealed class HelpRouteDrawerTests
 
         rig.Route.ShowRoute();
 
+        var solution = rig.Finder.Answers[^1]!;
         var arrows = Arrows(rig);
         Assert.Equal(10, arrows.Count);
         for (var k = 0; k < 10; k++)
         {
-            var arrow = rig.Route.Arrows![Snake4[k + 1].X, Snake4[k + 1].Y];
+            var arrow = rig.Route.Arrows![solution[k + 1].X, solution[k + 1].Y];
             Assert.NotNull(arrow);
             var at = arrow!.Transform.Position;
-            Assert.Equal((Snake4[k].X + Snake4[k + 1].X) / 2f, at.X, 3);
-            Assert.Equal((Snake4[k].Y + Snake4[k + 1].Y) / 2f, at.Y, 3);
+            Assert.Equal((solution[k].X + solution[k + 1].X) / 2f, at.X, 3);
+            Assert.Equal((solution[k].Y + solution[k + 1].Y) / 2f, at.Y, 3);
         }
     }
 
@@ -53,14 +54,17 @@ public sealed class HelpRouteDrawerTests
     public void A_drawn_path_that_follows_the_solution_moves_the_first_arrow_to_where_it_stops_following()
     {
         using var rig = new AssistRig(Snake4Level());
-        rig.Draw(Snake4[1..5]);
+        rig.Route.ShowRoute();
+        var solution = rig.Finder.Answers[^1]!;
+        rig.Draw(solution[1..5]);
 
         rig.Route.ShowRoute();
 
+        Assert.Equal(solution, rig.Finder.Answers[^1]);
         Assert.Equal(10, Arrows(rig).Count);
-        Assert.Null(rig.Route.Arrows![Snake4[4].X, Snake4[4].Y]);
-        Assert.NotNull(rig.Route.Arrows[Snake4[5].X, Snake4[5].Y]);
-        Assert.NotNull(rig.Route.Arrows[Snake4[14].X, Snake4[14].Y]);
+        Assert.Null(rig.Route.Arrows![solution[4].X, solution[4].Y]);
+        Assert.NotNull(rig.Route.Arrows[solution[5].X, solution[5].Y]);
+        Assert.NotNull(rig.Route.Arrows[solution[14].X, solution[14].Y]);
     }
 
     [Fact]
@@ -76,22 +80,22 @@ public sealed class HelpRouteDrawerTests
     [Fact]
     public void Drawing_into_an_arrows_cell_from_any_side_removes_that_arrow_only()
     {
-        using var rig = new AssistRig(Along("open", P(4, 4), Snake4, 0));
+        using var rig = new AssistRig(Snake4Level());
         rig.Route.ShowRoute();
-        var before = Arrows(rig).Count;
+        var targets = rig.Finder.Answers[^1]![1..11];
 
-        // Round the other way: up the left column, along row 1, and down into (3, 0), the third arrow's cell.
-        GridPos[] detour = [P(0, 1), P(1, 1), P(2, 1), P(3, 1), P(3, 0)];
+        // Round the other way from the solution's first step: up, along row 1, and down into (3, 0).
+        GridPos[] detour = targets[0] == P(1, 0)
+            ? [P(0, 1), P(1, 1), P(2, 1), P(3, 1), P(3, 0)]
+            : [P(1, 0), P(1, 1), P(2, 1), P(2, 0), P(3, 0)];
         rig.Draw(detour);
 
-        Assert.Equal(10, before);
-        foreach (var cell in Snake4[1..11])
-        {
-            var shown = rig.Route.Arrows![cell.X, cell.Y] is not null;
-            Assert.Equal(!detour.Contains(cell), shown);
-        }
-
-        Assert.Equal(10 - Snake4[1..11].Count(detour.Contains), Arrows(rig).Count);
+        Assert.Equal(detour.Prepend(P(0, 0)), rig.Board.Pipeline);
+        var removed = targets.Count(detour.Contains);
+        Assert.InRange(removed, 1, 9);
+        foreach (var cell in targets)
+            Assert.Equal(!detour.Contains(cell), rig.Route.Arrows![cell.X, cell.Y] is not null);
+        Assert.Equal(10 - removed, Arrows(rig).Count);
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class SkipTests
 
         rig.Skip.Trigger();
 
-        Assert.Equal(path, rig.Board.Pipeline);
+        Assert.Equal(rig.Finder.Answers.Single(), rig.Board.Pipeline);
         Assert.True(rig.Won);
         Assert.Equal(1, rig.Log.Count(l => l == "Stop"));
     }

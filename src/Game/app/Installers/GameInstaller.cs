@@ -42,12 +42,14 @@ public sealed class GameInstaller : IInstaller
         ArgumentNullException.ThrowIfNull(binder);
         BindWin(binder);
         BindInput(binder);
+        BindHintLogic(binder);
         BindLevelLoader(binder);
         BindNumberColorize(binder);
         BindUIFactory(binder);
         BindGameBootstrapper(binder);
         BindPipeDrawer(binder);
         BindLevelUpper(binder);
+        OptinalBindHelpWindow(binder);
     }
 
     private static void BindWin(Binder binder) => binder.Bind<WinObserver>().ToAllInterfaces().AsSingle();
@@ -63,6 +65,9 @@ public sealed class GameInstaller : IInstaller
         // Desktop habits beside the touch: arrow keys and W, A, S, D step the path head, Backspace cuts one cell.
         binder.BindInstance(holder.AddComponent<KeyboardDrawer>()).To<IGameLifecycle>();
     }
+
+    // The assistance's own steps (hints, arrows, skip, stuck detection) live in AssistanceBinds.
+    private static void BindHintLogic(Binder binder) => new AssistanceBinds().BindHintLogic(binder);
 
     // Through itself too: the window's resize refits the camera with the loader's own formula.
     private static void BindLevelLoader(Binder binder) => binder.Bind<LevelLoader>().ToInterfacesAndSelf().AsSingle();
@@ -85,4 +90,10 @@ public sealed class GameInstaller : IInstaller
     }
 
     private static void BindLevelUpper(Binder binder) => binder.Bind<LevelUpper>().ToAllInterfaces().AsSingle().Eager();
+
+    private void OptinalBindHelpWindow(Binder binder)
+    {
+        var remote = _remoteConfig ?? throw new InvalidOperationException("GameInstaller needs the remote configuration before it binds.");
+        new AssistanceBinds().OptinalBindHelpWindow(binder, remote);
+    }
 }

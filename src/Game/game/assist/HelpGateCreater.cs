@@ -2,6 +2,7 @@ using Code.Data;
 using Code.Game.Facade;
 using Code.Game.Limbo;
 using Code.Logic;
+using Microsoft.Extensions.Logging;
 using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Scene;
 using OneStroke.Engine.Tasks;
@@ -45,19 +46,20 @@ public sealed class HelpGateCreater : IHelpGateCreater, IHelpGateObserver, IGame
     private readonly FrameScheduler _scheduler;
     private readonly TweenRunner _tweens;
     private readonly Random _random;
+    private readonly ILogger<HelpGateCreater> _logger;
     private List<GridPos>? _emptyCell;
     private CancellationTokenSource? _play;
     private bool _placing;
     private int _queued;
 
     public HelpGateCreater(IMapHandler mapHandler, IPipeHandler pipeHandler, INumberHandler numberHandler, ISolutionFinder solutionFinder,
-        IMapFactory mapFactory, ILevel level, INumberColorize numberColorize, FrameScheduler scheduler, TweenRunner tweens)
-        : this(mapHandler, pipeHandler, numberHandler, solutionFinder, mapFactory, level, numberColorize, scheduler, tweens, Random.Shared)
+        IMapFactory mapFactory, ILevel level, INumberColorize numberColorize, FrameScheduler scheduler, TweenRunner tweens, ILogger<HelpGateCreater> logger)
+        : this(mapHandler, pipeHandler, numberHandler, solutionFinder, mapFactory, level, numberColorize, scheduler, tweens, logger, Random.Shared)
     {
     }
 
     internal HelpGateCreater(IMapHandler mapHandler, IPipeHandler pipeHandler, INumberHandler numberHandler, ISolutionFinder solutionFinder,
-        IMapFactory mapFactory, ILevel level, INumberColorize numberColorize, FrameScheduler scheduler, TweenRunner tweens, Random random)
+        IMapFactory mapFactory, ILevel level, INumberColorize numberColorize, FrameScheduler scheduler, TweenRunner tweens, ILogger<HelpGateCreater> logger, Random random)
     {
         _mapHandler = mapHandler;
         _pipeHandler = pipeHandler;
@@ -69,6 +71,7 @@ public sealed class HelpGateCreater : IHelpGateCreater, IHelpGateObserver, IGame
         _scheduler = scheduler;
         _tweens = tweens;
         _random = random;
+        _logger = logger;
     }
 
     public event Action? Use;
@@ -192,7 +195,11 @@ public sealed class HelpGateCreater : IHelpGateCreater, IHelpGateObserver, IGame
         // while this hint is still waiting between gates.
         var found = _solutionFinder.Resolve(drawn);
         if (found is null)
+        {
+            _logger.LogWarning("Hint: no solution found from the drawn path; no gate added");
             return;
+        }
+
         var path = (GridPos[])found.Clone();
 
         CreatePoolEmptyPositions();
@@ -205,6 +212,7 @@ public sealed class HelpGateCreater : IHelpGateCreater, IHelpGateObserver, IGame
         }
 
         _numberColorize.Update(new GridPos(0, 0));
+        _logger.LogInformation("Hint placed its gates: the numbers now run 1 to {Highest}", _numberHandler.Finish?.Number ?? 0);
     }
 
     private void CreatePoolEmptyPositions()

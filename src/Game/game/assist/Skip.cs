@@ -1,5 +1,6 @@
 using Code.Data;
 using Code.Logic;
+using Microsoft.Extensions.Logging;
 
 namespace Code.Game;
 
@@ -13,9 +14,11 @@ public sealed class Skip : ISkip
     private readonly INumberHandler _numberHandler;
     private readonly IPipeEditor _pipeEditor;
     private readonly List<GridPos> _seed = new(1);
+    private readonly ILogger<Skip> _logger;
 
-    public Skip(ISolutionFinder solutionFinder, INumberHandler numberHandler, IPipeEditor pipeEditor)
+    public Skip(ISolutionFinder solutionFinder, INumberHandler numberHandler, IPipeEditor pipeEditor, ILogger<Skip> logger)
     {
+        _logger = logger;
         _solutionFinder = solutionFinder;
         _numberHandler = numberHandler;
         _pipeEditor = pipeEditor;
@@ -29,11 +32,15 @@ public sealed class Skip : ISkip
         _seed.Add(FindMinValue());
         var found = _solutionFinder.Resolve(_seed);
         if (found is null)
+        {
+            _logger.LogWarning("Skip: no solution found; the drawn path stays");
             return;
+        }
 
         // The win that the drawing ends in makes every participant exit, the finder included, and the
         // finder's buffer may be handed to someone else before the last cell is drawn.
         var path = (GridPos[])found.Clone();
+        _logger.LogInformation("Skip draws the solution: {Cells} cells", path.Length);
         _pipeEditor.Cleanup();
         foreach (var cell in path)
             _pipeEditor.Drawing(cell);

@@ -16,9 +16,10 @@ public sealed class UIHelpTemplate
     public const string Title = "Not quite";
 
     /// <summary>The card's second line.</summary>
-    public const string Advice = "Numbers out of order. Undo a few cells and try again";
+    public const string Advice = "Undo a few cells and try another way";
 
-    private const float CardTop = -330f;
+    // Just under the level label and its light, clear of both.
+    private const float CardTop = -370f;
 
     public void Build(SceneObject root)
     {
@@ -32,10 +33,10 @@ public sealed class UIHelpTemplate
         help.Widget = group;
 
         var card = root.CreateChild("Card");
-        card.AddComponent<RectTransform>().Place(new Vec2(0.5f, 1f), new Vec2(880f, 170f), new Vec2(0f, CardTop));
+        card.AddComponent<RectTransform>().Place(new Vec2(0.5f, 1f), new Vec2(880f, 136f), new Vec2(0f, CardTop));
         var face = card.AddComponent<Image>();
         face.Shape = ImageShape.RoundedRect;
-        face.CornerRadius = 36f;
+        face.CornerRadius = 32f;
         face.Colour = UIPalette.ButtonFace;
         face.RaycastTarget = false;
 
@@ -43,13 +44,13 @@ public sealed class UIHelpTemplate
         rim.AddComponent<RectTransform>().Stretch();
         var outline = rim.AddComponent<Image>();
         outline.Shape = ImageShape.Outline;
-        outline.CornerRadius = 36f;
+        outline.CornerRadius = 32f;
         outline.Thickness = 3f;
         outline.Colour = UIPalette.Accent;
         outline.RaycastTarget = false;
 
-        Line(card, "Title", Title, 50f, true, UIPalette.Accent, 34f);
-        Line(card, "Advice", Advice, 32f, false, UIPalette.Icon, -36f);
+        Line(card, "Title", Title, 44f, true, UIPalette.Accent, 26f);
+        Line(card, "Advice", Advice, 30f, false, UIPalette.Icon, -28f);
     }
 
     private static void Line(SceneObject card, string name, string value, float size, bool bold, Rgba colour, float y)

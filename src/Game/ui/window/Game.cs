@@ -1,6 +1,8 @@
+using Code.Ads;
 using Code.Game;
 using Code.Game.Limbo;
 using OneStroke.Engine.Scene;
+using OneStroke.Engine.Storage;
 using OneStroke.Engine.UI;
 
 namespace Code.UI.Window;
@@ -8,17 +10,27 @@ namespace Code.UI.Window;
 /// <summary>
 /// The heads-up screen during play: the level label and the restart, hint, skip and settings buttons.
 /// A new one is created for every level. The game state enters it after the level participants and
-/// exits it after them; its buttons act only in between. Hint, skip and settings are shown but do
-/// nothing yet: they come alive with the hints, the skip and the settings screen.
+/// exits it after them; its buttons act only in between. The skip always goes through a rewarded video;
+/// the hint is free until the player has taken it once, and from the next level on goes through a
+/// rewarded video too (which grants it at once when no video may be shown). Settings is shown but does
+/// nothing yet: it comes alive with the settings screen.
 /// </summary>
 public sealed class Game : Component, IWindow, IGameLifecycle
 {
     private const string LabelPrefix = "lv ";
+    private const string UsedHint = "Use";
 
     private ILevelId? _levelId;
     private IPipeEditor? _pipeEditor;
     private IUIFactory? _factory;
     private Action? _reset;
+    private IHelpGateCreater? _gateCreater;
+    private IReward? _reward;
+    private ISkip? _skip;
+    private IKeyValueStore? _store;
+    private Action? _skipClick;
+    private Action? _gateHint;
+    private Action? _paidGateHint;
 
     /// <summary>The level label; the tutorials write their captions into it.</summary>
     public Text? Label { get; set; }
@@ -34,12 +46,20 @@ public sealed class Game : Component, IWindow, IGameLifecycle
     /// <summary>The factory that will open the settings over-screen.</summary>
     public IUIFactory? Factory => _factory;
 
-    public void Construct(ILevelId levelId, IPipeEditor pipeEditor, IUIFactory factory)
+    public void Construct(ILevelId levelId, IPipeEditor pipeEditor, IUIFactory factory,
+        IHelpGateCreater gateCreater, IReward reward, ISkip skip, IKeyValueStore store)
     {
         _levelId = levelId;
         _pipeEditor = pipeEditor;
         _factory = factory;
         _reset = pipeEditor.ResetLevel;
+        _gateCreater = gateCreater;
+        _reward = reward;
+        _skip = skip;
+        _store = store;
+        _skipClick = () => reward.Show(skip.Trigger);
+        _gateHint = GateHint;
+        _paidGateHint = () => reward.Show(_gateHint);
 
         // The counter is zero-based; players count from one.
         if (Label is not null)
@@ -54,6 +74,17 @@ public sealed class Game : Component, IWindow, IGameLifecycle
         {
             ResetButton?.OnClick.AddListener(_reset);
         }
+
+        if (_skipClick is not null)
+        {
+            SkipButton?.OnClick.AddListener(_skipClick);
+        }
+
+        // Chosen once per level: the level in which the free hint is taken keeps its hints free.
+        if (_store is not null && _gateHint is not null && _paidGateHint is not null)
+        {
+            GateHelpButton?.OnClick.AddListener(_store.HasKey(Path.Storage.UseHint) ? _paidGateHint : _gateHint);
+        }
     }
 
     public void Exit()
@@ -63,6 +94,17 @@ public sealed class Game : Component, IWindow, IGameLifecycle
             ResetButton?.OnClick.RemoveListener(_reset);
         }
 
+        if (_skipClick is not null)
+        {
+            SkipButton?.OnClick.RemoveListener(_skipClick);
+        }
+
         GateHelpButton?.OnClick.RemoveAllListeners();
+    }
+
+    private void GateHint()
+    {
+        _store!.SetString(Path.Storage.UseHint, UsedHint);
+        _gateCreater!.ShowMoreGate();
     }
 }

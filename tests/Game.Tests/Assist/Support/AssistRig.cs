@@ -16,7 +16,8 @@ namespace OneStroke.Game.Tests.Assist.Support;
 
 /// <summary>
 /// The shipped board from its real templates with the drawing controller, colouring and win detection,
-/// the assistance services over a reference solver, and a stepped clock (one frame = 1/60 s).
+/// the assistance services over the game's solution finder (or a plain reference search), and a stepped
+/// clock (one frame = 1/60 s).
 /// </summary>
 internal sealed class AssistRig : IDisposable
 {
@@ -24,7 +25,7 @@ internal sealed class AssistRig : IDisposable
 
     private readonly SynchronizationContext? _previous = SynchronizationContext.Current;
 
-    public AssistRig(LevelData level, Random? random = null)
+    public AssistRig(LevelData level, Random? random = null, bool reference = false)
     {
         World = new World(new Screen(1080, 1920));
         Clock = new GameClock();
@@ -47,13 +48,14 @@ internal sealed class AssistRig : IDisposable
         State = new FakeGameState(Log);
         Win = new WinObserver();
         Win.Construct(State, Board, Drawer, Board, Board, Levels, Store);
-        Finder = new ReferenceFinder(Board, Levels);
-        Gates = new HelpGateCreater(Board, Board, Board, Finder, Board, Levels, Colorize, Scheduler, Tweens, random ?? new Random(1));
+        Solver = new SolutionFinder(Board, Board, Levels);
+        Finder = new RecordingFinder(reference ? new ReferenceFinder(Board, Levels) : Solver);
+        Gates = new HelpGateCreater(Board, Board, Board, Finder, Board, Levels, Colorize, Scheduler, Tweens, NullLogger<HelpGateCreater>.Instance, random ?? new Random(1));
         Route = new HelpRouteDrawer(Loader, Board, Board, Drawer, Finder);
-        Skip = new Skip(Finder, Board, Drawer);
+        Skip = new Skip(Finder, Board, Drawer, NullLogger<Skip>.Instance);
         Gates.Use += () => Log.Add("Use");
 
-        State.Participants.AddRange([Win, PathFinder, Colorize, Gates, Route, Drawer]);
+        State.Participants.AddRange([Win, PathFinder, Solver, Colorize, Gates, Route, Drawer]);
         foreach (var participant in State.Participants)
             participant.Enter();
     }
@@ -88,7 +90,9 @@ internal sealed class AssistRig : IDisposable
 
     public WinObserver Win { get; }
 
-    public ReferenceFinder Finder { get; }
+    public SolutionFinder Solver { get; }
+
+    public RecordingFinder Finder { get; }
 
     public HelpGateCreater Gates { get; }
 

@@ -7,27 +7,13 @@ namespace OneStroke.Game.Tests.Assist.Support;
 /// <summary>
 /// A plain depth-first solver of the board as it is now (walls, numbers): from the given path's first cell,
 /// which must carry 1, it finds a path over every free cell that meets the numbers in order and ends on the
-/// highest. Each answer is a fresh array, also kept in <see cref="Answers"/>.
+/// highest. Each answer is a fresh array.
 /// </summary>
 internal sealed class ReferenceFinder(INumberHandler numbers, ILevel level) : ISolutionFinder
 {
     private readonly GridPos[] _steps = [new(1, 0), new(-1, 0), new(0, 1), new(0, -1)];
 
-    public List<GridPos[]?> Answers { get; } = [];
-
-    /// <summary>The path each call was given, copied.</summary>
-    public List<GridPos[]> Given { get; } = [];
-
-    /// <summary>When set, every call answers nothing (a board the finder cannot solve).</summary>
-    public bool Fail { get; set; }
-
-    public GridPos[]? Resolve(List<GridPos> path)
-    {
-        Given.Add([.. path]);
-        var answer = Fail ? null : Search(path);
-        Answers.Add(answer);
-        return answer;
-    }
+    public GridPos[]? Resolve(List<GridPos> path) => Search(path);
 
     private GridPos[]? Search(List<GridPos> given)
     {

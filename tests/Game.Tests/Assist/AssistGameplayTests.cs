@@ -1,0 +1,74 @@
+using Code.Data;
+using Code.Game;
+using Code.UI.Window;
+using OneStroke.Game.Tests.Flow.Support;
+using Path = Code.Data.Path;
+
+namespace OneStroke.Game.Tests.Assist;
+
+/// <summary>The whole game headless: the game screen's hint and skip buttons and the help popup, on the shipped levels.</summary>
+[Collection(RigCollection.Name)]
+public sealed class AssistGameplayTests : IDisposable
+{
+    private readonly LimboRig _rig = new(remote => remote.Set(Path.RemoteConfig.ErrorNotificator, "true"));
+
+    public void Dispose() => _rig.Dispose();
+
+    private Code.UI.Window.Game Screen => _rig.UIFactory.Main!.GetComponent<Code.UI.Window.Game>()!;
+
+    private int NumberCount => _rig.Scene.Resolve<INumberHandler>().Numbers.Cast<object?>().Count(n => n is not null);
+
+    [Fact]
+    public void The_hint_button_adds_numbered_cells_and_the_skip_button_wins_and_opens_the_next_level()
+    {
+        _rig.Start();
+        var before = NumberCount;
+
+        Screen.GateHelpButton!.Click();
+        _rig.RunUntil(() => !_rig.Scene.Resolve<HelpGateCreater>().IsPlacing, 300, "the hint to place its gates");
+
+        Assert.True(NumberCount > before, "the hint should add numbered cells");
+        Assert.Equal("Use", _rig.Store.GetString(Path.Storage.UseHint));
+        var along = new List<int>();
+        foreach (var cell in _rig.Level.Level.PreviewPath)
+        {
+            var n = _rig.Scene.Resolve<INumberHandler>().Numbers[cell.X, cell.Y];
+            if (n is not null)
+                along.Add(n.Number);
+        }
+
+        Assert.Equal(Enumerable.Range(1, NumberCount), along);
+
+        Screen.SkipButton!.Click();
+
+        Assert.False(_rig.GameState.Playing);
+        Assert.Equal(1, _rig.Store.GetInt(Path.Storage.Level));
+        _rig.RunUntil(() => _rig.GameState.Playing, 600, "the next level to be in play");
+        Assert.Equal("Level_02", _rig.Level.Level.Name);
+    }
+
+    [Fact]
+    public void A_wrong_full_board_opens_the_help_popup_and_cutting_back_closes_it()
+    {
+        _rig.Start();
+        for (var level = 0; level < 2; level++)
+        {
+            _rig.Drag(_rig.Level.Level.PreviewPath);
+            _rig.RunUntil(() => _rig.GameState.Playing, 600, "the next level to be in play");
+        }
+
+        // Level_03: 1 at (2, 1), 2 at (1, 0), 3 at (0, 2); this full path meets 1, 3, 2.
+        Assert.Equal("Level_03", _rig.Level.Level.Name);
+        GridPos[] wrong = [new(2, 1), new(1, 1), new(1, 2), new(0, 2), new(0, 1), new(0, 0), new(1, 0), new(2, 0)];
+        _rig.Drag(wrong);
+
+        Assert.True(_rig.GameState.Playing);
+        var popup = Assert.Single(_rig.UIFactory.Additional);
+        Assert.NotNull(popup.GetComponent<Help>());
+        _rig.Run(30);
+
+        _rig.Drag([new(2, 0), new(1, 0)]);
+        _rig.Run(30);
+        Assert.Empty(_rig.UIFactory.Additional);
+    }
+}
