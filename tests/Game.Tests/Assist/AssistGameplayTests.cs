@@ -47,28 +47,49 @@ public sealed class AssistGameplayTests : IDisposable
         Assert.Equal("Level_02", _rig.Level.Level.Name);
     }
 
+    // T_Change (the path-change lesson): 1 at (0, 1), 2 at (2, 2), a wall at (0, 2); this full path ends
+    // on the free cell (2, 0).
+    private static readonly GridPos[] WrongOnThird = [new(0, 1), new(0, 0), new(1, 0), new(1, 1), new(1, 2), new(2, 2), new(2, 1), new(2, 0)];
+
     [Fact]
     public void A_wrong_full_board_opens_the_help_popup_and_cutting_back_closes_it()
     {
-        _rig.Start();
-        for (var level = 0; level < 2; level++)
-        {
-            _rig.Drag(_rig.Level.Level.PreviewPath);
-            _rig.RunUntil(() => _rig.GameState.Playing, 600, "the next level to be in play");
-        }
-
-        // Level_03: 1 at (2, 1), 2 at (1, 0), 3 at (0, 2); this full path meets 1, 3, 2.
-        Assert.Equal("Level_03", _rig.Level.Level.Name);
-        GridPos[] wrong = [new(2, 1), new(1, 1), new(1, 2), new(0, 2), new(0, 1), new(0, 0), new(1, 0), new(2, 0)];
-        _rig.Drag(wrong);
+        PlayToThirdLevel(_rig);
+        _rig.Drag(WrongOnThird);
 
         Assert.True(_rig.GameState.Playing);
         var popup = Assert.Single(_rig.UIFactory.Additional);
         Assert.NotNull(popup.GetComponent<Help>());
         _rig.Run(30);
 
-        _rig.Drag([new(2, 0), new(1, 0)]);
+        _rig.Drag([new(2, 0), new(2, 1)]);
         _rig.Run(30);
         Assert.Empty(_rig.UIFactory.Additional);
+    }
+
+    [Fact]
+    public void With_the_remote_flag_off_the_scene_has_no_stuck_detection()
+    {
+        using var rig = new LimboRig(remote => remote.Set(Path.RemoteConfig.ErrorNotificator, "false"));
+        PlayToThirdLevel(rig);
+
+        rig.Drag(WrongOnThird);
+        rig.Run(30);
+
+        Assert.True(rig.GameState.Playing);
+        Assert.Empty(rig.UIFactory.Additional);
+        Assert.DoesNotContain(rig.Scene.ResolveAll<Code.Game.Limbo.IGameLifecycle>(), p => p is Code.Logic.StuckObserver);
+    }
+
+    private static void PlayToThirdLevel(LimboRig rig)
+    {
+        rig.Start();
+        for (var level = 0; level < 2; level++)
+        {
+            rig.Drag(rig.Level.Level.PreviewPath);
+            rig.RunUntil(() => rig.GameState.Playing, 600, "the next level to be in play");
+        }
+
+        Assert.Equal("T_Change", rig.Level.Level.Name);
     }
 }

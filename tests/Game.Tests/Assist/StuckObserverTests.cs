@@ -24,7 +24,7 @@ public sealed class StuckObserverTests
             Store.SetString("Concept", tilemap ? "Limbo" : "Connect");
             Tweens = new TweenRunner(Clock, NullLogger<TweenRunner>.Instance);
             Factory = new PopupFactory(Tweens);
-            Observer = new StuckObserver(Factory, Rig.Board, Rig.Drawer, Rig.Board, Rig.Board, Rig.Board, Store);
+            Observer = new StuckObserver(Factory, Rig.Board, Rig.Drawer, Rig.Board, Rig.Board, Store);
             Observer.Enter();
         }
 

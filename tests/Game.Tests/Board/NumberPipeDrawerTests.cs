@@ -169,6 +169,22 @@ public sealed class NumberPipeDrawerTests
     }
 
     [Fact]
+    public void Entering_again_on_a_rebuilt_board_listens_to_the_new_cells_only()
+    {
+        var rig = Row();
+        var old = rig.Board[0, 0];
+        rig.Board.CreateMap(Open(7, 2, P(0, 0), P(0, 1)));
+
+        rig.Drawer.Enter();
+        rig.Tap.Enter();
+        rig.Press(0, 0);
+
+        Assert.Equal(0, old.PickListeners);
+        Assert.Equal(2, rig.Board[0, 0].PickListeners);
+        Assert.Equal(["Clear (0, 0)", "Began (0, 0)"], rig.Log);
+    }
+
+    [Fact]
     public void A_draw_listener_that_stops_play_ends_the_drag_inside_the_draw()
     {
         var rig = Row().Press(0, 0).Forget();

@@ -75,7 +75,7 @@ public sealed class GameStateTests
     }
 
     [Fact]
-    public void An_unknown_progression_opens_no_level_but_still_reports_the_level_created()
+    public void An_unknown_progression_plays_the_default_sequence_and_reports_the_level_created()
     {
         _store.SetString(Path.Storage.Progression, "Tuesday");
         var state = Create();
@@ -84,7 +84,7 @@ public sealed class GameStateTests
 
         state.LoadNextLevel();
 
-        Assert.Equal(["screen Game"], _calls);
+        Assert.Equal(["screen Game", "open L0 x1"], _calls);
         Assert.Equal(0, created);
     }
 

@@ -20,7 +20,6 @@ public sealed class StuckObserver : IGameLifecycle
     private readonly IUIFactory _factory;
     private readonly IPipeHandler _pipeHandler;
     private readonly IPipeDrawer _pipeDrawer;
-    private readonly IMapHandler _mapHandler;
     private readonly INumberHandler _numberHandler;
     private readonly ILevel _level;
     private readonly IKeyValueStore _store;
@@ -32,13 +31,12 @@ public sealed class StuckObserver : IGameLifecycle
     private bool _subscribed;
     private Help? _helpWindow;
 
-    public StuckObserver(IUIFactory factory, IPipeHandler pipeHandler, IPipeDrawer pipeDrawer, IMapHandler mapHandler,
-        INumberHandler numberHandler, ILevel level, IKeyValueStore store)
+    public StuckObserver(IUIFactory factory, IPipeHandler pipeHandler, IPipeDrawer pipeDrawer, INumberHandler numberHandler,
+        ILevel level, IKeyValueStore store)
     {
         _factory = factory;
         _pipeHandler = pipeHandler;
         _pipeDrawer = pipeDrawer;
-        _mapHandler = mapHandler;
         _numberHandler = numberHandler;
         _level = level;
         _store = store;

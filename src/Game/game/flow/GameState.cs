@@ -104,23 +104,26 @@ public sealed class GameState : IGameState, IEnterGame, IInitializable
 
         var current = _levelId.Current;
         var progression = _store.GetString(Path.Storage.Progression);
-        var level = progression switch
+        LevelData level;
+        if (progression == Path.Progression.Marketing)
         {
-            Path.Progression.Default => _levels.Levels[current],
-            Path.Progression.Marketing => _levels.Market[current % _levels.Market.Count],
-            _ => null,
-        };
-        if (level is null)
-        {
-            _logger.LogError("Stored \"{Key}\" is \"{Value}\", neither \"{Default}\" nor \"{Marketing}\": no level is opened",
-                Path.Storage.Progression, progression, Path.Progression.Default, Path.Progression.Marketing);
+            level = _levels.Market[current % _levels.Market.Count];
         }
         else
         {
-            _levelCreater.OpenLevel(level, LevelScale);
-            _logger.LogInformation("Opened level {Name} (level id {Id})", level.Name, current);
+            // An unknown value (a store edited by hand) would leave play without a board and stop the
+            // game at its first touch: it plays the default sequence instead, and the log says why.
+            if (progression != Path.Progression.Default)
+            {
+                _logger.LogError("Stored \"{Key}\" is \"{Value}\", neither \"{Default}\" nor \"{Marketing}\"; playing the \"{Default}\" sequence",
+                    Path.Storage.Progression, progression, Path.Progression.Default, Path.Progression.Marketing, Path.Progression.Default);
+            }
+
+            level = _levels.Levels[current];
         }
 
+        _levelCreater.OpenLevel(level, LevelScale);
+        _logger.LogInformation("Opened level {Name} (level id {Id})", level.Name, current);
         CreateLevel?.Invoke(current);
     }
 

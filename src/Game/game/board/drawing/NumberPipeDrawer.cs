@@ -63,8 +63,11 @@ public sealed class NumberPipeDrawer : IPipeDrawer, IPipeEditor, IGameLifecycle
     public void Enter()
     {
         CurrentPoint = _mapHandler.Point.Position;
-        if (_pickCells is not null)
+
+        // Entering again without an exit (a board rebuilt mid-play) moves the subscriptions to the new cells.
+        if (ReferenceEquals(_pickCells, _mapHandler.Cells))
             return;
+        StopListening();
         _pickCells = _mapHandler.Cells;
         foreach (var cell in _pickCells)
             cell.Pick += _startDrawing;
@@ -72,13 +75,7 @@ public sealed class NumberPipeDrawer : IPipeDrawer, IPipeEditor, IGameLifecycle
 
     public void Exit()
     {
-        if (_pickCells is not null)
-        {
-            foreach (var cell in _pickCells)
-                cell.Pick -= _startDrawing;
-            _pickCells = null;
-        }
-
+        StopListening();
         StopDrawing();
     }
 
@@ -172,6 +169,15 @@ public sealed class NumberPipeDrawer : IPipeDrawer, IPipeEditor, IGameLifecycle
     }
 
     private void EnterCell(ICell cell) => Drawing(cell.Position);
+
+    private void StopListening()
+    {
+        if (_pickCells is null)
+            return;
+        foreach (var cell in _pickCells)
+            cell.Pick -= _startDrawing;
+        _pickCells = null;
+    }
 
     private bool CutBack(GridPos point)
     {

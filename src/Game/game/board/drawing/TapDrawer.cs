@@ -33,8 +33,9 @@ public sealed class TapDrawer : IGameLifecycle
 
     public void Enter()
     {
-        if (_cells is not null)
+        if (ReferenceEquals(_cells, _mapHandler.Cells))
             return;
+        Exit();
         _cells = _mapHandler.Cells;
         foreach (var cell in _cells)
             cell.Pick += _pick;
