@@ -47,7 +47,7 @@ public sealed class LimboTemplates
     public Tile WallTile => new()
     {
         Name = "Wall", Shape = ShapeKind.HatchedRect, Size = new Vec2(_palette.CellSize, _palette.CellSize),
-        CornerRadius = _palette.CellCorner, Colour = _palette.Wall, HatchColour = _palette.WallHatch, Thickness = 0.025f, HatchSpacing = 0.11f,
+        CornerRadius = _palette.CellCorner, Colour = _palette.Wall, HatchColour = _palette.WallHatch, Thickness = _palette.WallHatchLine, HatchSpacing = _palette.WallHatchSpacing,
     };
 
     public Tile FillTile => new()
@@ -111,8 +111,8 @@ public sealed class LimboTemplates
         var wall = Shape(root, "Wall", Vec2.Zero, new Vec2(_palette.CellSize, _palette.CellSize), ShapeKind.HatchedRect, _palette.Wall, OrderPathCells);
         wall.CornerRadius = _palette.CellCorner;
         wall.HatchColour = _palette.WallHatch;
-        wall.Thickness = 0.025f;
-        wall.HatchSpacing = 0.11f;
+        wall.Thickness = _palette.WallHatchLine;
+        wall.HatchSpacing = _palette.WallHatchSpacing;
     }
 
     private void BuildPoint(SceneObject root)
