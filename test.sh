@@ -27,9 +27,8 @@ status=0
 xvfb-run -a -s "-screen 0 1080x1920x24" \
   dotnet test OneStroke.slnx -c Release --no-build --nologo -v minimal 2>&1 | tee "$log" || status=$?
 
-if [ -f tools/LevelTool/bin/Release/net10.0/LevelTool.dll ] && grep -q '"validate"' tools/LevelTool/*.cs 2>/dev/null; then
-  dotnet tools/LevelTool/bin/Release/net10.0/LevelTool.dll validate content || status=$?
-fi
+# Every shipped level and list: format, solution, uniqueness, names.
+dotnet tools/LevelTool/bin/Release/net10.0/LevelTool.dll validate content || status=$?
 
 passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')

@@ -137,7 +137,7 @@ internal sealed class GameRuntime : IDisposable
     {
         Engine.Scenes.Register(limbo.Definition());
         // The engine's own showcase, kept for the window tests (--scene Demo).
-        var demo = new DemoScene(Engine.Tweens, Engine.Resources, loggers.CreateLogger<DemoScene>());
+        var demo = new DemoScene(Engine.Tweens, Engine.Resources, Engine.Input, loggers.CreateLogger<DemoScene>());
         Engine.Scenes.Register(new SceneDefinition(DemoScene.Name, demo.Build));
     }
 

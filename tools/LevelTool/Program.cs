@@ -2,9 +2,5 @@ namespace OneStroke.LevelTool;
 
 internal static class Program
 {
-    private static int Main(string[] args)
-    {
-        Console.Error.WriteLine("usage: LevelTool <generate|validate|solve|render> ...");
-        return args.Length == 0 ? 2 : 2;
-    }
+    private static int Main(string[] args) => new LevelToolApp(Console.Out, Console.Error).Run(args);
 }

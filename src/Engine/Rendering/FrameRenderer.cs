@@ -53,7 +53,7 @@ public sealed class FrameRenderer
         }
         catch (Exception e) when (world.ErrorHandler is not null)
         {
-            world.ErrorHandler(r, ComponentCallback.LateUpdate, e);
+            world.ErrorHandler(r, ComponentCallback.Render, e);
         }
     }
 }

@@ -10,4 +10,7 @@ public enum ComponentCallback
     LateUpdate,
     OnDisable,
     OnDestroy,
+
+    /// <summary>Drawing a renderer (reported through the same error handler).</summary>
+    Render,
 }

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using OneStroke.Engine.Input;
 using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Rendering;
 using OneStroke.Engine.Resources;
@@ -12,7 +13,7 @@ namespace OneStroke.Demo;
 /// The first scene until the board scene takes over: a small 3 x 3 board in the game's palette with a
 /// drawn path, number discs, a wall, a pulsing "next" glow and a title. The window test reads pixels of it.
 /// </summary>
-internal sealed class DemoScene(TweenRunner tweens, ResourceLibrary resources, ILogger<DemoScene> log)
+internal sealed class DemoScene(TweenRunner tweens, ResourceLibrary resources, InputSystem input, ILogger<DemoScene> log)
 {
     public const string Name = "Demo";
 
@@ -50,7 +51,7 @@ internal sealed class DemoScene(TweenRunner tweens, ResourceLibrary resources, I
         var cam = camera.AddComponent<Camera>();
         cam.OrthographicSize = OrthographicSize;
         cam.BackgroundColour = Background;
-        camera.AddComponent(new DemoReporter { Log = log });
+        camera.AddComponent(new DemoReporter { Log = log, Input = input });
 
         var board = world.CreateObject("Board");
         Sprite(board, "Frame", new Vec3(1f, 1f, 0f), ShapeKind.RoundedRect, new Vec2(3.3f, 3.3f), Frame, SortingLayer.Background, 0).CornerRadius = 0.22f;

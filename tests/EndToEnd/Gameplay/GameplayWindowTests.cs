@@ -52,22 +52,30 @@ public sealed class GameplayWindowTests : IDisposable
         var window = FindWindow();
 
         // The first level, solved: the counter advances in the store and the next level opens.
-        var first = PlayWhenReady(0, "Level_01");
+        var first = PlayWhenReady(0, ListedName(0));
         Drag(window, first, first.PreviewPath);
         WaitFor(() => StoreInt("Level") == 1, 15, "the level counter to advance in the store");
         Assert.Equal("Limbo", StoreString("Concept"));
 
         // The second, solved as well, so that the third (with room for a wrong path) comes up.
-        var second = PlayWhenReady(1, "Level_02");
+        var second = PlayWhenReady(1, ListedName(1));
         Drag(window, second, second.PreviewPath);
         WaitFor(() => StoreInt("Level") == 2, 15, "the level counter to advance again");
 
         // A path over every free cell that meets the numbers out of order, or does not end on one, wins nothing.
-        var third = PlayWhenReady(2, "Level_03");
+        var third = PlayWhenReady(2, ListedName(2));
         Drag(window, third, WrongFullPath(third));
         Thread.Sleep(2500);
         Assert.Equal(2, StoreInt("Level"));
-        Assert.DoesNotContain("Opened level Level_04", LogText(), StringComparison.Ordinal);
+        Assert.DoesNotContain($"Opened level {ListedName(3)}", LogText(), StringComparison.Ordinal);
+    }
+
+    /// <summary>The name of a level of the default list (progression "v_2", tutorial "v_2"), which the content decides.</summary>
+    private static string ListedName(int index)
+    {
+        var content = Path.Combine(FindContent(), "Limbo");
+        var list = new LevelFileReader().ReadList(Path.Combine(content, "Lists", "ProgressionV2TutorV2.json"), Path.Combine(content, "Levels"), _ => { });
+        return list.Levels[index].Name;
     }
 
     /// <summary>Waits until the level is open and in play, then reads its file.</summary>

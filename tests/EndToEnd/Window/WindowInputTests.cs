@@ -52,6 +52,8 @@ public sealed class WindowInputTests : IDisposable
         Assert.NotNull(WindowTools.Xdotool("keydown", "--window", window, "F11"));
         game.WaitForLog("screen resized to 1080x1920");
         Assert.NotNull(WindowTools.Xdotool("keyup", "--window", window, "F11"));
+        // A release and a press seen in the same frame would not count as a new press.
+        game.WaitForLog("F11 released");
         Assert.NotNull(WindowTools.Xdotool("keydown", "--window", window, "F11"));
         game.WaitForLog("screen resized to 540x960");
         Assert.NotNull(WindowTools.Xdotool("keyup", "--window", window, "F11"));

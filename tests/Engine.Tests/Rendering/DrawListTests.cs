@@ -14,6 +14,25 @@ public sealed class DrawListTests
         }
     }
 
+    private sealed class Broken : Renderer
+    {
+        public override void Render(RenderContext context) => throw new InvalidOperationException("bad mesh");
+    }
+
+    [Fact]
+    public void A_renderer_that_throws_is_reported_and_the_rest_still_draw()
+    {
+        var platform = new OneStroke.Engine.Platform.Headless.HeadlessPlatform();
+        var reported = new List<string>();
+        var w = new World(platform.Screen) { ErrorHandler = (c, when, e) => reported.Add($"{when} {c.SceneObject.Name} {e.Message}") };
+        w.CreateObject("camera").AddComponent<Camera>();
+        w.CreateObject("broken").AddComponent<Broken>();
+        Sprite(w, "after", SortingLayer.OverMap, 0);
+        new FrameRenderer(platform.Renderer).Render(w);
+        Assert.Equal(["Render broken bad mesh"], reported);
+        Assert.True(platform.Backend.Triangles > 0);
+    }
+
     private static SpriteRenderer Sprite(World w, string name, SortingLayer layer, int order)
     {
         var r = w.CreateObject(name).AddComponent<SpriteRenderer>();

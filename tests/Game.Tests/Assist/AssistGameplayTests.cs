@@ -47,8 +47,9 @@ public sealed class AssistGameplayTests : IDisposable
         Assert.Equal("Level_02", _rig.Level.Level.Name);
     }
 
-    // Level_03: 1 at (2, 1), 2 at (1, 0), 3 at (0, 2); this full path meets 1, 3, 2.
-    private static readonly GridPos[] WrongOnThird = [new(2, 1), new(1, 1), new(1, 2), new(0, 2), new(0, 1), new(0, 0), new(1, 0), new(2, 0)];
+    // T_Change (the path-change lesson): 1 at (0, 1), 2 at (2, 2), a wall at (0, 2); this full path ends
+    // on the free cell (2, 0).
+    private static readonly GridPos[] WrongOnThird = [new(0, 1), new(0, 0), new(1, 0), new(1, 1), new(1, 2), new(2, 2), new(2, 1), new(2, 0)];
 
     [Fact]
     public void A_wrong_full_board_opens_the_help_popup_and_cutting_back_closes_it()
@@ -61,7 +62,7 @@ public sealed class AssistGameplayTests : IDisposable
         Assert.NotNull(popup.GetComponent<Help>());
         _rig.Run(30);
 
-        _rig.Drag([new(2, 0), new(1, 0)]);
+        _rig.Drag([new(2, 0), new(2, 1)]);
         _rig.Run(30);
         Assert.Empty(_rig.UIFactory.Additional);
     }
@@ -89,6 +90,6 @@ public sealed class AssistGameplayTests : IDisposable
             rig.RunUntil(() => rig.GameState.Playing, 600, "the next level to be in play");
         }
 
-        Assert.Equal("Level_03", rig.Level.Level.Name);
+        Assert.Equal("T_Change", rig.Level.Level.Name);
     }
 }

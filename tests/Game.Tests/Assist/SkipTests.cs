@@ -44,4 +44,20 @@ public sealed class SkipTests
         Assert.Equal([P(0, 0)], Assert.Single(rig.Finder.Given));
         Assert.True(rig.Won);
     }
+
+    [Fact]
+    public void On_a_board_too_large_to_search_the_stored_solution_is_drawn_and_wins()
+    {
+        // 8 x 9 = 72 free cells, above the finder's limit: it hands out the level's stored solution.
+        var path = Snake(8, 9);
+        using var rig = new AssistRig(Along("large", P(8, 9), path, 20, 50));
+        rig.Gates.ShowMoreGate();
+        rig.Run(8 * 18);
+
+        rig.Skip.Trigger();
+
+        Assert.Equal(path, rig.Board.Pipeline);
+        Assert.Equal(Enumerable.Range(1, 4 + 6), rig.NumbersAlong(path));
+        Assert.True(rig.Won);
+    }
 }

@@ -1,4 +1,5 @@
 using Code.Analytic;
+using Code.Game;
 using Code.Game.Limbo;
 using Code.StateMachine;
 using OneStroke.Engine.Composition;
@@ -8,8 +9,8 @@ namespace Code.Installer;
 
 /// <summary>
 /// What the shipped mode "Limbo" adds to the game scene: the tilemap board, the win and start
-/// animations (the start animation chosen by "game_version") and the tutorial state. The pointer and
-/// the finger halo join with the drawing effects.
+/// animations (the start animation chosen by "game_version"), the path-head pointer, the finger halo
+/// and the tutorial state.
 /// </summary>
 public sealed class LimboInstaller : IInstaller
 {
@@ -21,11 +22,15 @@ public sealed class LimboInstaller : IInstaller
     {
         ArgumentNullException.ThrowIfNull(binder);
         BindFactory(binder);
+        BindPointer(binder);
         BindWinAnimator(binder);
+        BindFingerHalo(binder);
         BindTutorialState(binder);
     }
 
     private static void BindFactory(Binder binder) => binder.Bind<GridMapFactory>().ToAllInterfaces().AsSingle();
+
+    private static void BindPointer(Binder binder) => binder.Bind<Pointer>().ToInterfacesAndSelf().AsSingle().Eager();
 
     private void BindWinAnimator(Binder binder)
     {
@@ -40,6 +45,8 @@ public sealed class LimboInstaller : IInstaller
             binder.Bind<StartAnimator>().ToAllInterfaces().AsSingle();
         }
     }
+
+    private static void BindFingerHalo(Binder binder) => binder.Bind<FingerHalo>().ToAllInterfaces().AsSingle().Eager();
 
     private static void BindTutorialState(Binder binder) => binder.Bind<NoTutorialState>().ToInterfacesAndSelf().AsSingle();
 }

@@ -4,6 +4,7 @@ using Code.Services.ResourceLoadService;
 using Code.Services.RoutineService;
 using Code.Services.SaveService;
 using Code.Services.SceneLoadService;
+using Code.Services.VibroService;
 using Code.UI;
 using OneStroke.Engine.Composition;
 using OneStroke.Engine.Scene;
@@ -27,6 +28,7 @@ public sealed class ProjectInstaller : IInstaller
         BindLevelLoader(binder);
         BindResourceLoader(binder);
         BindSaveLoader(binder);
+        BinsFX(binder);
         BindAds(binder);
         BindUIFactory(binder);
         BindFirebaseRemoteConfig(binder);
@@ -47,6 +49,9 @@ public sealed class ProjectInstaller : IInstaller
     private static void BindResourceLoader(Binder binder) => binder.Bind<ResourceLoader>().To<IResourceLoader>().AsSingle();
 
     private static void BindSaveLoader(Binder binder) => binder.Bind<SaveLoader>().To<ISaveLoader>().AsSingle();
+
+    // Vibration only for now: the sounds of the drawing effects join when audio does.
+    private static void BinsFX(Binder binder) => binder.Bind<RumbleVibro>().ToAllInterfaces().AsSingle().Eager();
 
     // No ad network in this build: the interstitial never has an ad and no rewarded video is ever
     // available, so neither holds the game up.

@@ -81,7 +81,7 @@ public sealed class LevelGenerator
         }
 
         _search.CountBudget = path.Count <= SearchedBoardCells ? SearchedBoardBudget : LargeBoardBudget;
-        var numbered = ChooseNumbers(size, block, path, Math.Max(2, minNumbers), random);
+        var numbered = ChooseNumbers(size, block, path, Math.Max(2, minNumbers), random, null);
         _search.CountBudget = 0;
         var gate = new List<GridPos>();
         for (var i = 0; i < path.Count; i++)
@@ -94,6 +94,37 @@ public sealed class LevelGenerator
 
         var level = new LevelData(name, size, gate, path, block);
         return new GeneratedLevel(level, Measure(level));
+    }
+
+    /// <summary>
+    /// The level with numbers added along its stored solution until that solution is the only one; its
+    /// own numbers, walls and path stay. Returns the level itself when it already has one solution.
+    /// </summary>
+    public GeneratedLevel MakeUnique(LevelData level)
+    {
+        var path = level.PreviewPath.ToList();
+        var keep = new bool[path.Count];
+        var gates = new HashSet<GridPos>(level.Gate);
+        for (var i = 0; i < path.Count; i++)
+        {
+            keep[i] = gates.Contains(path[i]);
+        }
+
+        var block = level.Block.ToList();
+        _search.CountBudget = path.Count <= SearchedBoardCells ? SearchedBoardBudget : LargeBoardBudget;
+        var numbered = ChooseNumbers(level.Size, block, path, 2, new Random(path.Count), keep);
+        _search.CountBudget = 0;
+        var gate = new List<GridPos>();
+        for (var i = 0; i < path.Count; i++)
+        {
+            if (numbered[i])
+            {
+                gate.Add(path[i]);
+            }
+        }
+
+        var made = new LevelData(level.Name, level.Size, gate, level.PreviewPath, level.Block);
+        return new GeneratedLevel(made, Measure(made));
     }
 
     /// <summary>How many solutions a level has, counted up to <paramref name="limit"/>.</summary>
@@ -119,10 +150,10 @@ public sealed class LevelGenerator
         return new LevelDifficulty(free, level.Gate.Count, branches, forced, Math.Round(score, 2));
     }
 
-    private bool[] ChooseNumbers(GridPos size, List<GridPos> block, List<GridPos> path, int minNumbers, Random random)
+    private bool[] ChooseNumbers(GridPos size, List<GridPos> block, List<GridPos> path, int minNumbers, Random random, bool[]? keep)
     {
         var n = path.Count;
-        var numbered = new bool[n];
+        var numbered = keep is null ? new bool[n] : (bool[])keep.Clone();
         numbered[0] = true;
         numbered[n - 1] = true;
         var inner = Enumerable.Range(1, Math.Max(0, n - 2)).OrderBy(_ => random.Next()).ToList();
@@ -216,8 +247,8 @@ public sealed class LevelGenerator
         }
 
         // Take numbers away again, in random order, while the solution stays the only one.
-        var given = Enumerable.Range(1, Math.Max(0, n - 2)).Where(i => numbered[i]).OrderBy(_ => random.Next()).ToList();
-        var total = given.Count + 2;
+        var given = Enumerable.Range(1, Math.Max(0, n - 2)).Where(i => numbered[i] && (keep is null || !keep[i])).OrderBy(_ => random.Next()).ToList();
+        var total = numbered.Count(b => b);
         foreach (var i in given)
         {
             if (total <= minNumbers)

@@ -25,7 +25,7 @@ internal sealed class AssistRig : IDisposable
 
     private readonly SynchronizationContext? _previous = SynchronizationContext.Current;
 
-    public AssistRig(LevelData level, Random? random = null, bool reference = false)
+    public AssistRig(LevelData level, Random? random = null, bool reference = false, bool animatedViews = true)
     {
         World = new World(new Screen(1080, 1920));
         Clock = new GameClock();
@@ -33,7 +33,7 @@ internal sealed class AssistRig : IDisposable
         Scheduler.MakeCurrent();
         Tweens = new TweenRunner(Clock, NullLogger<TweenRunner>.Instance);
         Library = new ResourceLibrary(World, null);
-        new LimboTemplates().Register(Library, Tweens, [level]);
+        new LimboTemplates().Register(Library, animatedViews ? Tweens : null, [level]);
         Loader = new LibraryLoader(Library);
         Board = new GridMapFactory(Loader);
         Store.SetString("Concept", "Limbo");

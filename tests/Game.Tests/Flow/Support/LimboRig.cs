@@ -7,6 +7,7 @@ using Code.UI.Templates;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using OneStroke.Engine.Composition;
+using OneStroke.Engine.Haptics;
 using OneStroke.Engine.Input;
 using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Platform.Headless;
@@ -78,6 +79,9 @@ internal sealed class LimboRig : IDisposable
     public InputSystem Input { get; }
 
     public MemoryStore Store { get; } = new();
+
+    /// <summary>Every rumble the game asked for.</summary>
+    public RecordingHaptics Haptics { get; } = new();
 
     public FakeRemoteConfig Remote { get; }
 
@@ -196,6 +200,7 @@ internal sealed class LimboRig : IDisposable
             binder.BindInstance(rig.Library);
             binder.BindInstance(rig.Input);
             binder.BindInstance<IKeyValueStore>(rig.Store);
+            binder.BindInstance<IHaptics>(rig.Haptics);
         }
     }
 

@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using Code.Data;
+using Code.Logic;
+
+namespace OneStroke.LevelTool;
+
+/// <summary>
+/// "generate": levels of one size, wall count and least number count, one per seed, made on every core.
+/// Each is checked against the level promises and proved unique before it is written; its difficulty goes
+/// to the report.
+/// </summary>
+internal sealed class GenerateCommand
+{
+    private readonly TextWriter _out;
+    private readonly TextWriter _error;
+
+    public GenerateCommand(TextWriter output, TextWriter error)
+    {
+        _out = output;
+        _error = error;
+    }
+
+    public int Run(ToolArguments args)
+    {
+        var size = args.Size("size") ?? throw new ToolArgumentException("option --size is required (e.g. --size 6x8)");
+        var cells = size.X * size.Y;
+        var walls = args.Int("walls", 0, 0, cells - 1);
+        var numbers = args.Int("numbers", 2, 2, cells);
+        var count = args.Int("count", 1, 1, 10_000);
+        var seed = args.Int("seed", 1, 0, int.MaxValue - 10_000);
+        var prefix = args.Text("prefix") ?? $"G{size.X}x{size.Y}";
+        var outDir = args.Text("out") ?? System.IO.Path.Combine("content", "Limbo", "Levels");
+        var reportFile = args.Text("report") ?? System.IO.Path.Combine(outDir, "..", "Reports", "Difficulty.tsv");
+        args.EnsureUsed(0);
+        if (!new LevelValidator().IsPlainName(prefix + "_0"))
+            throw new ToolArgumentException($"option --prefix \"{prefix}\" is not a plain file name");
+
+        Directory.CreateDirectory(outDir);
+        var report = new DifficultyReport().Load(reportFile);
+        var made = new GeneratedLevel?[count];
+        var done = 0;
+        var clock = Stopwatch.StartNew();
+        var progressLock = new object();
+        Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
+        {
+            var name = $"{prefix}_{seed + i}";
+            made[i] = new LevelGenerator().Generate(name, size, walls, numbers, seed + i);
+            lock (progressLock)
+            {
+                done++;
+                _error.WriteLine($"generate: {done}/{count} ({clock.Elapsed.TotalSeconds:0.0} s)");
+            }
+        });
+
+        var writer = new LevelFileWriter();
+        var validator = new LevelValidator();
+        var written = 0;
+        foreach (var g in made)
+        {
+            if (g is null)
+                continue;
+            var fault = validator.FindFault(g.Level);
+            if (fault is not null)
+            {
+                _error.WriteLine($"generate: {g.Level.Name}: {fault} (not written)");
+                continue;
+            }
+
+            File.WriteAllText(LevelFileReader.LevelPath(outDir, g.Level.Name), writer.WriteLevel(g.Level));
+            report.Set(new DifficultyEntry(g.Level.Name, size.X, size.Y, walls, g.Difficulty));
+            written++;
+        }
+
+        report.Save(reportFile);
+        _out.WriteLine($"generate: wrote {written} of {count} levels of {size.X}x{size.Y} with {walls} walls to {outDir} in {clock.Elapsed.TotalSeconds:0.0} s");
+        return written == count ? LevelToolApp.Ok : LevelToolApp.Faults;
+    }
+}
