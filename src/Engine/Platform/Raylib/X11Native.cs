@@ -13,6 +13,18 @@ internal static class X11Native
     /// <summary>Event type of extension events whose payload is fetched with <see cref="XGetEventData"/>.</summary>
     public const int GenericEvent = 35;
 
+    /// <summary>Sent to every client when a keyboard or pointer mapping changes.</summary>
+    public const int MappingNotify = 34;
+
+    /// <summary><see cref="MappingNotify"/>'s request value for a new pointer button mapping.</summary>
+    public const int MappingPointer = 2;
+
+    // XMappingEvent on 64-bit: type @0, serial @8, send_event @16, display @24, window @32, request @40.
+    public const int MappingRequestOffset = 40;
+
+    /// <summary>Physical buttons a pointer mapping may name.</summary>
+    public const int MaxButtons = 256;
+
     /// <summary>Bytes in an XEvent (a union padded to 24 longs on 64-bit).</summary>
     public const int EventSize = 192;
 
@@ -48,6 +60,10 @@ internal static class X11Native
 
     [DllImport(Library)]
     public static extern void XFreeEventData(nint display, nint cookie);
+
+    /// <summary>Fills <paramref name="map"/> with the logical button of each physical one (index = physical - 1); the number of physical buttons.</summary>
+    [DllImport(Library)]
+    public static extern int XGetPointerMapping(nint display, [Out] byte[] map, int count);
 
     [DllImport(Library)]
     public static extern int XSync(nint display, int discard);

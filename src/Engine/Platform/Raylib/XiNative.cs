@@ -22,9 +22,10 @@ internal static class XiNative
     public const int MaskLength = 4;
 
     // XIRawEvent on 64-bit: ... evtype @36, time @40, deviceid @48, sourceid @52, detail @56, flags @60.
+    // The detail of a raw button event is the physical button, before the pointer mapping.
     public const int RawDetailOffset = 56;
 
-    /// <summary>The button X calls 1: the primary (left) button of mice and touchpad taps.</summary>
+    /// <summary>The logical button X calls 1: the primary button of mice (left, or right when left-handed) and touchpad taps.</summary>
     public const int PrimaryButton = 1;
 
     /// <summary>Announces the protocol version we speak; the server answers with its own in the same fields. Zero = success.</summary>

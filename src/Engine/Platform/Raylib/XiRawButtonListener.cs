@@ -12,6 +12,8 @@ internal sealed class XiRawButtonListener : IDisposable
     private readonly nint _display;
     private readonly nint _event;
     private readonly int _opcode;
+    private readonly byte[] _buttonMap = new byte[X11Native.MaxButtons];
+    private int _buttonCount;
     private bool _disposed;
 
     /// <param name="log">Told once whether raw buttons are arriving.</param>
@@ -26,7 +28,10 @@ internal sealed class XiRawButtonListener : IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            failure = $"{e.GetType().Name}: {e.Message}";
+            // The loader's message runs over several lines; the first names the library.
+            var message = e.Message;
+            var end = message.IndexOf('\n', StringComparison.Ordinal);
+            failure = (end < 0 ? message : message[..end]).Trim();
         }
         if (failure is not null)
         {
@@ -34,6 +39,7 @@ internal sealed class XiRawButtonListener : IDisposable
             return;
         }
         _event = Marshal.AllocHGlobal(X11Native.EventSize);
+        ReadButtonMap();
         log("[Input] listening to raw X buttons for clicks shorter than a frame");
     }
 
@@ -48,7 +54,14 @@ internal sealed class XiRawButtonListener : IDisposable
         while (X11Native.XPending(_display) > 0)
         {
             X11Native.XNextEvent(_display, _event);
-            if (Marshal.ReadInt32(_event, X11Native.CookieTypeOffset) != X11Native.GenericEvent
+            var kind = Marshal.ReadInt32(_event, X11Native.CookieTypeOffset);
+            if (kind == X11Native.MappingNotify)
+            {
+                if (Marshal.ReadInt32(_event, X11Native.MappingRequestOffset) == X11Native.MappingPointer)
+                    ReadButtonMap();
+                continue;
+            }
+            if (kind != X11Native.GenericEvent
                 || Marshal.ReadInt32(_event, X11Native.CookieExtensionOffset) != _opcode
                 || X11Native.XGetEventData(_display, _event) == 0)
             {
@@ -56,7 +69,7 @@ internal sealed class XiRawButtonListener : IDisposable
             }
             var type = Marshal.ReadInt32(_event, X11Native.CookieEventTypeOffset);
             var data = Marshal.ReadIntPtr(_event, X11Native.CookieDataOffset);
-            if (data != 0 && Marshal.ReadInt32(data, XiNative.RawDetailOffset) == XiNative.PrimaryButton)
+            if (data != 0 && IsPrimary(Marshal.ReadInt32(data, XiNative.RawDetailOffset), _buttonMap.AsSpan(0, _buttonCount)))
             {
                 if (type == XiNative.RawButtonPress)
                     recovery.RawPress();
@@ -78,6 +91,23 @@ internal sealed class XiRawButtonListener : IDisposable
         Marshal.FreeHGlobal(_event);
     }
 
+    /// <summary>
+    /// Whether the physical button <paramref name="physical"/> is the primary one under <paramref name="map"/>
+    /// (the logical button of each physical one, first = physical 1). Left-handed desktops swap 1 and 3.
+    /// </summary>
+    internal static bool IsPrimary(int physical, ReadOnlySpan<byte> map)
+    {
+        if (map.IsEmpty)
+            return physical == XiNative.PrimaryButton;
+        return physical >= 1 && physical <= map.Length && map[physical - 1] == XiNative.PrimaryButton;
+    }
+
+    private void ReadButtonMap()
+    {
+        var count = X11Native.XGetPointerMapping(_display, _buttonMap, _buttonMap.Length);
+        _buttonCount = Math.Clamp(count, 0, _buttonMap.Length);
+    }
+
     // The reason it cannot listen, or null once raw button events are selected.
     private static string? Open(string? displayName, out nint display, out int opcode)
     {
@@ -89,17 +119,35 @@ internal sealed class XiRawButtonListener : IDisposable
         var connection = X11Native.XOpenDisplay(displayName);
         if (connection == 0)
             return $"the X display \"{displayName}\" did not open";
-        if (X11Native.XQueryExtension(connection, XiNative.ExtensionName, out opcode, out _, out _) == 0)
+        string? failure;
+        try
+        {
+            failure = SelectRawButtons(connection, out opcode);
+        }
+        catch
+        {
+            // A missing libXi shows only at its first call; the connection must not outlive it.
+            X11Native.XCloseDisplay(connection);
+            throw;
+        }
+        if (failure is not null)
         {
             X11Native.XCloseDisplay(connection);
-            return "the X server has no XInput extension";
+            return failure;
         }
+        display = connection;
+        return null;
+    }
+
+    private static string? SelectRawButtons(nint connection, out int opcode)
+    {
+        if (X11Native.XQueryExtension(connection, XiNative.ExtensionName, out opcode, out _, out _) == 0)
+            return "the X server has no XInput extension";
         int major = XiNative.RequiredMajor, minor = XiNative.RequiredMinor;
         if (XiNative.XIQueryVersion(connection, ref major, ref minor) != 0
             || major < XiNative.RequiredMajor
             || (major == XiNative.RequiredMajor && minor < XiNative.RequiredMinor))
         {
-            X11Native.XCloseDisplay(connection);
             return $"the X server speaks XInput {major}.{minor}, raw events need {XiNative.RequiredMajor}.{XiNative.RequiredMinor}";
         }
         var bits = Marshal.AllocHGlobal(XiNative.MaskLength);
@@ -113,18 +161,12 @@ internal sealed class XiRawButtonListener : IDisposable
             var status = XiNative.XISelectEvents(connection, X11Native.XDefaultRootWindow(connection), ref mask, 1);
             // Round trip so a refused selection shows now, not as a silent lack of events later.
             X11Native.XSync(connection, 0);
-            if (status != 0)
-            {
-                X11Native.XCloseDisplay(connection);
-                return $"selecting raw button events failed (status {status})";
-            }
+            return status == 0 ? null : $"selecting raw button events failed (status {status})";
         }
         finally
         {
             Marshal.FreeHGlobal(bits);
         }
-        display = connection;
-        return null;
     }
 
     private static void SetBit(nint bits, int eventType)

@@ -23,4 +23,17 @@ public sealed class XiRawButtonListenerTests
         Assert.False(recovery.Step(raylibDown: false, pointerInside: true));
         Assert.True(recovery.Step(raylibDown: true, pointerInside: true));
     }
+
+    // Raw events name the physical button; the click the player means is the one mapped to 1.
+    [Theory]
+    [InlineData(1, new byte[] { 1, 2, 3, 4, 5 }, true)]
+    [InlineData(3, new byte[] { 1, 2, 3, 4, 5 }, false)]
+    [InlineData(1, new byte[] { 3, 2, 1, 4, 5 }, false)]
+    [InlineData(3, new byte[] { 3, 2, 1, 4, 5 }, true)]
+    [InlineData(4, new byte[] { 1, 2, 3 }, false)]
+    [InlineData(0, new byte[] { 1, 2, 3 }, false)]
+    [InlineData(1, new byte[0], true)]
+    [InlineData(2, new byte[0], false)]
+    public void The_primary_button_follows_the_pointer_mapping(int physical, byte[] map, bool primary) =>
+        Assert.Equal(primary, XiRawButtonListener.IsPrimary(physical, map));
 }
