@@ -45,10 +45,17 @@ public sealed class ReferenceSolutionSearch
     /// <summary>Number of frames expanded by the last <see cref="Resolve"/>.</summary>
     public int Nodes { get; private set; }
 
+    /// <summary>Frames after which <see cref="Resolve"/> gives up (benchmarks only); 0 means no limit.</summary>
+    public int NodeLimit { get; set; }
+
+    /// <summary>True when the last <see cref="Resolve"/> stopped at <see cref="NodeLimit"/>.</summary>
+    public bool GaveUp { get; private set; }
+
     /// <summary>The first full path in the search order, or null. The array is reused by the next call.</summary>
     public GridPos[]? Resolve(IReadOnlyList<GridPos> path)
     {
         Nodes = 0;
+        GaveUp = false;
         _stack.Clear();
         for (var x = 0; x < _sizeX; x++)
         {
@@ -71,6 +78,12 @@ public sealed class ReferenceSolutionSearch
         while (_stack.Count > 0)
         {
             var frame = _stack.Pop();
+            if (NodeLimit > 0 && Nodes >= NodeLimit)
+            {
+                GaveUp = true;
+                return null;
+            }
+
             if (frame.Iterator == _pathLenght && _numbers[frame.X, frame.Y] != 0)
             {
                 _path[_pathLenght] = new GridPos(frame.X, frame.Y);

@@ -498,7 +498,11 @@ public sealed class SolutionSearch
                 return false;
             }
 
-            if (remaining > 0 && !CanFinish(cell, remaining, number))
+            // The cut walk costs a pass over the board; it only learns something new when the move can
+            // have changed how the free cells hang together: when the head's ring of neighbours, or the
+            // parent's, falls apart into several runs. Otherwise the region stays one piece.
+            if (remaining > 0 && (_ringGroups[RingMask(cell)] > 1 || _ringGroups[RingMask(_path[depth - 1])] > 1)
+                && !CanFinish(cell, remaining, number))
             {
                 return false;
             }
