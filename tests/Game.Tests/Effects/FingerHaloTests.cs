@@ -182,4 +182,27 @@ public sealed class FingerHaloTests
         rig.Press(0, 0);
         Assert.True(rig.Halo.IsDrawing);
     }
+
+    [Fact]
+    public void A_draw_that_ends_the_level_while_it_is_dispatched_gives_no_wave_and_no_tick()
+    {
+        var rig = Start();
+        // Subscribed before the halo's own handler, as win detection is: it leaves the level on this move.
+        rig.Drawing.Drawer.Draw += cell =>
+        {
+            if (cell == P(2, 0))
+                rig.Halo.Exit();
+        };
+        rig.Press(0, 0).Move(0, 1).Move(1, 1);
+        var ticks = rig.Vibro.Played.Count;
+        rig.Drawing.Drawer.ResetLevel();
+        rig.Press(0, 0).Move(1, 0);
+        rig.Run(0.5f);
+
+        rig.Move(2, 0);
+
+        Assert.Equal(2, ticks);
+        Assert.Equal(2, rig.Vibro.Played.Count);
+        Assert.Equal(0f, rig.Wave.Colour.A, 3);
+    }
 }

@@ -15,7 +15,12 @@ public sealed class BoardPalette
 
     public Rgba Wall { get; init; } = Rgba.FromBytes(10, 12, 18);
 
-    public Rgba WallHatch { get; init; } = Rgba.FromBytes(120, 128, 150, 40);
+    public Rgba WallHatch { get; init; } = Rgba.FromBytes(120, 128, 150, 26);
+
+    /// <summary>Line width and spacing of the wall hatch, in cells: faint and wide apart, so walls read as texture, not noise.</summary>
+    public float WallHatchLine { get; init; } = 0.02f;
+
+    public float WallHatchSpacing { get; init; } = 0.14f;
 
     public Rgba Accent { get; init; } = Rgba.FromBytes(255, 166, 77);
 

@@ -47,7 +47,7 @@ public sealed class LimboTemplates
     public Tile WallTile => new()
     {
         Name = "Wall", Shape = ShapeKind.HatchedRect, Size = new Vec2(_palette.CellSize, _palette.CellSize),
-        CornerRadius = _palette.CellCorner, Colour = _palette.Wall, HatchColour = _palette.WallHatch, Thickness = 0.025f, HatchSpacing = 0.11f,
+        CornerRadius = _palette.CellCorner, Colour = _palette.Wall, HatchColour = _palette.WallHatch, Thickness = _palette.WallHatchLine, HatchSpacing = _palette.WallHatchSpacing,
     };
 
     public Tile FillTile => new()
@@ -111,8 +111,8 @@ public sealed class LimboTemplates
         var wall = Shape(root, "Wall", Vec2.Zero, new Vec2(_palette.CellSize, _palette.CellSize), ShapeKind.HatchedRect, _palette.Wall, OrderPathCells);
         wall.CornerRadius = _palette.CellCorner;
         wall.HatchColour = _palette.WallHatch;
-        wall.Thickness = 0.025f;
-        wall.HatchSpacing = 0.11f;
+        wall.Thickness = _palette.WallHatchLine;
+        wall.HatchSpacing = _palette.WallHatchSpacing;
     }
 
     private void BuildPoint(SceneObject root)
@@ -195,11 +195,13 @@ public sealed class LimboTemplates
     private void BuildHalo(SceneObject root)
     {
         var halo = root.AddComponent<HaloFacade>();
-        var image = Shape(root, "Image", Vec2.Zero, new Vec2(1.1f, 1.1f), ShapeKind.Circle, _palette.Light.WithAlpha(0.16f), 0);
+        // The halo object is scaled by a third of the camera's half height, so these sizes are fractions
+        // of the screen: the disc spans about a tenth of its height, the wave ripples out past it.
+        var image = Shape(root, "Image", Vec2.Zero, new Vec2(0.6f, 0.6f), ShapeKind.Circle, _palette.Light.WithAlpha(0.16f), 0);
         image.SortingLayer = SortingLayer.OverMap;
-        var wave = Shape(root, "Wave", Vec2.Zero, new Vec2(1.1f, 1.1f), ShapeKind.Ring, _palette.Light.WithAlpha(0f), 1);
+        var wave = Shape(root, "Wave", Vec2.Zero, new Vec2(0.9f, 0.9f), ShapeKind.Ring, _palette.Light.WithAlpha(0f), 1);
         wave.SortingLayer = SortingLayer.OverMap;
-        wave.Thickness = 0.05f;
+        wave.Thickness = 0.03f;
         halo.Image = image;
         halo.Wave = wave;
     }
