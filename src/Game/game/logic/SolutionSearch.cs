@@ -55,6 +55,23 @@ public sealed class SolutionSearch
     private bool _watchOther;
     private bool _foundOther;
 
+    // Branches already searched to the end without a full path, keyed by the head and the set of cells on
+    // the path (the number to meet next follows from that set): the same position reached along another
+    // route is not searched again. A fixed table stamped per search; a lost entry only costs time.
+    private const int MemoSize = 1 << 17;
+    private const int MemoProbes = 4;
+    private readonly ulong[] _memoLow = new ulong[MemoSize];
+    private readonly ulong[] _memoHigh = new ulong[MemoSize];
+    private readonly int[] _memoCell = new int[MemoSize];
+    private readonly int[] _memoStamp = new int[MemoSize];
+    private int _memoGeneration;
+    private bool _memoOn;
+    private ulong _maskLow;
+    private ulong _maskHigh;
+    private int[] _bitOf = [];
+    private int[] _foundAtPlace = [];
+    private int _found;
+
     private bool _overBudget;
     private int _maxNumber;
     private int _endCell;
@@ -103,8 +120,10 @@ public sealed class SolutionSearch
         _mark = new int[cells];
         _flood = new int[cells];
         _path = new int[width * height];
+        _foundAtPlace = new int[width * height];
         _seed = new int[width * height];
         _target = new int[width * height];
+        _bitOf = new int[cells];
         _disc = new int[cells];
         _low = new int[cells];
         _parent = new int[cells];
@@ -336,6 +355,15 @@ public sealed class SolutionSearch
     private int Prepare(IReadOnlyList<GridPos> seedPath)
     {
         Array.Copy(_isWall, _state, _state.Length);
+        _maskLow = 0;
+        _maskHigh = 0;
+        var bit = 0;
+        for (var c = 0; c < _bitOf.Length; c++)
+        {
+            _bitOf[c] = _isWall[c] == Free ? bit++ : -1;
+        }
+
+        _memoOn = bit <= 128;
         _freeCount = 0;
         _maxNumber = 0;
         var highest = 0;
@@ -401,6 +429,7 @@ public sealed class SolutionSearch
             _seed[k] = i;
             _path[k] = i;
             _state[i] = Blocked;
+            SetBit(i);
             seedCount++;
         }
 
@@ -411,7 +440,14 @@ public sealed class SolutionSearch
     {
         count = 0;
         _nodes = 0;
+        _found = 0;
         _overBudget = false;
+        if (++_memoGeneration == int.MaxValue)
+        {
+            Array.Clear(_memoStamp);
+            _memoGeneration = 1;
+        }
+
         var budget = countLimit > 1 && CountBudget > 0 ? CountBudget : int.MaxValue;
         var top = 0;
         for (var k = 0; k < seedCount; k++)
@@ -427,7 +463,9 @@ public sealed class SolutionSearch
             if (frame.Iterator == last && _number[frame.Cell] != 0)
             {
                 _path[last] = frame.Cell;
+                _foundAtPlace[last] = -1;
                 count++;
+                _found = count;
                 if (_watchOther && !_foundOther)
                 {
                     KeepIfOther();
@@ -444,7 +482,7 @@ public sealed class SolutionSearch
                     return false;
                 }
 
-                ClearActive(frame.Iterator, _stack[top - 1].Iterator);
+                ClearActive(frame.Iterator, _stack[top - 1]);
                 continue;
             }
 
@@ -461,7 +499,7 @@ public sealed class SolutionSearch
                     return false;
                 }
 
-                ClearActive(frame.Iterator, _stack[top - 1].Iterator);
+                ClearActive(frame.Iterator, _stack[top - 1]);
             }
         }
 
@@ -475,6 +513,12 @@ public sealed class SolutionSearch
         var depth = frame.Iterator;
         _path[depth] = cell;
         _state[cell] = Blocked;
+        SetBit(cell);
+        _foundAtPlace[depth] = _found;
+        if (_memoOn && IsKnownDeadEnd(cell))
+        {
+            return false;
+        }
 
         var number = frame.Number;
         var own = _number[cell];
@@ -853,12 +897,111 @@ public sealed class SolutionSearch
         }
     }
 
-    private void ClearActive(int from, int to)
+    // Frees the cells of the abandoned branch, from the failed frame's depth down to the depth of the frame
+    // now on top, and remembers each of those positions as searched to the end. The one exception is a
+    // seeded cell that the top frame is about to place again: its position has not been searched yet.
+    private void ClearActive(int from, Frame top)
     {
+        var to = top.Iterator;
         for (var k = from; k >= to; k--)
         {
-            _state[_path[k]] = Free;
+            var cell = _path[k];
+            if (_memoOn && _foundAtPlace[k] == _found && (k != to || cell != top.Cell))
+            {
+                RememberDeadEnd(cell);
+            }
+
+            _state[cell] = Free;
+            ClearBit(cell);
         }
+    }
+
+    private void SetBit(int cell)
+    {
+        var b = _bitOf[cell];
+        if (b < 0 || b >= 128)
+        {
+            return;
+        }
+
+        if (b < 64)
+        {
+            _maskLow |= 1UL << b;
+        }
+        else
+        {
+            _maskHigh |= 1UL << (b - 64);
+        }
+    }
+
+    private void ClearBit(int cell)
+    {
+        var b = _bitOf[cell];
+        if (b < 0 || b >= 128)
+        {
+            return;
+        }
+
+        if (b < 64)
+        {
+            _maskLow &= ~(1UL << b);
+        }
+        else
+        {
+            _maskHigh &= ~(1UL << (b - 64));
+        }
+    }
+
+    private int MemoSlot(int cell)
+    {
+        var h = (_maskLow * 0x9E3779B97F4A7C15UL) ^ ((_maskHigh + (ulong)cell) * 0xC2B2AE3D27D4EB4FUL);
+        h ^= h >> 29;
+        return (int)(h & (MemoSize - 1));
+    }
+
+    private bool IsKnownDeadEnd(int cell)
+    {
+        var slot = MemoSlot(cell);
+        for (var p = 0; p < MemoProbes; p++)
+        {
+            var i = (slot + p) & (MemoSize - 1);
+            if (_memoStamp[i] != _memoGeneration)
+            {
+                return false;
+            }
+
+            if (_memoCell[i] == cell && _memoLow[i] == _maskLow && _memoHigh[i] == _maskHigh)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void RememberDeadEnd(int cell)
+    {
+        var slot = MemoSlot(cell);
+        var target = slot;
+        for (var p = 0; p < MemoProbes; p++)
+        {
+            var i = (slot + p) & (MemoSize - 1);
+            if (_memoStamp[i] != _memoGeneration)
+            {
+                target = i;
+                break;
+            }
+
+            if (_memoCell[i] == cell && _memoLow[i] == _maskLow && _memoHigh[i] == _maskHigh)
+            {
+                return;
+            }
+        }
+
+        _memoStamp[target] = _memoGeneration;
+        _memoCell[target] = cell;
+        _memoLow[target] = _maskLow;
+        _memoHigh[target] = _maskHigh;
     }
 
     private bool IsStep(int a, int b)

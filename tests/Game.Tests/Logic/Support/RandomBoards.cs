@@ -36,6 +36,15 @@ internal sealed class RandomBoards
         }
 
         var picked = new SortedSet<int> { 0, path.Count - 1 };
+        // A board in four opens with a run of numbers on neighbouring cells, so that a drawn path seeds
+        // several cells and the search has to back out of seeded ones.
+        if (random.Next(4) == 0)
+        {
+            var run = 1 + random.Next(Math.Min(4, path.Count - 1));
+            for (var k = 1; k <= run; k++)
+                picked.Add(k);
+        }
+
         while (picked.Count < Math.Min(numbers, path.Count))
             picked.Add(random.Next(path.Count));
         return new LevelData("random", size, [.. picked.Select(i => path[i])], path, block);
