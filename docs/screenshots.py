@@ -3,30 +3,38 @@
 
 Run from the checkout under Xvfb after a Release build:
     xvfb-run -a -s "-screen 0 1080x1920x24" python3 docs/screenshots.py
-Each shot starts the game on a fresh data folder at level 14 (a 5 x 6 board with a wall), drags
-over the board with xdotool as a player would, and lets the game save its last frame; the frame
-count is chosen so that the last frame falls the wanted time after the drag ends. The frame rate
-under Xvfb with software GL changes with the machine's load, so a moment can land a few tenths of a
-second off: look at each picture and retake one with "name:seconds" when it missed its phase.
+Each shot starts the game on a fresh data folder (a player's first run, set to one level of the default
+list: G5x6w_4502, "lv 35", a 5 x 6 board with two walls), plays it with xdotool as a player would (drags
+over the board, or a click on the hint button), and lets the game save its last frame; the frame count
+is chosen so that the last frame falls the wanted time after the player's last action. The frame rate
+under Xvfb with software GL changes with the machine's load: the game's log tells where the frame
+really fell, and a shot more than TOLERANCE off is taken again with the count moved by the measured
+rate. Still look at each picture, and retake one with "name:seconds" when it missed its phase.
 """
 import json, os, shutil, subprocess, sys, tempfile, time
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 GAME = os.path.join(ROOT, "src/OneStroke/bin/Release/net10.0/OneStroke.dll")
 W, H = 540, 960
-FPS = float(os.environ.get("SHOT_FPS", "52"))  # what Xvfb with software GL reaches here; measured from the log
-LEVEL_INDEX, LEVEL = 13, "Level_14"
+FPS = float(os.environ.get("SHOT_FPS", "56"))  # what Xvfb with software GL reaches here; measured from the log
+LIST, LEVEL = "ProgressionV2TutorV2", "G5x6w_4502"  # the list a fresh player gets, and a mid-size level of it
 STEP = 0.06  # seconds between pointer moves
+TOLERANCE = 0.08  # seconds a shot may land off its moment before it is taken again
+HINT = (190, 840)  # the hint button in a 540 x 960 window (the canvas is 1080 x 1920, halved)
 
-# name, cells of the solution to draw, release at the end, seconds from the end of the drag to the shot
+# name, what the player does, release at the end, seconds from the player's last action to the shot.
+# "solution:N" draws the first N cells of the stored solution, "wrong" a full path that is not the solution,
+# "hint" presses the hint button.
 SHOTS = [
-    ("board-mid-path.png", 14, False, 0.5),
-    ("win-light.png", None, True, 0.35),
-    ("win-shrink.png", None, True, 1.0),
-    ("win-wave.png", None, True, 1.1),
-    ("start-fly-in.png", None, True, 2.3),
-    ("start-shine.png", None, True, 3.1),
-    ("start-scatter.png", None, True, 2.65),
+    ("board-mid-path.png", "solution:18", False, 0.5),
+    ("win-light.png", "solution", True, 0.3),
+    ("win-shrink.png", "solution", True, 0.72),
+    ("win-wave.png", "solution", True, 1.3),
+    ("start-fly-in.png", "solution", True, 2.25),
+    ("start-shine.png", "solution", True, 2.65),
+    ("start-scatter.png", "solution", True, 3.15),
+    ("hint-gates.png", "hint", True, 1.6),
+    ("help-card.png", "wrong", True, 0.8),
 ]
 
 
@@ -40,20 +48,60 @@ def camera_pixel(size, cell):
     return int(W / 2 + (cell[0] - (sx - 1) / 2) * ppu), int(H / 2 - (cell[1] - (sy - 1) / 2) * ppu)
 
 
+def wrong_path(level):
+    # Any other path from 1 over every free cell: the level has one solution, so this one is wrong.
+    sx, sy = level["Size"]
+    free = {(x, y) for x in range(sx) for y in range(sy)} - {tuple(b) for b in level["Block"]}
+    solution = [tuple(c) for c in level["PreviewPath"]]
+    path = [tuple(level["Gate"][0])]
+
+    def walk():
+        if len(path) == len(free):
+            return path != solution
+        x, y = path[-1]
+        for step in ((x + 1, y), (x, y + 1), (x - 1, y), (x, y - 1)):
+            if step in free and step not in path:
+                path.append(step)
+                if walk():
+                    return True
+                path.pop()
+        return False
+
+    if not walk():
+        sys.exit(f"{LEVEL} has no full path other than its solution")
+    return [list(c) for c in path]
+
+
 def xdo(*args):
     return subprocess.run(["xdotool", *map(str, args)], capture_output=True, text=True).stdout
 
 
-def shoot(name, count, release, after, level):
+def log_seconds(text, marker):
+    line = next(l for l in text.splitlines() if marker in l)
+    h, m, sec = line.split()[0].split(":")
+    return int(h) * 3600 + int(m) * 60 + float(sec)
+
+
+def shoot(name, action, release, after, level, index, frames=None):
     data = tempfile.mkdtemp(prefix="onestroke-shot-")
     with open(os.path.join(data, "store.json"), "w") as f:
-        json.dump({"NewPlayer": "Old", "Concept": "Limbo", "Ads": "True", "debug_ironsource": "True",
-                   "Progression": "Default", "Level": LEVEL_INDEX}, f)
-    cells = level["PreviewPath"][: count or len(level["PreviewPath"])]
+        # Only the level: the game takes the run as a player's first, writes its first-run keys and installs
+        # the remote defaults, which the game scene reads (without them the help popup is never bound).
+        json.dump({"Level": index}, f)
     settle, press = 0.8, 0.2
-    drag_seconds = press + STEP * (len(cells) - 1)
-    # Frames count from the level's opening (about frame 2), so the last one falls `after` past the drag.
-    frames = int(2 + (settle + drag_seconds + after) * FPS)
+    if action == "hint":
+        points = [HINT]
+        act_seconds = 0.3
+    else:
+        if action == "wrong":
+            cells = wrong_path(level)
+        else:
+            count = int(action.split(":")[1]) if ":" in action else len(level["PreviewPath"])
+            cells = level["PreviewPath"][:count]
+        points = [camera_pixel(level["Size"], c) for c in cells]
+        act_seconds = press + STEP * (len(points) - 1)
+    # Frames count from the level's opening (about frame 2), so the last one falls `after` past the action.
+    frames = frames or int(2 + (settle + act_seconds + after) * FPS)
     out = os.path.join(ROOT, "docs", name)
     game = subprocess.Popen(["dotnet", GAME, "--data-dir", data, "--window", f"{W}x{H}",
                              "--frames", str(frames), "--screenshot", out],
@@ -72,32 +120,49 @@ def shoot(name, count, release, after, level):
         window = window[-1] if window else ""
     time.sleep(max(0.0, opened + settle - time.time()))
     begin = time.time()
-    x, y = camera_pixel(level["Size"], cells[0])
-    xdo("mousemove", "--window", window, x, y)
+    xdo("mousemove", "--window", window, *points[0])
     time.sleep(0.1)
     xdo("mousedown", 1)
-    for i, cell in enumerate(cells[1:]):
+    if action == "hint":
+        time.sleep(0.15)
+    for i, point in enumerate(points[1:]):
         time.sleep(max(0.0, begin + press + STEP * i - time.time()))
-        x, y = camera_pixel(level["Size"], cell)
-        xdo("mousemove", "--window", window, x, y)
-    time.sleep(max(0.0, begin + drag_seconds - time.time()))
+        xdo("mousemove", "--window", window, *point)
+    time.sleep(max(0.0, begin + act_seconds - time.time()))
+    acted = time.time()
     if release:
         xdo("mouseup", 1)
     game.wait(timeout=60)
     if not release:
         xdo("mouseup", 1)
+    text = open(log).read()
+    if os.environ.get("SHOT_LOG"):  # SHOT_LOG=1 prints each run's game log
+        print(text)
     shutil.rmtree(data)
-    print(name, "saved" if os.path.exists(out) else "MISSING")
+    if not os.path.exists(out):
+        sys.exit(f"{name}: the game saved no screenshot")
+    # Where the last frame really fell: the log's clock, from the level's opening to the saved screenshot.
+    opened_at, saved_at = log_seconds(text, f"Opened level {LEVEL}"), log_seconds(text, "screenshot saved")
+    return frames, (saved_at - opened_at) - (acted - opened), frames / (saved_at - opened_at)
 
 
 def main():
     level = json.load(open(os.path.join(ROOT, "content/Limbo/Levels", LEVEL + ".json")))
+    index = json.load(open(os.path.join(ROOT, "content/Limbo/Lists", LIST + ".json")))["Levels"].index(LEVEL)
     # "name" takes the listed moment, "name:seconds" another one (the frame rate under Xvfb varies with load).
     wanted = dict((a.split(":") + [None])[:2] for a in sys.argv[1:])
-    for name, count, release, after in SHOTS:
+    for name, action, release, after in SHOTS:
         if not wanted or name in wanted:
             moment = float(wanted[name]) if wanted.get(name) else after
-            shoot(name, count, release, moment, level)
+            frames = None
+            for attempt in range(5):
+                frames, landed, fps = shoot(name, action, release, moment, level, index, frames)
+                print(f"{name}: {landed:.2f} s after the last action (wanted {moment:.2f}), {fps:.0f} frames/s")
+                if abs(landed - moment) <= TOLERANCE:
+                    break
+                # The animations run slower than the idle board here: move the last frame by the measured rate.
+                # Two thirds of the step: the rate itself wobbles from run to run.
+                frames += round((moment - landed) * fps * 2 / 3)
 
 
 if __name__ == "__main__":
