@@ -4,9 +4,19 @@ using Raylib_cs;
 
 namespace OneStroke.Engine.Platform.Raylib;
 
-/// <summary>The window's mouse, touch screen and keyboard as raylib reports them (polled by raylib at the end of each drawn frame).</summary>
-public sealed class RaylibInputDevice : IInputDevice
+/// <summary>
+/// The window's mouse, touch screen and keyboard as raylib reports them (polled by raylib at the end of each drawn frame),
+/// plus the left clicks raylib's sampling loses (press and release between two frames), recovered from raw X events.
+/// </summary>
+public sealed class RaylibInputDevice : IInputDevice, IDisposable
 {
+    private readonly XiRawButtonListener _rawButtons;
+    private readonly XiClickRecovery _recovery = new();
+    private bool _leftDown;
+
+    /// <param name="log">Told once whether lost clicks can be recovered on this desktop.</param>
+    public RaylibInputDevice(Action<string> log) => _rawButtons = new XiRawButtonListener(log);
+
     public Vec2 MousePosition
     {
         get
@@ -16,7 +26,27 @@ public sealed class RaylibInputDevice : IInputDevice
         }
     }
 
-    public bool IsMouseLeftDown => Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+    public bool IsMouseLeftDown => _rawButtons.IsListening ? _leftDown : Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+
+    /// <summary>Takes this frame's raw button events (the platform's frame start, after raylib polled). Main thread, once per frame.</summary>
+    public void Poll()
+    {
+        if (!_rawButtons.IsListening)
+            return;
+        _rawButtons.Drain(_recovery);
+        _leftDown = _recovery.Step(Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left), IsPointerOverFocusedWindow());
+    }
+
+    public void Dispose() => _rawButtons.Dispose();
+
+    // Raw events come from the whole desktop; only a click over our own focused window is ours to recover.
+    private static bool IsPointerOverFocusedWindow()
+    {
+        if (!Raylib_cs.Raylib.IsWindowFocused())
+            return false;
+        var p = Raylib_cs.Raylib.GetMousePosition();
+        return p.X >= 0 && p.Y >= 0 && p.X < Raylib_cs.Raylib.GetScreenWidth() && p.Y < Raylib_cs.Raylib.GetScreenHeight();
+    }
 
     public int TouchCount => Raylib_cs.Raylib.GetTouchPointCount();
 

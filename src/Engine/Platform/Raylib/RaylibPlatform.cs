@@ -12,6 +12,7 @@ public sealed class RaylibPlatform : IPlatform
 {
     private readonly RaylibFontSet _fonts;
     private readonly RaylibRenderBackend _backend;
+    private readonly RaylibInputDevice _input;
     private readonly Action<string> _log;
     private bool _disposed;
 
@@ -36,12 +37,13 @@ public sealed class RaylibPlatform : IPlatform
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         _fonts = new RaylibFontSet(log);
         _backend = new RaylibRenderBackend(_fonts, log);
+        _input = new RaylibInputDevice(log);
         Screen = new Screen(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
     }
 
     public IRenderBackend Renderer => _backend;
 
-    public IInputDevice Input { get; } = new RaylibInputDevice();
+    public IInputDevice Input => _input;
 
     public Screen Screen { get; }
 
@@ -54,6 +56,7 @@ public sealed class RaylibPlatform : IPlatform
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11))
             ToggleFullscreen();
         Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        _input.Poll();
     }
 
     // Borderless full-screen keeps the desktop's video mode, so switching is instant and the window
@@ -74,6 +77,7 @@ public sealed class RaylibPlatform : IPlatform
         if (_disposed)
             return;
         _disposed = true;
+        _input.Dispose();
         _backend.Dispose();
         _fonts.Dispose();
         Raylib_cs.Raylib.CloseWindow();
