@@ -550,8 +550,15 @@ public sealed class SolutionSearch
             {
                 return false;
             }
+
+            // The way to the next number may not cross any other number.
+            if (remaining > 0 && !NextNumberReachable(cell, number))
+            {
+                return false;
+            }
+
         }
-        else if (remaining > 0 && (!AllCellsLive(cell) || !CanFinish(cell, remaining, number)))
+        else if (remaining > 0 && (!AllCellsLive(cell) || !CanFinish(cell, remaining, number) || !NextNumberReachable(cell, number)))
         {
             // A seeded cell has no checked parent: the whole board is tested once.
             return false;
@@ -880,6 +887,51 @@ public sealed class SolutionSearch
 
         _ = nextNumber;
         return time - 1 == remaining;
+    }
+
+    private bool NextNumberReachable(int head, int needed)
+    {
+        if (!_uniqueEnd || needed > _maxNumber)
+        {
+            return true;
+        }
+
+        if (++_generation == int.MaxValue)
+        {
+            Array.Clear(_mark);
+            _generation = 1;
+        }
+
+        var generation = _generation;
+        var sp = 0;
+        _mark[head] = generation;
+        _flood[sp++] = head;
+        while (sp > 0)
+        {
+            var c = _flood[--sp];
+            for (var s = 0; s < 4; s++)
+            {
+                var q = c + _stepOffsets[s];
+                if (_state[q] != Free || _mark[q] == generation)
+                {
+                    continue;
+                }
+
+                var n = _number[q];
+                if (n == needed)
+                {
+                    return true;
+                }
+
+                _mark[q] = generation;
+                if (n == 0)
+                {
+                    _flood[sp++] = q;
+                }
+            }
+        }
+
+        return false;
     }
 
     private void KeepIfOther()
