@@ -1,6 +1,7 @@
 using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Rendering;
 using OneStroke.Engine.Scene;
+using static OneStroke.Engine.Tweening.TweenOwnership;
 
 namespace OneStroke.Engine.Tweening;
 
@@ -44,26 +45,5 @@ public static class RendererTweens
         FloatTween? tween = null;
         tween = runner.To(() => renderer.Colour.A, v => { if (Alive(renderer, tween)) renderer.Colour = renderer.Colour.WithAlpha(v); }, alpha, seconds);
         return Owned(tween, renderer);
-    }
-
-    private static void Check(TweenRunner runner, Component renderer)
-    {
-        ArgumentNullException.ThrowIfNull(runner);
-        ArgumentNullException.ThrowIfNull(renderer);
-    }
-
-    private static T Owned<T>(T tween, Component renderer)
-        where T : Tween
-    {
-        tween.SetTarget(renderer.SceneObject);
-        return tween;
-    }
-
-    private static bool Alive(Component renderer, Tween? tween)
-    {
-        if (!renderer.IsDestroyed && !renderer.SceneObject.IsDestroyed)
-            return true;
-        tween?.Kill();
-        return false;
     }
 }

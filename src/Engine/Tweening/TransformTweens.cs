@@ -1,5 +1,6 @@
 using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Scene;
+using static OneStroke.Engine.Tweening.TweenOwnership;
 
 namespace OneStroke.Engine.Tweening;
 
@@ -103,28 +104,5 @@ public static class TransformTweens
         RotationTween? tween = null;
         tween = runner.ToRotation(() => transform.LocalEulerAngles, v => { if (Alive(transform, tween)) transform.LocalEulerAngles = v; }, euler, seconds, mode);
         return Owned(tween, transform);
-    }
-
-    private static void Check(TweenRunner runner, Transform transform)
-    {
-        ArgumentNullException.ThrowIfNull(runner);
-        ArgumentNullException.ThrowIfNull(transform);
-    }
-
-    private static T Owned<T>(T tween, Transform transform)
-        where T : Tween
-    {
-        tween.SetTarget(transform.SceneObject);
-        return tween;
-    }
-
-    // Templates and temporary animation objects are destroyed while their tweens may still run;
-    // such a tween ends itself rather than keep animating an object nobody sees.
-    private static bool Alive(Transform transform, Tween? tween)
-    {
-        if (!transform.SceneObject.IsDestroyed)
-            return true;
-        tween?.Kill();
-        return false;
     }
 }

@@ -1,6 +1,7 @@
 using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Scene;
 using OneStroke.Engine.UI;
+using static OneStroke.Engine.Tweening.TweenOwnership;
 
 namespace OneStroke.Engine.Tweening;
 
@@ -45,26 +46,5 @@ public static class UiTweens
         Vec2Tween? tween = null;
         tween = runner.To(() => rect.AnchoredPosition, v => { if (Alive(rect, tween)) rect.AnchoredPosition = v; }, end, seconds);
         return Owned(tween, rect);
-    }
-
-    private static void Check(TweenRunner runner, Component element)
-    {
-        ArgumentNullException.ThrowIfNull(runner);
-        ArgumentNullException.ThrowIfNull(element);
-    }
-
-    private static T Owned<T>(T tween, Component element)
-        where T : Tween
-    {
-        tween.SetTarget(element.SceneObject);
-        return tween;
-    }
-
-    private static bool Alive(Component element, Tween? tween)
-    {
-        if (!element.IsDestroyed && !element.SceneObject.IsDestroyed)
-            return true;
-        tween?.Kill();
-        return false;
     }
 }

@@ -1,11 +1,9 @@
 using Code.Data;
 using Code.Game;
 using Code.Game.Facade;
-using OneStroke.Engine.Resources;
 using OneStroke.Engine.Scene;
 using OneStroke.Game.Tests.Board.Support;
 using static OneStroke.Game.Tests.Board.Support.Levels;
-using GeometryNumber = Code.Game.Geometry.NumberFacade;
 
 namespace OneStroke.Game.Tests.Board;
 
@@ -14,14 +12,8 @@ public sealed class MapFactoryTests
     private static (MapFactory Factory, LibraryLoader Loader, World World) Make()
     {
         var world = new World();
-        var library = new ResourceLibrary(world, null);
-        library.RegisterTemplate("Connect/Prefab/Game/Cell", o => o.AddComponent<CellFacade>());
-        library.RegisterTemplate("Connect/Prefab/Game/Pipe", o => o.AddComponent<PipeFacade>());
-        library.RegisterTemplate("Connect/Prefab/Game/Point", o => o.AddComponent<PointFacade>());
-        library.RegisterTemplate("Connect/Prefab/Game/Number", o => o.AddComponent<GeometryNumber>());
-        library.RegisterTemplate("Connect/Prefab/Game/Block", _ => { });
-        var loader = new LibraryLoader(library, "Connect/");
-        var factory = new MapFactory(loader, world);
+        var board = new ObjectBoard(world);
+        var (factory, loader) = (board.Factory, board.Loader);
         var level = new LevelData("object", P(5, 5), [P(2, 2), P(0, 0)], [], [P(4, 4)]);
         factory.CreateMap(level);
         factory.CreatePoint(level.Gate[0]);

@@ -1,13 +1,10 @@
 using Code.Data;
 using Code.Game;
-using Code.Game.Facade;
 using Code.Logic;
-using OneStroke.Engine.Resources;
 using OneStroke.Engine.Scene;
 using OneStroke.Engine.Storage;
 using OneStroke.Game.Tests.Board.Support;
 using static OneStroke.Game.Tests.Board.Support.Levels;
-using GeometryNumber = Code.Game.Geometry.NumberFacade;
 
 namespace OneStroke.Game.Tests.Board;
 
@@ -52,13 +49,7 @@ public sealed class RealBoardWinTests
     {
         var world = new World();
         world.CreateObject("Main Camera").AddComponent<OneStroke.Engine.Rendering.Camera>();
-        var library = new ResourceLibrary(world, null);
-        library.RegisterTemplate("Connect/Prefab/Game/Cell", o => o.AddComponent<CellFacade>());
-        library.RegisterTemplate("Connect/Prefab/Game/Pipe", o => o.AddComponent<PipeFacade>());
-        library.RegisterTemplate("Connect/Prefab/Game/Point", o => o.AddComponent<PointFacade>());
-        library.RegisterTemplate("Connect/Prefab/Game/Number", o => o.AddComponent<GeometryNumber>());
-        library.RegisterTemplate("Connect/Prefab/Game/Block", _ => { });
-        var factory = new MapFactory(new LibraryLoader(library, "Connect/"), world);
+        var factory = new ObjectBoard(world).Factory;
         var store = new MemoryStore();
         store.SetString("Concept", "Connect");
 

@@ -5,6 +5,7 @@ using OneStroke.Engine.Rendering;
 using OneStroke.Engine.Resources;
 using OneStroke.Engine.Scene;
 using OneStroke.Engine.UI;
+using OneStroke.Game.Tests.Board.Support;
 using Path = Code.Data.Path;
 
 namespace OneStroke.Game.Tests.UI;

@@ -1,4 +1,5 @@
 using Code.Data;
+using Code.Extension;
 using Code.Game;
 using Code.Game.Limbo;
 using Code.UI;
@@ -119,24 +120,7 @@ public sealed class StuckObserver : IGameLifecycle
         return _pipeHandler.Pipeline.Count == (level.Size.X * level.Size.Y) - level.Block.Count - notDrawn;
     }
 
-    private bool CorrectSequence()
-    {
-        var numbers = _numberHandler.Numbers;
-        var last = int.MinValue;
-        var pipeline = _pipeHandler.Pipeline;
-        for (var i = 0; i < pipeline.Count; i++)
-        {
-            var cell = pipeline[i];
-            var number = numbers[cell.X, cell.Y];
-            if (number is null)
-                continue;
-            if (number.Number <= last)
-                return false;
-            last = number.Number;
-        }
-
-        return true;
-    }
+    private bool CorrectSequence() => _numberHandler.Numbers.RiseAlong(_pipeHandler.Pipeline);
 
     private bool CorrectConnect()
     {

@@ -328,7 +328,7 @@ public sealed class SolutionSearch
 
         _state[cell] = Blocked;
         var remaining = _freeCount - depth - 1;
-        var ok = NeighboursOfParentLive(parent, cell)
+        var ok = NeighboursOfParentLive(parent, cell, n != 0 ? number + 1 : number)
             && (_ringGroups[RingMask(cell)] <= 1 || IsOneRegion(cell, remaining, wholeRegion: false));
         _state[cell] = Free;
         return ok;
@@ -537,7 +537,7 @@ public sealed class SolutionSearch
         {
             // The parent's free region was one piece; only the cells around the parent lost a neighbour,
             // and only a cell whose ring of neighbours falls apart can cut the region in two.
-            if (!NeighboursOfParentLive(_path[depth - 1], cell))
+            if (!NeighboursOfParentLive(_path[depth - 1], cell, number))
             {
                 return false;
             }
@@ -546,12 +546,19 @@ public sealed class SolutionSearch
             // have changed how the free cells hang together: when the head's ring of neighbours, or the
             // parent's, falls apart into several runs. Otherwise the region stays one piece.
             if (remaining > 0 && (_ringGroups[RingMask(cell)] > 1 || _ringGroups[RingMask(_path[depth - 1])] > 1)
-                && !CanFinish(cell, remaining, number))
+                && !CanFinish(cell, remaining))
             {
                 return false;
             }
+
+            // The way to the next number may not cross any other number.
+            if (remaining > 0 && !NextNumberReachable(cell, number))
+            {
+                return false;
+            }
+
         }
-        else if (remaining > 0 && (!AllCellsLive(cell) || !CanFinish(cell, remaining, number)))
+        else if (remaining > 0 && (!AllCellsLive(cell) || !CanFinish(cell, remaining) || !NextNumberReachable(cell, number)))
         {
             // A seeded cell has no checked parent: the whole board is tested once.
             return false;
@@ -586,7 +593,7 @@ public sealed class SolutionSearch
     // Every free cell still needs a way in and a way out, the last cell only a way in. A cell left with
     // exactly two ways fixes both of its links; no cell can take more fixed links than it has ends to
     // give (two, one for the head and the last cell).
-    private bool NeighboursOfParentLive(int parent, int head)
+    private bool NeighboursOfParentLive(int parent, int head, int needed)
     {
         for (var s = 0; s < 4; s++)
         {
@@ -605,13 +612,37 @@ public sealed class SolutionSearch
 
             if (links == 2 && !isEnd)
             {
+                // Both links are fixed: when both ends carry numbers (the head stands for the number just
+                // before the one to meet next), the cell lies between them, so they must be consecutive.
+                var first = 0;
+                var second = 0;
                 for (var t = 0; t < 4; t++)
                 {
                     var v = q + _stepOffsets[t];
-                    if ((_state[v] == Free || v == head) && Overloaded(v, head))
+                    if (_state[v] != Free && v != head)
+                    {
+                        continue;
+                    }
+
+                    if (Overloaded(v, head))
                     {
                         return false;
                     }
+
+                    var value = v == head ? needed - 1 : _number[v];
+                    if (first == 0)
+                    {
+                        first = value == 0 ? -1 : value;
+                    }
+                    else
+                    {
+                        second = value == 0 ? -1 : value;
+                    }
+                }
+
+                if (_uniqueEnd && _number[q] == 0 && first > 0 && second > 0 && Math.Abs(first - second) != 1)
+                {
+                    return false;
                 }
             }
         }
@@ -762,7 +793,7 @@ public sealed class SolutionSearch
     // over all of them must cross every cut cell once and never come back, so each cut cell may split
     // off only the part that holds the last cell, and that part must hold the highest numbers. The same
     // walk tells whether the free cells are one region at all: the head then has a single walk child.
-    private bool CanFinish(int head, int remaining, int nextNumber)
+    private bool CanFinish(int head, int remaining)
     {
         _generation++;
         if (_generation == int.MaxValue)
@@ -878,8 +909,52 @@ public sealed class SolutionSearch
             }
         }
 
-        _ = nextNumber;
         return time - 1 == remaining;
+    }
+
+    private bool NextNumberReachable(int head, int needed)
+    {
+        if (!_uniqueEnd || needed > _maxNumber)
+        {
+            return true;
+        }
+
+        if (++_generation == int.MaxValue)
+        {
+            Array.Clear(_mark);
+            _generation = 1;
+        }
+
+        var generation = _generation;
+        var sp = 0;
+        _mark[head] = generation;
+        _flood[sp++] = head;
+        while (sp > 0)
+        {
+            var c = _flood[--sp];
+            for (var s = 0; s < 4; s++)
+            {
+                var q = c + _stepOffsets[s];
+                if (_state[q] != Free || _mark[q] == generation)
+                {
+                    continue;
+                }
+
+                var n = _number[q];
+                if (n == needed)
+                {
+                    return true;
+                }
+
+                _mark[q] = generation;
+                if (n == 0)
+                {
+                    _flood[sp++] = q;
+                }
+            }
+        }
+
+        return false;
     }
 
     private void KeepIfOther()

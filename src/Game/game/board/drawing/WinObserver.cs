@@ -1,4 +1,5 @@
 using Code.Data;
+using Code.Extension;
 using Code.Game.Limbo;
 using OneStroke.Engine.Storage;
 
@@ -75,23 +76,7 @@ public sealed class WinObserver : IWinObserver, IGameLifecycle
         return _pipeHandler!.Pipeline.Count == free;
     }
 
-    private bool NumbersInOrder()
-    {
-        var pipeline = _pipeHandler!.Pipeline;
-        var numbers = _numberHandler!.Numbers;
-        var last = int.MinValue;
-        for (var i = 0; i < pipeline.Count; i++)
-        {
-            var number = numbers[pipeline[i].X, pipeline[i].Y];
-            if (number is null)
-                continue;
-            if (number.Number <= last)
-                return false;
-            last = number.Number;
-        }
-
-        return true;
-    }
+    private bool NumbersInOrder() => _numberHandler!.Numbers.RiseAlong(_pipeHandler!.Pipeline);
 
     private bool EndsOnNumber()
     {

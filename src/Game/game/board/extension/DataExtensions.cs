@@ -1,11 +1,12 @@
 using System.Text.Json;
 using Code.Data;
+using Code.Game.Facade;
 using Code.UI.Elements;
 using OneStroke.Engine.Mathematics;
 
 namespace Code.Extension;
 
-/// <summary>Grid and conversion helpers shared by the board, the settings and the save loader.</summary>
+/// <summary>Grid and conversion helpers shared by the board, the assists, the settings and the save loader.</summary>
 public static class DataExtensions
 {
     // Public fields of the save records are their serialisable state, as with the engine's own records.
@@ -22,6 +23,26 @@ public static class DataExtensions
 
     /// <summary>The tilemap cell address (x, y, 0).</summary>
     public static Vec3Int ToVector3Int(this GridPos position) => new(position.X, position.Y, 0);
+
+    /// <summary>
+    /// True when the numbers met along <paramref name="path"/> rise strictly; cells without a number are
+    /// passed over. Indexes the list rather than enumerating it, so a check per drawn cell allocates nothing.
+    /// </summary>
+    public static bool RiseAlong(this INumber?[,] numbers, IReadOnlyList<GridPos> path)
+    {
+        var last = int.MinValue;
+        for (var i = 0; i < path.Count; i++)
+        {
+            var number = numbers[path[i].X, path[i].Y];
+            if (number is null)
+                continue;
+            if (number.Number <= last)
+                return false;
+            last = number.Number;
+        }
+
+        return true;
+    }
 
     /// <summary>The persistent-store key of a settings switch.</summary>
     /// <exception cref="ArgumentOutOfRangeException">For any type but sound, music and vibration.</exception>

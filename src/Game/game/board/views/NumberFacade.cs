@@ -1,4 +1,3 @@
-using System.Globalization;
 using Code.Data;
 using Code.Extension;
 using OneStroke.Engine.Mathematics;
@@ -14,10 +13,9 @@ namespace Code.Game.Facade;
 /// every colour to the new state's values together over <see cref="Duration"/>; a change to the state it
 /// already shows does nothing, so recolouring after every drawn cell restarts no animation.
 /// </summary>
-public sealed class NumberFacade : Component, INumber
+public sealed class NumberFacade : NumberView
 {
     private Sequence? _sequence;
-    private int _number;
 
     /// <summary>The display state of a numbered cell.</summary>
     public enum NumberState
@@ -41,8 +39,6 @@ public sealed class NumberFacade : Component, INumber
 
     /// <summary>A wide soft disc under the ring; it tells the next number apart by more than colour.</summary>
     public SpriteRenderer? Glow { get; set; }
-
-    public TextRenderer? Text { get; set; }
 
     public Rgba ConnectFront { get; set; }
 
@@ -74,52 +70,28 @@ public sealed class NumberFacade : Component, INumber
     /// <summary>Runs the state tweens; without one (headless tools) the colours are set at once.</summary>
     public TweenRunner? Tweens { get; set; }
 
-    public NumberState State { get; private set; }
-
-    public GridPos Position => Transform.Position.ToVector2Int();
-
-    public int Number
+    protected override void Show(NumberState state)
     {
-        get => _number;
-        set
+        switch (state)
         {
-            _number = value;
-            if (Text is not null)
-                Text.Text = value.ToString(CultureInfo.InvariantCulture);
+            case NumberState.Connect:
+            {
+                var sequence = Start(ConnectFront, ConnectBack, ConnectText, ConnectGlow);
+                if (sequence is null || Tweens is null)
+                    return;
+                Hop(sequence, Front?.Transform);
+                Hop(sequence, Text?.Transform);
+                break;
+            }
+
+            case NumberState.Disconnect:
+                Start(ClearFront, ClearBack, ClearText, ClearGlow);
+                break;
+            case NumberState.Next:
+                Start(FirstFront, FirstBack, FirstText, FirstGlow);
+                break;
         }
     }
-
-    public void Increment() => Number = _number + 1;
-
-    public void Connect()
-    {
-        if (State == NumberState.Connect)
-            return;
-        State = NumberState.Connect;
-        var sequence = Start(ConnectFront, ConnectBack, ConnectText, ConnectGlow);
-        if (sequence is null || Tweens is null)
-            return;
-        Hop(sequence, Front?.Transform);
-        Hop(sequence, Text?.Transform);
-    }
-
-    public void Disconnect()
-    {
-        if (State == NumberState.Disconnect)
-            return;
-        State = NumberState.Disconnect;
-        Start(ClearFront, ClearBack, ClearText, ClearGlow);
-    }
-
-    public void Next()
-    {
-        if (State is NumberState.Next or NumberState.Connect)
-            return;
-        State = NumberState.Next;
-        Start(FirstFront, FirstBack, FirstText, FirstGlow);
-    }
-
-    public int CompareTo(object? obj) => _number.CompareTo(((INumber)obj!).Number);
 
     protected override void OnDestroy()
     {
