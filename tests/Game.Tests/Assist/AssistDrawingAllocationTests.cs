@@ -4,6 +4,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 using OneStroke.Engine.Time;
 using OneStroke.Engine.Tweening;
 using OneStroke.Game.Tests.Assist.Support;
+using OneStroke.Game.Tests.Support;
 using static OneStroke.Game.Tests.Assist.Support.Boards;
 
 namespace OneStroke.Game.Tests.Assist;
@@ -35,11 +36,7 @@ public sealed class AssistDrawingAllocationTests
         Steps();
         Steps();
         Steps();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Steps();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        SteadyAllocation.AssertNone(Steps);
         Assert.False(stuck.IsShowing);
     }
 }

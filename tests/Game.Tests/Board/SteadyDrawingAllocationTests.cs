@@ -2,6 +2,7 @@ using Code.Data;
 using Code.Game;
 using Code.Logic;
 using OneStroke.Game.Tests.Board.Support;
+using OneStroke.Game.Tests.Support;
 using static OneStroke.Game.Tests.Board.Support.Levels;
 
 namespace OneStroke.Game.Tests.Board;
@@ -38,11 +39,7 @@ public sealed class SteadyDrawingAllocationTests
         }
 
         Steps();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Steps();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        SteadyAllocation.AssertNone(Steps);
         Assert.Equal(P(5, 0), drawer.CurrentPoint);
     }
 }

@@ -1,6 +1,7 @@
 using Code.Data;
 using Code.Logic;
 using OneStroke.Game.Tests.Logic.Support;
+using OneStroke.Game.Tests.Support;
 
 namespace OneStroke.Game.Tests.Logic;
 
@@ -156,12 +157,11 @@ public sealed class SolutionFinderTests
         List<GridPos> given = [snake[0]];
         finder.Resolve(given);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
-            finder.Resolve(given);
-        var after = GC.GetAllocatedBytesForCurrentThread();
-
-        Assert.Equal(0, after - before);
+        SteadyAllocation.AssertNone(() =>
+        {
+            for (var i = 0; i < 20; i++)
+                finder.Resolve(given);
+        });
     }
 
     [Fact]
