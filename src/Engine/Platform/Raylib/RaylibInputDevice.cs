@@ -6,12 +6,14 @@ namespace OneStroke.Engine.Platform.Raylib;
 
 /// <summary>
 /// The window's mouse, touch screen and keyboard as raylib reports them (polled by raylib at the end of each drawn frame),
-/// plus the left clicks raylib's sampling loses (press and release between two frames), recovered from raw X events.
+/// plus the left clicks raylib's sampling loses (press and release between two frames), recovered from raw X events,
+/// and key taps lost the same way, recovered from raylib's queue of key presses.
 /// </summary>
 public sealed class RaylibInputDevice : IInputDevice, IDisposable
 {
     private readonly XiRawButtonListener _rawButtons;
     private readonly XiClickRecovery _recovery = new();
+    private readonly bool[] _tapped = new bool[Enum.GetValues<Key>().Length];
     private bool _leftDown;
 
     /// <param name="log">Told once whether lost clicks can be recovered on this desktop.</param>
@@ -31,10 +33,24 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
     /// <summary>Takes this frame's raw button events (the platform's frame start, after raylib polled). Main thread, once per frame.</summary>
     public void Poll()
     {
+        PollKeyTaps();
         if (!_rawButtons.IsListening)
             return;
         _rawButtons.Drain(_recovery);
         _leftDown = _recovery.Step(Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left), IsPointerOverFocusedWindow());
+    }
+
+    // A key pressed and let go between two frames is up again when the frame samples it, but raylib still queued
+    // its press: such a key reads down for this one frame, so the game sees a whole tap (down now, up next frame).
+    private void PollKeyTaps()
+    {
+        Array.Clear(_tapped);
+        for (var raw = Raylib_cs.Raylib.GetKeyPressed(); raw != 0; raw = Raylib_cs.Raylib.GetKeyPressed())
+        {
+            var key = ToKey((KeyboardKey)raw);
+            if (key is { } k && !Raylib_cs.Raylib.IsKeyDown((KeyboardKey)raw))
+                _tapped[(int)k] = true;
+        }
     }
 
     public void Dispose() => _rawButtons.Dispose();
@@ -56,21 +72,19 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
         return new Vec2(p.X, p.Y);
     }
 
-    public bool IsKeyDown(Key key) => Raylib_cs.Raylib.IsKeyDown(key switch
+    public bool IsKeyDown(Key key) => _tapped[(int)key] || Raylib_cs.Raylib.IsKeyDown(RaylibKeys[(int)key]);
+
+    // Indexed by Key.
+    internal static readonly KeyboardKey[] RaylibKeys =
+    [
+        KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down,
+        KeyboardKey.W, KeyboardKey.A, KeyboardKey.S, KeyboardKey.D,
+        KeyboardKey.Backspace, KeyboardKey.F11, KeyboardKey.Escape, KeyboardKey.Enter, KeyboardKey.Space,
+    ];
+
+    private static Key? ToKey(KeyboardKey key)
     {
-        Key.Left => KeyboardKey.Left,
-        Key.Right => KeyboardKey.Right,
-        Key.Up => KeyboardKey.Up,
-        Key.Down => KeyboardKey.Down,
-        Key.W => KeyboardKey.W,
-        Key.A => KeyboardKey.A,
-        Key.S => KeyboardKey.S,
-        Key.D => KeyboardKey.D,
-        Key.Backspace => KeyboardKey.Backspace,
-        Key.F11 => KeyboardKey.F11,
-        Key.Escape => KeyboardKey.Escape,
-        Key.Enter => KeyboardKey.Enter,
-        Key.Space => KeyboardKey.Space,
-        _ => KeyboardKey.Null,
-    });
+        var i = Array.IndexOf(RaylibKeys, key);
+        return i < 0 ? null : (Key)i;
+    }
 }
