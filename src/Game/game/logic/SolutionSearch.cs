@@ -72,6 +72,15 @@ public sealed class SolutionSearch
     private int[] _foundAtPlace = [];
     private int _found;
 
+    // The free cells as bits of the padded board (only when it has at most 128 cells), kept in step with
+    // the search, so that a region beyond a new cut cell is flooded with a few shifts.
+    private bool _bitsOn;
+    private UInt128 _freeBits;
+    private UInt128 _blackBits;
+    private UInt128 _numberBits;
+    private UInt128 _endBit;
+    private UInt128[] _numbersFrom = [];
+
     private bool _overBudget;
     private int _maxNumber;
     private int _endCell;
@@ -433,7 +442,53 @@ public sealed class SolutionSearch
             seedCount++;
         }
 
+        PrepareBits();
         return seedCount;
+    }
+
+    private void PrepareBits()
+    {
+        _bitsOn = _state.Length <= 128 && _uniqueEnd;
+        if (!_bitsOn)
+        {
+            return;
+        }
+
+        if (_numbersFrom.Length < _maxNumber + 2)
+        {
+            _numbersFrom = new UInt128[_maxNumber + 2];
+        }
+
+        _freeBits = UInt128.Zero;
+        _blackBits = UInt128.Zero;
+        _numberBits = UInt128.Zero;
+        Array.Clear(_numbersFrom);
+        for (var c = 0; c < _state.Length; c++)
+        {
+            var bit = UInt128.One << c;
+            if (_state[c] == Free)
+            {
+                _freeBits |= bit;
+            }
+
+            if (_black[c] == 1)
+            {
+                _blackBits |= bit;
+            }
+
+            if (_isWall[c] == Free && _number[c] > 0)
+            {
+                _numberBits |= bit;
+                _numbersFrom[_number[c]] |= bit;
+            }
+        }
+
+        for (var k = _maxNumber - 1; k >= 1; k--)
+        {
+            _numbersFrom[k] |= _numbersFrom[k + 1];
+        }
+
+        _endBit = UInt128.One << _endCell;
     }
 
     private bool Run(int seedCount, int countLimit, out int count)
@@ -514,6 +569,11 @@ public sealed class SolutionSearch
         _path[depth] = cell;
         _state[cell] = Blocked;
         SetBit(cell);
+        if (_bitsOn)
+        {
+            _freeBits &= ~(UInt128.One << cell);
+        }
+
         _foundAtPlace[depth] = _found;
         if (_memoOn && IsKnownDeadEnd(cell))
         {
@@ -545,8 +605,15 @@ public sealed class SolutionSearch
             // The cut walk costs a pass over the board; it only learns something new when the move can
             // have changed how the free cells hang together: when the head's ring of neighbours, or the
             // parent's, falls apart into several runs. Otherwise the region stays one piece.
-            if (remaining > 0 && (_ringGroups[RingMask(cell)] > 1 || _ringGroups[RingMask(_path[depth - 1])] > 1)
-                && !CanFinish(cell, remaining))
+            var parent = _path[depth - 1];
+            if (remaining > 0 && (_ringGroups[RingMask(cell)] > 1 || _ringGroups[RingMask(parent)] > 1))
+            {
+                if (!CanFinish(cell, remaining))
+                {
+                    return false;
+                }
+            }
+            else if (remaining > 0 && _uniqueEnd && LeavesPocket(cell, parent, remaining))
             {
                 return false;
             }
@@ -709,6 +776,103 @@ public sealed class SolutionSearch
         }
 
         return true;
+    }
+
+    // With the parent's ring still one run, any way through the parent can go round through its ring, so
+    // the only new cut cells are ring cells whose own ring has just fallen apart. Each such cell is tested
+    // as the cut walk would test it: the part beyond it must hold the last cell, exactly the highest
+    // numbers and the matching colours.
+    private bool LeavesPocket(int head, int parent, int remaining)
+    {
+        for (var r = 0; r < 8; r++)
+        {
+            var v = parent + _ringOffsets[r];
+            if (_state[v] != Free)
+            {
+                continue;
+            }
+
+            var mask = RingMaskWithHead(v, head);
+            if (_ringGroups[mask] <= _ringGroups[mask | (1 << ((r + 4) & 7))])
+            {
+                continue;
+            }
+
+            if (!_bitsOn)
+            {
+                return !CanFinish(head, remaining);
+            }
+
+            if (CutFails(head, v, remaining))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool CutFails(int head, int cut, int remaining)
+    {
+        var headBit = UInt128.One << head;
+        var cutBit = UInt128.One << cut;
+        var region = (_freeBits | headBit) & ~cutBit;
+        var reached = headBit;
+        var stride = _stride;
+        while (true)
+        {
+            var grown = (reached | (reached << 1) | (reached >> 1) | (reached << stride) | (reached >> stride)) & region;
+            if (grown == reached)
+            {
+                break;
+            }
+
+            reached = grown;
+        }
+
+        var beyond = region & ~reached;
+        if (beyond == UInt128.Zero)
+        {
+            return false;
+        }
+
+        if (cut == _endCell || (beyond & _endBit) == UInt128.Zero)
+        {
+            return true;
+        }
+
+        var numbers = beyond & _numberBits;
+        var count = (int)UInt128.PopCount(numbers);
+        if (numbers != _numbersFrom[_maxNumber - count + 1])
+        {
+            return true;
+        }
+
+        var inside = (int)UInt128.PopCount(beyond) + 1;
+        var insideBlack = (int)UInt128.PopCount(beyond & _blackBits) + _black[cut];
+        var wanted = _black[cut] == 1 ? (inside + 1) / 2 : inside / 2;
+        if (insideBlack != wanted)
+        {
+            return true;
+        }
+
+        var outside = remaining + 2 - inside;
+        return (_black[cut] ^ _black[head]) != ((outside - 1) & 1);
+    }
+
+    private int RingMaskWithHead(int cell, int head)
+    {
+        var mask = 0;
+        for (var r = 0; r < 8; r++)
+        {
+            var q = cell + _ringOffsets[r];
+            if (_state[q] == Free || q == head)
+            {
+                mask |= 1 << r;
+            }
+        }
+
+        return mask;
     }
 
     private bool IsPossibleEnd(int cell) => _uniqueEnd ? cell == _endCell : _number[cell] != 0;
@@ -988,6 +1152,10 @@ public sealed class SolutionSearch
 
             _state[cell] = Free;
             ClearBit(cell);
+            if (_bitsOn)
+            {
+                _freeBits |= UInt128.One << cell;
+            }
         }
     }
 
