@@ -1083,6 +1083,11 @@ public sealed class SolutionSearch
             return true;
         }
 
+        if (_bitsOn)
+        {
+            return NextNumberReachableByBits(head, needed);
+        }
+
         if (++_generation == int.MaxValue)
         {
             Array.Clear(_mark);
@@ -1119,6 +1124,31 @@ public sealed class SolutionSearch
         }
 
         return false;
+    }
+
+    // The same flood on the bit board: through free cells without numbers, until it touches the number.
+    private bool NextNumberReachableByBits(int head, int needed)
+    {
+        var target = _numbersFrom[needed] & ~_numbersFrom[needed + 1] & _freeBits;
+        var open = _freeBits & ~_numberBits;
+        var reached = UInt128.One << head;
+        var stride = _stride;
+        while (true)
+        {
+            var around = (reached << 1) | (reached >> 1) | (reached << stride) | (reached >> stride);
+            if ((around & target) != UInt128.Zero)
+            {
+                return true;
+            }
+
+            var grown = reached | (around & open);
+            if (grown == reached)
+            {
+                return false;
+            }
+
+            reached = grown;
+        }
     }
 
     private void KeepIfOther()
