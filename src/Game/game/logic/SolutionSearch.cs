@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Code.Data;
 
 namespace Code.Logic;
@@ -446,6 +447,7 @@ public sealed class SolutionSearch
         return seedCount;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PrepareBits()
     {
         _bitsOn = _state.Length <= 128 && _uniqueEnd;
@@ -812,6 +814,7 @@ public sealed class SolutionSearch
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool CutFails(int head, int cut, int remaining)
     {
         var headBit = UInt128.One << head;
@@ -1127,6 +1130,7 @@ public sealed class SolutionSearch
     }
 
     // The same flood on the bit board: through free cells without numbers, until it touches the number.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool NextNumberReachableByBits(int head, int needed)
     {
         var target = _numbersFrom[needed] & ~_numbersFrom[needed + 1] & _freeBits;
