@@ -1,5 +1,4 @@
 using Code.Game.Limbo;
-using Code.UI.Elements;
 using Code.UI.Window;
 using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Scene;
@@ -56,11 +55,6 @@ public sealed class UIGameWindowTemplate
 
         var light = root.CreateChild("Light");
         light.AddComponent<RectTransform>().Place(new Vec2(0.5f, 1f), new Vec2(LightWidth, LightHeight), new Vec2(0f, LightRow));
-        // The underline belongs to the label: it goes wherever the label's opacity goes (out with the win
-        // wave), on top of its own dimming.
-        var follower = light.AddComponent<OpacityFollower>();
-        follower.Source = text;
-        follower.Group = light.AddComponent<CanvasGroup>();
         var lightImage = light.AddComponent<Image>();
         lightImage.Shape = ImageShape.Capsule;
         lightImage.Colour = UIPalette.Accent;
