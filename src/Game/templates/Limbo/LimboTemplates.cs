@@ -179,9 +179,11 @@ public sealed class LimboTemplates
         var finisher = root.AddComponent<FinisherFacade>();
         var tile = root.AddComponent<SpriteRenderer>();
         tile.Shape = ShapeKind.RoundedRect;
-        tile.Size = new Vec2(_palette.CellSize, _palette.CellSize);
-        tile.CornerRadius = _palette.CellCorner;
-        tile.Colour = _palette.PathCell;
+        // A whole cell and a hair more in the path's own colour: neighbouring tiles close the gaps, so the
+        // won path reads as one warm band the light then runs along, with no stroke ends showing between cells.
+        tile.Size = new Vec2(1.03f, 1.03f);
+        tile.CornerRadius = 0.03f;
+        tile.Colour = _palette.Accent;
         tile.SortingOrder = OrderFinisher;
         finisher.Renderer = tile;
     }

@@ -18,6 +18,14 @@ public sealed class UIGameWindowTemplate
     private const float ButtonSize = 120f;
     private const float IconSize = 60f;
     private const float TopRow = -184f;
+
+    /// <summary>Centre of the accent underline under the level label, from the top edge (canvas units).</summary>
+    public const float LightRow = TopRow - 72f;
+
+    /// <summary>Height of the accent underline.</summary>
+    public const float LightHeight = 8f;
+
+    private const float LightWidth = 72f;
     private const float SideInset = 124f;
     private const float BottomRow = 240f;
     private const float CaptionRow = 150f;
@@ -46,7 +54,7 @@ public sealed class UIGameWindowTemplate
         text.Colour = UIPalette.Icon;
 
         var light = root.CreateChild("Light");
-        light.AddComponent<RectTransform>().Place(new Vec2(0.5f, 1f), new Vec2(72f, 8f), new Vec2(0f, TopRow - 72f));
+        light.AddComponent<RectTransform>().Place(new Vec2(0.5f, 1f), new Vec2(LightWidth, LightHeight), new Vec2(0f, LightRow));
         var lightImage = light.AddComponent<Image>();
         lightImage.Shape = ImageShape.Capsule;
         lightImage.Colour = UIPalette.Accent;
