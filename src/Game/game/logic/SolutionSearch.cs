@@ -615,7 +615,7 @@ public sealed class SolutionSearch
                     return false;
                 }
             }
-            else if (remaining > 0 && _uniqueEnd && LeavesPocket(cell, parent, remaining))
+            else if (remaining > 0 && _bitsOn && LeavesPocket(cell, parent, remaining))
             {
                 return false;
             }
@@ -783,7 +783,8 @@ public sealed class SolutionSearch
     // With the parent's ring still one run, any way through the parent can go round through its ring, so
     // the only new cut cells are ring cells whose own ring has just fallen apart. Each such cell is tested
     // as the cut walk would test it: the part beyond it must hold the last cell, exactly the highest
-    // numbers and the matching colours.
+    // numbers and the matching colours. Only on boards small enough for the bit board: on larger ones the
+    // full walk this would need costs more than the branches it saves.
     private bool LeavesPocket(int head, int parent, int remaining)
     {
         for (var r = 0; r < 8; r++)
@@ -798,11 +799,6 @@ public sealed class SolutionSearch
             if (_ringGroups[mask] <= _ringGroups[mask | (1 << ((r + 4) & 7))])
             {
                 continue;
-            }
-
-            if (!_bitsOn)
-            {
-                return !CanFinish(head, remaining);
             }
 
             if (CutFails(head, v, remaining))
