@@ -23,10 +23,15 @@ public sealed class LimboScene
     /// <param name="report">Receives one message per listed level that had to be left out.</param>
     public LimboScene(string contentRoot, Action<string> report)
     {
-        _settings = new GameSettingsReader().Read(IOPath.Combine(contentRoot, Name), report);
+        var reader = new GameSettingsReader();
+        _settings = reader.Read(IOPath.Combine(contentRoot, Name), report);
+        LeaderBoard = reader.ReadLeaderBoard(IOPath.Combine(contentRoot, Name), _settings.Flag);
     }
 
     public GameSettings Settings => _settings;
+
+    /// <summary>The ranking the leaderboard screen shows (its template holds it).</summary>
+    public LeaderBoardData LeaderBoard { get; }
 
     /// <summary>The board's colours for its templates (the number views' looks come from NumberViews.json).</summary>
     public BoardPalette Palette => _settings.Palette;

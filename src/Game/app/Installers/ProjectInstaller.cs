@@ -1,5 +1,6 @@
 using Code.Ads;
 using Code.Analytic;
+using Code.Services.AudioService;
 using Code.Services.ResourceLoadService;
 using Code.Services.RoutineService;
 using Code.Services.SaveService;
@@ -50,8 +51,12 @@ public sealed class ProjectInstaller : IInstaller
 
     private static void BindSaveLoader(Binder binder) => binder.Bind<SaveLoader>().To<ISaveLoader>().AsSingle();
 
-    // Vibration only for now: the sounds of the drawing effects join when audio does.
-    private static void BinsFX(Binder binder) => binder.Bind<RumbleVibro>().ToAllInterfaces().AsSingle().Eager();
+    // Vibration, and sound requests that are accepted silently until the audio service joins.
+    private static void BinsFX(Binder binder)
+    {
+        binder.Bind<RumbleVibro>().ToAllInterfaces().AsSingle().Eager();
+        binder.Bind<SilentAudio>().ToAllInterfaces().AsSingle();
+    }
 
     // No ad network in this build: the interstitial never has an ad and no rewarded video is ever
     // available, so neither holds the game up.

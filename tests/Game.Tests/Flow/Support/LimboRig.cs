@@ -54,7 +54,7 @@ internal sealed class LimboRig : IDisposable
         store?.Invoke(Store);
 
         Limbo = new LimboScene(FlowPaths.Content, message => Reports.Add(message));
-        new UITemplates().Register(Library);
+        new UITemplates(Limbo.LeaderBoard).Register(Library);
         new LimboTemplates(Limbo.Palette).Register(Library, Tweens, Limbo.AllLevels());
 
         Project = new Composition([new EngineBinds(this), new ProjectInstaller(), new Overrides(this)], "project");
