@@ -60,7 +60,7 @@ public sealed class LeaderBoard : Component, IWindow
     private TweenRunner? _tweens;
     private FrameScheduler? _scheduler;
     private IGameTime? _time;
-    private Action? _onClose;
+    private readonly Action _onClose;
 
     private int _position;
     private float _duration;
@@ -82,6 +82,8 @@ public sealed class LeaderBoard : Component, IWindow
     private float _remainingTime;
     private float _remainingRoad;
     private float _spacing;
+
+    public LeaderBoard() => _onClose = OnClose;
 
     /// <summary>The whole screen; its opacity fades in.</summary>
     public CanvasGroup? Canvas { get; set; }
@@ -132,25 +134,12 @@ public sealed class LeaderBoard : Component, IWindow
         _tweens = tweens;
         _scheduler = scheduler;
         _time = time;
-        _onClose = OnClose;
         EndPosition = new float[EnemyBlank.Length];
     }
 
-    protected override void OnEnable()
-    {
-        if (_onClose is not null)
-        {
-            Close?.OnClick.AddListener(_onClose);
-        }
-    }
+    protected override void OnEnable() => Close?.OnClick.AddListener(_onClose);
 
-    protected override void OnDisable()
-    {
-        if (_onClose is not null)
-        {
-            Close?.OnClick.RemoveListener(_onClose);
-        }
-    }
+    protected override void OnDisable() => Close?.OnClick.RemoveListener(_onClose);
 
     protected override void Start()
     {
@@ -414,7 +403,7 @@ public sealed class LeaderBoard : Component, IWindow
 
     private void OnClose()
     {
-        if (_close)
+        if (_close || _factory is null)
         {
             return;
         }
