@@ -201,6 +201,7 @@ internal sealed class LeaderBoardRig : IDisposable
             binder.BindInstance(rig.Scheduler);
             binder.BindInstance<IGameTime>(rig.Clock);
             binder.BindInstance(rig.Flags);
+            binder.BindInstance<Microsoft.Extensions.Logging.ILogger<LeaderBoard>>(NullLogger<LeaderBoard>.Instance);
         }
     }
 }

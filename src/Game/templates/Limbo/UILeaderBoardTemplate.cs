@@ -25,7 +25,7 @@ public sealed class UILeaderBoardTemplate
     public const int Rows = 5;
 
     /// <summary>Centre of the row window below the middle of the screen.</summary>
-    public const float WindowRow = -70f;
+    public const float WindowRow = -140f;
 
     /// <summary>Centre of the continue button above the bottom edge.</summary>
     public const float CloseRow = 190f;
@@ -37,6 +37,7 @@ public sealed class UILeaderBoardTemplate
     private const float TierSpacing = 132f;
     private const float TitleRow = -170f;
     private const float FirstTierRow = -320f;
+    private const float GapRow = -684f;
 
     private static readonly Rgba Backdrop = Rgba.FromBytes(17, 20, 31, 246);
     private static readonly Rgba RowFace = Rgba.FromBytes(33, 38, 54);
@@ -77,6 +78,7 @@ public sealed class UILeaderBoardTemplate
         }
 
         screen.TierBlank = tiers;
+        Gap(root);
         BuildWindow(root, screen);
         BuildClose(root, screen);
     }
@@ -119,6 +121,20 @@ public sealed class UILeaderBoardTemplate
         screen.Positioners = slots;
         screen.EnemyBlank = rows;
         screen.PlayerBlank = player;
+    }
+
+    // Three small dots between the top three and the rows: the ranks in between are left out.
+    private static void Gap(SceneObject root)
+    {
+        for (var i = -1; i <= 1; i++)
+        {
+            var dot = root.CreateChild("Gap" + (i + 1));
+            dot.AddComponent<RectTransform>().Place(new Vec2(0.5f, 1f), new Vec2(12f, 12f), new Vec2(i * 30f, GapRow));
+            var image = dot.AddComponent<Image>();
+            image.Shape = ImageShape.Circle;
+            image.Colour = UIPalette.Secondary;
+            image.RaycastTarget = false;
+        }
     }
 
     private static void BuildClose(SceneObject root, LeaderBoard screen)

@@ -5,6 +5,7 @@ using Code.Game.Limbo;
 using Code.Services.AudioService;
 using Code.Services.VibroService;
 using Code.UI.Elements;
+using Microsoft.Extensions.Logging;
 using OneStroke.Engine.Audio;
 using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Scene;
@@ -60,6 +61,7 @@ public sealed class LeaderBoard : Component, IWindow
     private TweenRunner? _tweens;
     private FrameScheduler? _scheduler;
     private IGameTime? _time;
+    private ILogger<LeaderBoard>? _logger;
     private readonly Action _onClose;
 
     private int _position;
@@ -121,7 +123,7 @@ public sealed class LeaderBoard : Component, IWindow
     public Task? Climbing { get; private set; }
 
     public void Construct(IAudio audio, IVibro vibro, ILevelId levelId, IUIFactory factory, IStartAnimator startAnimator,
-        IRemoteConfig remoteConfig, IInterstitial interstitial, IKeyValueStore store, TweenRunner tweens, FrameScheduler scheduler, IGameTime time)
+        IRemoteConfig remoteConfig, IInterstitial interstitial, IKeyValueStore store, TweenRunner tweens, FrameScheduler scheduler, IGameTime time, ILogger<LeaderBoard> logger)
     {
         _audio = audio;
         _vibro = vibro;
@@ -134,6 +136,7 @@ public sealed class LeaderBoard : Component, IWindow
         _tweens = tweens;
         _scheduler = scheduler;
         _time = time;
+        _logger = logger;
         EndPosition = new float[EnemyBlank.Length];
     }
 
@@ -176,6 +179,7 @@ public sealed class LeaderBoard : Component, IWindow
             players.RemoveAt(_position);
         }
 
+        _logger?.LogInformation("Leaderboard opened: rank {Rank} of {Count} at level {Level}", players.Count + 1 - _position, players.Count + 1, current);
         Climbing = Climb();
         _scheduler!.Forget(Climbing, "the leaderboard's climb");
     }
@@ -241,6 +245,7 @@ public sealed class LeaderBoard : Component, IWindow
                 }
             }
 
+            _logger?.LogInformation("Leaderboard climb: rank {From} to {To}", PlayerBlank!.Number, _number);
             StartScroll();
             await _scheduler.Delay(ClimbMilliseconds);
             if (_remoteConfig.GetString(RemoteKey.InterstitialVersion) == RemoteKey.VersionTwo)
@@ -399,6 +404,8 @@ public sealed class LeaderBoard : Component, IWindow
         {
             MoveTo(EnemyBlank[i], EndPosition[i]);
         }
+
+        _logger?.LogInformation("Leaderboard climb finished at rank {Rank}", PlayerBlank!.Number);
     }
 
     private void OnClose()
@@ -410,7 +417,8 @@ public sealed class LeaderBoard : Component, IWindow
 
         _close = true;
         _scrolling = false;
-        _factory!.CloseOverScreen();
+        _logger?.LogInformation("Leaderboard closed");
+        _factory.CloseOverScreen();
         _startAnimator!.Show();
     }
 
