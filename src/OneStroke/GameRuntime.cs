@@ -38,7 +38,7 @@ internal sealed class GameRuntime : IDisposable
         ArgumentNullException.ThrowIfNull(loggers);
         ArgumentNullException.ThrowIfNull(openPlatform);
         _log = loggers.CreateLogger<GameRuntime>();
-        var limbo = new LimboScene(contentRoot, message => _log.LogError("{Message}", message));
+        var limbo = new LimboScene(contentRoot);
 
         Platform = _disposables.Keep(openPlatform());
         var log = _log;

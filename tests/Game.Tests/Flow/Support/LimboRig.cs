@@ -55,7 +55,7 @@ internal sealed class LimboRig : IDisposable
         remote?.Invoke(Remote);
         store?.Invoke(Store);
 
-        Limbo = new LimboScene(FlowPaths.Content, message => Reports.Add(message));
+        Limbo = new LimboScene(FlowPaths.Content);
         new UITemplates().Register(Library);
         new SoundTemplates().Register(Library);
         new LimboTemplates(Limbo.Palette).Register(Library, Tweens, Limbo.AllLevels());
@@ -94,8 +94,6 @@ internal sealed class LimboRig : IDisposable
     public LimboScene Limbo { get; }
 
     public Composition Project { get; }
-
-    public List<string> Reports { get; } = [];
 
     /// <summary>Warnings and errors the game logged.</summary>
     public RigLogs Logs { get; } = new();
