@@ -1,5 +1,6 @@
 using Code.Ads;
 using Code.Analytic;
+using Code.Services;
 using Code.Services.AudioService;
 using Code.Services.ResourceLoadService;
 using Code.Services.RoutineService;
@@ -51,11 +52,15 @@ public sealed class ProjectInstaller : IInstaller
 
     private static void BindSaveLoader(Binder binder) => binder.Bind<SaveLoader>().To<ISaveLoader>().AsSingle();
 
-    // Vibration, and sound requests that are accepted silently until the audio service joins.
+    // Audio and vibration with the player's switches; made at start-up so the music starts at once.
     private static void BinsFX(Binder binder)
     {
-        binder.Bind<RumbleVibro>().ToAllInterfaces().AsSingle().Eager();
-        binder.Bind<SilentAudio>().ToAllInterfaces().AsSingle();
+        binder.BindInstance(new Audio.Settings());
+        binder.BindInstance(new Vibro.Settings());
+        binder.Bind<StoredSwitches>().ToSelf().AsSingle();
+        binder.Bind<LoggedUserProperties>().To<IUserProperties>().AsSingle();
+        binder.Bind<Audio>().ToInterfacesAndSelf().AsSingle().Eager();
+        binder.Bind<Vibro>().ToInterfacesAndSelf().AsSingle().Eager();
     }
 
     // No ad network in this build: the interstitial never has an ad and no rewarded video is ever
