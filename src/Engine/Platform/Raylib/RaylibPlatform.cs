@@ -51,6 +51,9 @@ public sealed class RaylibPlatform : IPlatform
 
     public float FrameSeconds => Raylib_cs.Raylib.GetFrameTime();
 
+    /// <summary>Frames per second the window's loop waits for (0: as fast as it can).</summary>
+    public static void SetTargetFrameRate(int framesPerSecond) => Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, framesPerSecond));
+
     public void BeginFrame()
     {
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11))
