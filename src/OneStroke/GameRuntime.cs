@@ -36,8 +36,9 @@ internal sealed class GameRuntime : IDisposable
     /// </summary>
     /// <param name="time">The clock of dates and times (reminders, the install date, crash reports); the system's when null.</param>
     /// <param name="logTail">The last log lines, for crash reports; an empty one when null.</param>
+    /// <param name="desktop">Where notifications are shown outside the window; the freedesktop service when null.</param>
     public GameRuntime(LaunchOptions options, string contentRoot, ILoggerFactory loggers, Func<IPlatform> openPlatform,
-        TimeProvider? time = null, LogTail? logTail = null)
+        TimeProvider? time = null, LogTail? logTail = null, IDesktopNotifier? desktop = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(loggers);
@@ -64,7 +65,7 @@ internal sealed class GameRuntime : IDisposable
             Application.TargetFrameRateChanged += RaylibPlatform.SetTargetFrameRate;
         Crashes = new CrashReporting(options.DataDirectory, Version, Time, logTail ?? new LogTail(), loggers.CreateLogger<CrashReporting>());
         Notifications = new LocalNotifications(options.DataDirectory, GameBootstrap.Title, Time,
-            new FreedesktopNotifier(Environment.GetEnvironmentVariable), loggers.CreateLogger<LocalNotifications>());
+            desktop ?? new FreedesktopNotifier(Environment.GetEnvironmentVariable), loggers.CreateLogger<LocalNotifications>());
         var clock = World.CreateObject(NotificationClockName);
         clock.DontDestroyOnLoad();
         clock.AddComponent<NotificationClock>().Drive(Notifications, () => Engine.Clock.UnscaledDeltaTime);
