@@ -44,7 +44,8 @@ internal sealed class GameRuntime : IDisposable
         ArgumentNullException.ThrowIfNull(loggers);
         ArgumentNullException.ThrowIfNull(openPlatform);
         _log = loggers.CreateLogger<GameRuntime>();
-        var limbo = new LimboScene(contentRoot, message => _log.LogError("{Message}", message));
+        FoundationHostSetup.Prepare(loggers);
+        var limbo = new LimboScene(contentRoot);
         var projectSettings = new ProjectSettings(contentRoot);
         Time = time ?? TimeProvider.System;
 
@@ -70,6 +71,8 @@ internal sealed class GameRuntime : IDisposable
         clock.DontDestroyOnLoad();
         clock.AddComponent<NotificationClock>().Drive(Notifications, () => Engine.Clock.UnscaledDeltaTime);
         var shell = new AppShellInstaller(Time, Application, Crashes, Notifications);
+        // Before the project composition: the audio service it makes at once starts the music.
+        new SoundTemplates().Register(Engine.Resources);
         var project = new Engine.Composition.Composition(ProjectInstallers(options, audio, haptics, shell, projectSettings), "project");
         _disposables.Keep(project);
         Project = project;

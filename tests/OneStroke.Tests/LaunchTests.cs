@@ -52,12 +52,22 @@ public sealed class LaunchTests : IDisposable
         return loggers;
     }
 
-    private static List<string> Reported(RecordingLoggers log) =>
-    [
-        .. log.Lines
-            .Where(l => l.Contains("[Analytics] ", StringComparison.Ordinal))
-            .Select(l => l[(l.IndexOf("[Analytics] ", StringComparison.Ordinal) + 12)..].Trim()),
-    ];
+    /// <summary>The user properties ("key = value") and events ("event key") the host was handed, in order.</summary>
+    private static List<string> Reported(RecordingLoggers log)
+    {
+        var reported = new List<string>();
+        foreach (var line in log.Lines)
+        {
+            var property = System.Text.RegularExpressions.Regex.Match(line, @"\[Foundation\.Analytics\] setting user property '([^']+)' with value: (\S*)");
+            var sent = System.Text.RegularExpressions.Regex.Match(line, @"\[Foundation\.Analytics\] sending event '([^']+)'");
+            if (property.Success)
+                reported.Add(property.Groups[1].Value + " = " + property.Groups[2].Value);
+            else if (sent.Success)
+                reported.Add("event " + sent.Groups[1].Value);
+        }
+
+        return reported;
+    }
 
     private Dictionary<string, string> Store()
     {
@@ -86,15 +96,11 @@ public sealed class LaunchTests : IDisposable
             Store());
         Assert.Equal(
             [
-                "user property level = 0 (Int32)", "user property hint = 0 (Int32)", "user property reward_count = 0 (Int32)",
-                "user property inter_count = 0 (Int32)", "user property sound = On (String)", "user property music = On (String)",
-                "user property vibro = On (String)", "user property game_version = v_2 (String)", "user property progression = v_2 (String)",
-                "user property tutor_version = v_2 (String)", "user property is_show_leaderboard = True (Boolean)",
-                "user property is_push_notifications_enabled = True (Boolean)", "user property is_banner_enabled = True (Boolean)",
-                "user property is_interstitial_enabled = True (Boolean)", "user property is_rewarded_enabled = True (Boolean)",
-                "user property win_inter_placement = v_2 (String)", "user property test_name = none (String)",
-                "user property is_show_fill_error_notification = true (String)", "user property config = local (String)",
-                "event app_install",
+                "level = 0", "hint = 0", "reward_count = 0", "inter_count = 0", "sound = On", "music = On", "vibro = On",
+                "game_version = v_2", "progression = v_2", "tutor_version = v_2", "is_show_leaderboard = True",
+                "is_push_notifications_enabled = True", "is_banner_enabled = True", "is_interstitial_enabled = True",
+                "is_rewarded_enabled = True", "win_inter_placement = v_2", "test_name = none", "is_show_fill_error_notification = true",
+                "config = local", "event app_install",
             ],
             Reported(first));
         var reminder = Assert.Single(Reminders());
@@ -106,7 +112,8 @@ public sealed class LaunchTests : IDisposable
         var second = Launch();
 
         Assert.Equal(storeAfterFirst, File.ReadAllText(StorePath));
-        Assert.Empty(Reported(second));
+        // None of the first launch's reports again (gameplay may report its own).
+        Assert.Empty(Reported(second).Intersect(Reported(first)));
         // D+3 at 18:00 has passed, so D+7; the reminder that fell due meanwhile was shown once at this start.
         Assert.Equal("2026-03-16T18:00:00+02:00", Assert.Single(Reminders()).FireTime);
         Assert.Equal([reminder.Title], _desktop.Asked);
@@ -120,8 +127,8 @@ public sealed class LaunchTests : IDisposable
     {
         using var server = new LoopbackServer(200, "{\"is_push_notifications_enabled\": " + (enabled ? "true" : "false") + ", \"test_name\": \"spring\"}");
         var first = Launch(new Uri(server.Url));
-        Assert.Contains("user property config = remote (String)", Reported(first));
-        Assert.Contains($"user property is_push_notifications_enabled = {enabled} (Boolean)", Reported(first));
+        Assert.Contains("config = remote", Reported(first));
+        Assert.Contains($"is_push_notifications_enabled = {enabled}", Reported(first));
         File.Delete(ReminderPath);
 
         Launch(new Uri(server.Url));

@@ -28,6 +28,7 @@ public sealed class BootstrapperTests : IDisposable
             _rig.Store.Writes);
         Assert.Equal(["initialize", .. FirstRunProperties, "event app_install"], _rig.Host.Calls);
         Assert.Equal(["Limbo"], _rig.Loaded);
+        Assert.Equal(1, _rig.Audio.MusicStarts);
         Assert.Equal(60, _rig.Application.TargetFrameRate);
         Assert.Equal(OneStroke.Engine.Hosting.Application.NeverSleep, _rig.Application.SleepTimeout);
 
@@ -45,6 +46,7 @@ public sealed class BootstrapperTests : IDisposable
         Assert.Equal(["initialize"], _rig.Host.Calls);
         Assert.Equal(1, _rig.Country.Lookups);
         Assert.Equal(["Limbo", "Limbo"], _rig.Loaded);
+        Assert.Equal(1, _rig.Audio.MusicStarts);
     }
 
     [Fact]
@@ -120,6 +122,7 @@ public sealed class BootstrapperTests : IDisposable
         _rig.Frames(1);
 
         Assert.Equal([loaded], _rig.Loaded);
+        Assert.Equal(loaded, _rig.Store.GetString("Concept"));
     }
 
     [Fact]

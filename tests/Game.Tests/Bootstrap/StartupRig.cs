@@ -1,8 +1,10 @@
 using Code.Analytic;
 using Code.Bootstrap;
+using Code.Services.AudioService;
 using Code.Services.CountryService;
 using Code.Services.ResourceLoadService;
 using Code.Services.SceneLoadService;
+using Code.Services.VibroService;
 using Microsoft.Extensions.Logging.Abstractions;
 using Microsoft.Extensions.Time.Testing;
 using OneStroke.Engine.Resources;
@@ -79,7 +81,10 @@ internal sealed class StartupRig : IDisposable
 
     /// <summary>The start-up sequence of another launch on the same store and services.</summary>
     public Bootstrapper NewLaunch() =>
-        new(Country, Loader, Resources, Remote, new SoundDefaults(true, false, true), Host, Store, Scheduler, Time, Application, Logger);
+        new(Country, Loader, Resources, Audio, Remote, new Audio.Settings { DefaultStateMusic = false }, new Vibro.Settings(), Host, Store,
+            Scheduler, Time, Application, Logger);
+
+    public MusicSwitch Audio { get; } = new();
 
     public void Frame()
     {
@@ -97,6 +102,22 @@ internal sealed class StartupRig : IDisposable
     }
 
     public void Dispose() => SynchronizationContext.SetSynchronizationContext(_previous);
+
+    /// <summary>Counts the music starts the sequence asks for.</summary>
+    internal sealed class MusicSwitch : IAudioSettings
+    {
+        public int MusicStarts { get; private set; }
+
+        public void SoundToggle()
+        {
+        }
+
+        public void MusicToggle()
+        {
+        }
+
+        public void PlayMusic() => MusicStarts++;
+    }
 
     /// <summary>A lookup that finishes when the test says, with the code the test gives.</summary>
     internal sealed class ManualCountry : ICountry

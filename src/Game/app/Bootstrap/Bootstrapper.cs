@@ -1,8 +1,10 @@
 using Code.Analytic;
 using Code.Installer;
+using Code.Services.AudioService;
 using Code.Services.CountryService;
 using Code.Services.ResourceLoadService;
 using Code.Services.SceneLoadService;
+using Code.Services.VibroService;
 using Microsoft.Extensions.Logging;
 using OneStroke.Engine.Composition;
 using OneStroke.Engine.Storage;
@@ -32,8 +34,10 @@ public sealed partial class Bootstrapper : IInitializable
     private readonly ICountry _country;
     private readonly ISceneLoader _sceneLoader;
     private readonly IResourceLoader _resourceLoader;
+    private readonly IAudioSettings _audio;
     private readonly IRemoteConfig _remoteConfig;
-    private readonly SoundDefaults _soundDefaults;
+    private readonly Audio.Settings _audioSetting;
+    private readonly Vibro.Settings _vibroSetting;
     private readonly IAppHostAccess _host;
     private readonly IKeyValueStore _store;
     private readonly FrameScheduler _scheduler;
@@ -45,8 +49,10 @@ public sealed partial class Bootstrapper : IInitializable
         ICountry country,
         ISceneLoader sceneLoader,
         IResourceLoader resourceLoader,
+        IAudioSettings audio,
         IRemoteConfig remoteConfig,
-        SoundDefaults soundDefaults,
+        Audio.Settings audioSetting,
+        Vibro.Settings vibroSetting,
         IAppHostAccess host,
         IKeyValueStore store,
         FrameScheduler scheduler,
@@ -57,8 +63,10 @@ public sealed partial class Bootstrapper : IInitializable
         _country = country;
         _sceneLoader = sceneLoader;
         _resourceLoader = resourceLoader;
+        _audio = audio;
         _remoteConfig = remoteConfig;
-        _soundDefaults = soundDefaults;
+        _audioSetting = audioSetting;
+        _vibroSetting = vibroSetting;
         _host = host;
         _store = store;
         _scheduler = scheduler;
@@ -114,14 +122,15 @@ public sealed partial class Bootstrapper : IInitializable
         _store.SetString(Path.Debug.IronSource, IKeyValueStore.TrueText);
         _store.SetString(Path.Storage.Progression, Path.Progression.Default);
         _resourceLoader.UpdateGraphicRoot(string.Empty);
+        _audio.PlayMusic();
 
         _host.SetUserProperty(UserProperty.Level, 0);
         _host.SetUserProperty(UserProperty.Hint, 0);
         _host.SetUserProperty(UserProperty.Reward, 0);
         _host.SetUserProperty(UserProperty.Inter, 0);
-        _host.SetUserProperty(UserProperty.Sound, OnOff(_soundDefaults.DefaultStateSound));
-        _host.SetUserProperty(UserProperty.Music, OnOff(_soundDefaults.DefaultStateMusic));
-        _host.SetUserProperty(UserProperty.Vibro, OnOff(_soundDefaults.DefaultStateVibro));
+        _host.SetUserProperty(UserProperty.Sound, OnOff(_audioSetting.DefaultStateSound));
+        _host.SetUserProperty(UserProperty.Music, OnOff(_audioSetting.DefaultStateMusic));
+        _host.SetUserProperty(UserProperty.Vibro, OnOff(_vibroSetting.DefaultState));
 
         await SetupRemoteConfig();
         SendAppInstallAnalytic();
@@ -186,8 +195,11 @@ public sealed partial class Bootstrapper : IInitializable
         }
         catch (ArgumentException)
         {
-            // A store edited by hand or by an older build must not keep the game from starting.
+            // A store edited by hand or by an older build must not keep the game from starting. It is
+            // replaced in the store too, so every later reader of the key agrees with the scene shown.
             LogUnknownConcept(_logger, Path.Storage.Concept, concept, LimboScene.Name);
+            _store.SetString(Path.Storage.Concept, LimboScene.Name);
+            _resourceLoader.UpdateGraphicRoot(string.Empty);
             _sceneLoader.Load(LimboScene.Name);
         }
     }
@@ -197,7 +209,7 @@ public sealed partial class Bootstrapper : IInitializable
     [LoggerMessage(Level = LogLevel.Information, Message = "Country: {Code}")]
     private static partial void LogCountry(ILogger logger, string code);
 
-    [LoggerMessage(Level = LogLevel.Error, Message = "Stored \"{Key}\" names no scene of this build (\"{Concept}\"); loading {Scene}")]
+    [LoggerMessage(Level = LogLevel.Error, Message = "Stored \"{Key}\" names no scene of this build (\"{Concept}\"); loading {Scene} and storing it instead")]
     private static partial void LogUnknownConcept(ILogger logger, string key, string concept, string scene);
 
     [LoggerMessage(Level = LogLevel.Critical, Message = "start-up failed")]

@@ -1,4 +1,3 @@
-using Code.Bootstrap;
 using Code.Services.CountryService;
 using Code.Services.NotificatorService;
 using OneStroke.Engine.Composition;
@@ -30,14 +29,10 @@ public sealed class ProjectSettings : IInstaller
 
     public CountrySettings Country { get; }
 
-    /// <summary>The first launch reports the sound, music and vibration switches as on.</summary>
-    public SoundDefaults SoundDefaults { get; } = new(DefaultStateSound: true, DefaultStateMusic: true, DefaultStateVibro: true);
-
     public void InstallBindings(Binder binder)
     {
         ArgumentNullException.ThrowIfNull(binder);
         binder.BindInstance(NotificationData).IfNotBound();
-        binder.BindInstance(SoundDefaults).IfNotBound();
         binder.BindInstance(Country).IfNotBound();
     }
 
