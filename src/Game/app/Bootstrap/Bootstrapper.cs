@@ -167,7 +167,13 @@ public sealed partial class Bootstrapper : IInitializable
     private async Task GetCountry()
     {
         var lookup = _country.Update();
-        await FrameScheduler.WhenAny(lookup, _scheduler.Delay(CountryWaitMilliseconds));
+        using (var race = new CancellationTokenSource())
+        {
+            await FrameScheduler.WhenAny(lookup, _scheduler.Delay(CountryWaitMilliseconds, cancellationToken: race.Token));
+            // A lookup that won leaves no wait behind on the frame loop.
+            race.Cancel();
+        }
+
         var code = _country.Code;
         _store.SetString(Path.Storage.Country, code);
         LogCountry(_logger, code);
