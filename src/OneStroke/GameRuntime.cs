@@ -52,6 +52,8 @@ internal sealed class GameRuntime : IDisposable
 
         var audio = _disposables.Keep(OpenAudio(Platform, loggers));
         var haptics = Platform is RaylibPlatform ? (IHaptics)new AudioRumble() : new NoHaptics();
+        // Before the project composition: the audio service it makes at once starts the music.
+        new SoundTemplates().Register(Engine.Resources);
         var project = new Engine.Composition.Composition(ProjectInstallers(options, audio, haptics), "project");
         _disposables.Keep(project);
         Project = project;
