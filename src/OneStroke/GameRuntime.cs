@@ -88,6 +88,7 @@ internal sealed class GameRuntime : IDisposable
             RunTasks = Engine.Scheduler.Update,
             RunTweens = Engine.Tweens.Update,
             UpdateAudio = audio.Update,
+            Activity = Engine.Activity,
             SynchronizationContext = Engine.Scheduler.Context,
         });
         Application.QuitRequested += Host.Quit;
