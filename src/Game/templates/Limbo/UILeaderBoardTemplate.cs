@@ -86,7 +86,8 @@ public sealed class UILeaderBoardTemplate
     private static void BuildWindow(SceneObject root, LeaderBoard screen)
     {
         var window = root.CreateChild("Rows");
-        window.AddComponent<RectTransform>().Place(new Vec2(0.5f, 0.5f), new Vec2(RowWidth + 60f, Spacing * Rows), new Vec2(0f, WindowRow));
+        // Wide enough for the player's row at its swell, so only the rows above and below the window are cut.
+        window.AddComponent<RectTransform>().Place(new Vec2(0.5f, 0.5f), new Vec2(RowWidth * 1.18f, Spacing * Rows), new Vec2(0f, WindowRow));
         window.AddComponent<RectMask>();
 
         var slots = new Transform[LeaderBoard.Slots];
