@@ -37,10 +37,10 @@ internal sealed class GameBootstrap
         using var loggerFactory = LoggerFactory.Create(b => b.AddProvider(new HostLoggerProvider(sink, LogLevel.Information)).SetMinimumLevel(LogLevel.Information));
         var log = loggerFactory.CreateLogger<GameBootstrap>();
 
-        var contentRoot = FindContentRoot();
+        var contentRoot = _options.Content ?? FindContentRoot();
         if (contentRoot is null)
         {
-            log.LogError("no 'content' folder next to the program or above it");
+            log.LogError("no 'content' folder next to the program or above it; pass --content DIR");
             return BadInput;
         }
 
