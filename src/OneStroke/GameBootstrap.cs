@@ -1,4 +1,5 @@
 using Code.Data;
+using OneStroke.Engine.Hosting;
 using Code.Installer;
 using Microsoft.Extensions.Logging;
 using OneStroke.CommandLine;
@@ -33,7 +34,8 @@ internal sealed class GameBootstrap
             Console.Error.WriteLine($"OneStroke: --data-dir '{_options.DataDirectory}' cannot be used: {unusable}");
             return BadInput;
         }
-        using var sink = new HostLogSink(System.IO.Path.Combine(_options.DataDirectory, "logs"), TimeProvider.System);
+        var tail = new LogTail();
+        using var sink = new HostLogSink(System.IO.Path.Combine(_options.DataDirectory, "logs"), TimeProvider.System, tail);
         using var loggerFactory = LoggerFactory.Create(b => b.AddProvider(new HostLoggerProvider(sink, LogLevel.Information)).SetMinimumLevel(LogLevel.Information));
         var log = loggerFactory.CreateLogger<GameBootstrap>();
 
@@ -47,7 +49,7 @@ internal sealed class GameBootstrap
         GameRuntime runtime;
         try
         {
-            runtime = new GameRuntime(_options, contentRoot, loggerFactory, () => OpenPlatform(sink));
+            runtime = new GameRuntime(_options, contentRoot, loggerFactory, () => OpenPlatform(sink), TimeProvider.System, tail);
         }
         catch (Exception e) when (e is SettingsException or LevelFormatException)
         {
@@ -71,6 +73,8 @@ internal sealed class GameBootstrap
             log.LogInformation("starting {Mode} {Width}x{Height}, data in {DataDirectory}",
                 _options.Headless ? "headless" : "window", screen.Width, screen.Height, _options.DataDirectory);
             runtime.Start(_options.Scene);
+            if (_options.CrashTest is { } where)
+                CrashTest.Run(runtime, where);
             runtime.Host.Run(_options.Frames, _options.Screenshot);
             log.LogInformation("{Frames} frames run, {Drawn} of them drawn", runtime.Host.Frames, runtime.Host.DrawnFrames);
 

@@ -11,7 +11,8 @@ internal sealed record LaunchOptions(
     bool Headless,
     bool Help,
     string? Scene = null,
-    string? Content = null)
+    string? Content = null,
+    string? CrashTest = null)
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;

@@ -22,6 +22,8 @@ internal sealed class LaunchParser
           --headless            run the same loop without a window
           --scene NAME          start in the scene NAME instead of the first one (tests, tools)
           --content DIR         read the game's content (levels, lists, settings) from DIR
+          --crash-test WHERE    once crash reporting runs, throw an exception nobody catches, on the
+                                "main" thread or a "worker" thread (checks the crash reports)
           --help                show this text
         """;
 
@@ -44,6 +46,7 @@ internal sealed class LaunchParser
         string? screenshot = null;
         string? scene = null;
         string? content = null;
+        string? crashTest = null;
         bool headless = false, help = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
@@ -73,7 +76,7 @@ internal sealed class LaunchParser
                         return Fail("option --headless takes no value");
                     headless = true;
                     continue;
-                case "--data-dir" or "--window" or "--remote-config" or "--frames" or "--screenshot" or "--scene" or "--content":
+                case "--data-dir" or "--window" or "--remote-config" or "--frames" or "--screenshot" or "--scene" or "--content" or "--crash-test":
                     break;
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
@@ -95,6 +98,7 @@ internal sealed class LaunchParser
                 "--frames" => ReadFrames(value, out frames),
                 "--scene" => ReadScene(value, out scene),
                 "--content" => ReadContent(value, out content),
+                "--crash-test" => ReadCrashTest(value, out crashTest),
                 _ => ReadScreenshot(value, out screenshot),
             };
             if (error is not null)
@@ -112,7 +116,7 @@ internal sealed class LaunchParser
             if (defaultError is not null)
                 return Fail(defaultError);
         }
-        return new LaunchParseResult(new LaunchOptions(dataDir!, width, height, remote, frames, screenshot, headless, Help: false, scene, content), null);
+        return new LaunchParseResult(new LaunchOptions(dataDir!, width, height, remote, frames, screenshot, headless, Help: false, scene, content, crashTest), null);
     }
 
     private static LaunchParseResult Fail(string message) => new(null, message);
@@ -177,6 +181,12 @@ internal sealed class LaunchParser
             return $"--scene '{value}' must be a scene name (letters, digits, '_' or '-')";
         scene = value;
         return null;
+    }
+
+    private static string? ReadCrashTest(string value, out string? where)
+    {
+        where = value is "main" or "worker" ? value : null;
+        return where is null ? $"--crash-test '{value}' must be main or worker" : null;
     }
 
     private static string? ReadContent(string value, out string? dir)
