@@ -1,3 +1,4 @@
+using Code.Ads;
 using Code.Game.Limbo;
 using Code.Installer;
 using Code.UI.Templates;
@@ -5,6 +6,7 @@ using Microsoft.Extensions.Logging;
 using OneStroke.CommandLine;
 using OneStroke.Composition;
 using OneStroke.Demo;
+using OneStroke.Engine.Ads;
 using OneStroke.Engine.Audio;
 using OneStroke.Engine.Composition;
 using OneStroke.Engine.Haptics;
@@ -23,6 +25,9 @@ namespace OneStroke;
 /// </summary>
 internal sealed class GameRuntime : IDisposable
 {
+    /// <summary>The ad layer's settings file in the mode's Settings folder.</summary>
+    public const string HouseAdsFile = "HouseAds.json";
+
     private readonly DisposableBag _disposables = new();
     private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
     private readonly ILogger _log;
@@ -30,7 +35,7 @@ internal sealed class GameRuntime : IDisposable
 
     /// <summary>
     /// Reads the game's settings and levels first (a fault throws <c>SettingsException</c> or
-    /// <c>LevelFormatException</c> before any window opens), then opens the platform and builds the rest.
+    /// <c>LevelFormatException</c>, the ad layer's <c>AdSettingsException</c>, before any window opens), then opens the platform and builds the rest.
     /// </summary>
     public GameRuntime(LaunchOptions options, string contentRoot, ILoggerFactory loggers, Func<IPlatform> openPlatform)
     {
@@ -39,6 +44,12 @@ internal sealed class GameRuntime : IDisposable
         ArgumentNullException.ThrowIfNull(openPlatform);
         _log = loggers.CreateLogger<GameRuntime>();
         var limbo = new LimboScene(contentRoot, message => _log.LogError("{Message}", message));
+        var conceptRoot = System.IO.Path.Combine(contentRoot, LimboScene.Name);
+        var adSettings = AdSettingsReader.Read(conceptRoot);
+        var houseAds = options.AdSettings is { } adFile
+            ? HouseAdSettingsReader.ReadFile(adFile, adFile)
+            : HouseAdSettingsReader.ReadFile(System.IO.Path.Combine(conceptRoot, GameSettingsReader.SettingsFolder, HouseAdsFile),
+                $"{LimboScene.Name}/{GameSettingsReader.SettingsFolder}/{HouseAdsFile}");
 
         Platform = _disposables.Keep(openPlatform());
         var log = _log;
@@ -52,7 +63,7 @@ internal sealed class GameRuntime : IDisposable
 
         var audio = _disposables.Keep(OpenAudio(Platform, loggers));
         var haptics = Platform is RaylibPlatform ? (IHaptics)new AudioRumble() : new NoHaptics();
-        var project = new Engine.Composition.Composition(ProjectInstallers(options, audio, haptics), "project");
+        var project = new Engine.Composition.Composition(ProjectInstallers(options, audio, haptics, houseAds, adSettings), "project");
         _disposables.Keep(project);
         Project = project;
         Engine.Scenes.CompositionHook = new SceneComposer(project);
@@ -61,6 +72,7 @@ internal sealed class GameRuntime : IDisposable
 
         Host = new GameHost(Platform, World, Engine.Scenes, new FramePhases
         {
+            UpdateFocus = Engine.Pause.Update,
             PollInput = Engine.Input.Poll,
             DispatchInput = Engine.Input.Dispatch,
             AdvanceClock = Engine.Clock.Advance,
@@ -119,10 +131,11 @@ internal sealed class GameRuntime : IDisposable
     }
 
     /// <summary>The project-wide composition, in binding order.</summary>
-    private IEnumerable<IInstaller> ProjectInstallers(LaunchOptions options, IAudioOutput audio, IHaptics haptics) =>
+    private IEnumerable<IInstaller> ProjectInstallers(LaunchOptions options, IAudioOutput audio, IHaptics haptics, HouseAdSettings houseAds, AdSettings adSettings) =>
     [
         new EngineInstaller(Engine),
         new PlatformServicesInstaller(options.DataDirectory, options.RemoteConfig, Engine.LoggerFactory, audio, haptics, _disposables),
+        new AdLayerInstaller(Engine, houseAds, adSettings),
         new ProjectInstaller(),
     ];
 

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using OneStroke.Engine.Hosting;
 using OneStroke.Engine.Input;
 using OneStroke.Engine.Resources;
 using OneStroke.Engine.Scene;
@@ -22,6 +23,9 @@ internal sealed class EngineServices
         Scenes = new SceneManager(world);
         Resources = new ResourceLibrary(world, contentRoot);
     }
+
+    /// <summary>Paused while the window has lost the focus.</summary>
+    public ApplicationPause Pause { get; } = new();
 
     public World World { get; }
 

@@ -12,6 +12,7 @@ public sealed class FirstRunStartupTests
     private readonly RecordingStore _store = new();
     private readonly SceneManager _scenes = new(new World(new Screen(540, 960)));
     private readonly FakeRemoteConfig _remote = new();
+    private readonly StartCount _ad = new();
 
     public FirstRunStartupTests()
     {
@@ -22,7 +23,7 @@ public sealed class FirstRunStartupTests
     [Fact]
     public void A_first_run_writes_its_five_keys_in_order_and_a_later_run_writes_none()
     {
-        var startup = new FirstRunStartup(_store, _remote, _scenes, NullLogger<FirstRunStartup>.Instance);
+        var startup = new FirstRunStartup(_store, _remote, _scenes, _ad, NullLogger<FirstRunStartup>.Instance);
 
         Assert.True(startup.SetupNewPlayer());
         Assert.False(startup.SetupNewPlayer());
@@ -44,9 +45,19 @@ public sealed class FirstRunStartupTests
         var started = new List<string>();
         _scenes.LoadStarted += started.Add;
 
-        _ = new FirstRunStartup(_store, _remote, _scenes, NullLogger<FirstRunStartup>.Instance).Run();
+        _ = new FirstRunStartup(_store, _remote, _scenes, _ad, NullLogger<FirstRunStartup>.Instance).Run();
 
         Assert.Equal([loaded], started);
+        Assert.Equal(1, _ad.Starts);
+    }
+
+    private sealed class StartCount : Code.Ads.IAd
+    {
+        public int Starts { get; private set; }
+
+        public bool Active => false;
+
+        public void Initialize() => Starts++;
     }
 
     private sealed class RecordingStore : IKeyValueStore

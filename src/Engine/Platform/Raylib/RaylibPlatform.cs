@@ -51,6 +51,8 @@ public sealed class RaylibPlatform : IPlatform
 
     public float FrameSeconds => Raylib_cs.Raylib.GetFrameTime();
 
+    public bool IsFocused => Raylib_cs.Raylib.IsWindowFocused();
+
     public void BeginFrame()
     {
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11))

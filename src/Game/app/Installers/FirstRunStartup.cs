@@ -1,3 +1,4 @@
+using Code.Ads;
 using Code.Analytic;
 using Microsoft.Extensions.Logging;
 using OneStroke.Engine.Scene;
@@ -8,7 +9,7 @@ namespace Code.Installer;
 /// <summary>
 /// The start of a run until the full start-up sequence exists: on the first run it writes the first-run
 /// keys and lets remote configuration install its defaults (which the game scene's composition reads),
-/// then it loads the game scene named by "Concept". Main thread only.
+/// then it starts the ads and loads the game scene named by "Concept". Main thread only.
 /// </summary>
 public sealed class FirstRunStartup
 {
@@ -16,9 +17,11 @@ public sealed class FirstRunStartup
     private readonly IRemoteConfig _remoteConfig;
     private readonly SceneManager _scenes;
     private readonly ILogger<FirstRunStartup> _logger;
+    private readonly IAd _ad;
 
-    public FirstRunStartup(IKeyValueStore store, IRemoteConfig remoteConfig, SceneManager scenes, ILogger<FirstRunStartup> logger)
+    public FirstRunStartup(IKeyValueStore store, IRemoteConfig remoteConfig, SceneManager scenes, IAd ad, ILogger<FirstRunStartup> logger)
     {
+        _ad = ad;
         _store = store;
         _remoteConfig = remoteConfig;
         _scenes = scenes;
@@ -49,6 +52,9 @@ public sealed class FirstRunStartup
         {
             await _remoteConfig.FetchDataAsync();
         }
+
+        // After the remote values are in: the ad kinds read their remote switches when the network is up.
+        _ad.Initialize();
 
         var concept = _store.GetString(Path.Storage.Concept);
         if (!_scenes.IsRegistered(concept))
