@@ -148,7 +148,10 @@ public sealed class HouseAds : IAdSdk, IDisposable
         ArgumentException.ThrowIfNullOrEmpty(appKey);
         if (_initStarted)
         {
-            _logger.LogInformation("[HouseAds] init asked again; already {State}", _initialised ? "initialised" : "initialising");
+            // A second start (ads switched off and on again) is told again that the network is up, as a
+            // network's start listener is; one still starting will be told when it is done.
+            if (_initialised)
+                After(0f, () => SdkInitializationCompletedEvent?.Invoke());
             return;
         }
 

@@ -127,7 +127,7 @@ public sealed class GameScreenHelpTests
     public void The_reward_of_ads_that_never_started_grants_at_once()
     {
         var granted = 0;
-        var reward = new Reward(new AdSdkStub(), new FakeRemoteConfig(), new AdCounters(NullLogger<AdCounters>.Instance), NullLogger<Reward>.Instance);
+        var reward = new AdRig().Reward;
 
         reward.Show(() => granted++);
         reward.Show(null);
@@ -140,9 +140,9 @@ public sealed class GameScreenHelpTests
     [InlineData("hint")]
     public void A_video_that_pays_after_its_level_ended_grants_nothing(string help)
     {
-        var (screen, log, _) = Screen(hintTaken: true);
+        var (screen, log, store) = Screen(hintTaken: true);
         var late = new LateReward();
-        screen.Construct(log, log, log, log, late, log, new MemoryStore { }, NullLogger<GameScreen>.Instance);
+        screen.Construct(log, log, log, log, late, log, store, NullLogger<GameScreen>.Instance);
         screen.Enter();
         var button = help == "skip" ? screen.SkipButton! : screen.GateHelpButton!;
 
