@@ -13,6 +13,7 @@ using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Platform.Headless;
 using OneStroke.Engine.Rendering;
 using OneStroke.Engine.Scene;
+using OneStroke.EndToEnd.Support;
 using Path = System.IO.Path;
 
 namespace OneStroke.EndToEnd.Gameplay;
@@ -43,7 +44,8 @@ public sealed class GameplayHeadlessTests : IDisposable
     public void Two_hundred_levels_played_with_the_pointer_leave_nothing_behind()
     {
         var content = GameBootstrap.FindContentRoot() ?? throw new InvalidOperationException("no content folder");
-        var options = new LaunchOptions(_dir, 540, 960, null, 0, null, Headless: true, Help: false);
+        // The real ad layer is in the loop, started at once so the banner is up from the first level on.
+        var options = new LaunchOptions(_dir, 540, 960, null, 0, null, Headless: true, Help: false) { AdSettings = QuickAds.Write(_dir, content) };
         _runtime = new GameRuntime(options, content, _log, () => _platform = new HeadlessPlatform(540, 960));
         _runtime.Start();
         var game = new Driver(_runtime, _platform!, _log);
