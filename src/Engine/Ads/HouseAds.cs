@@ -117,6 +117,9 @@ public sealed class HouseAds : IAdSdk, IDisposable
 
     public bool IsShowingCard => _interstitial is not null || _rewarded is not null;
 
+    /// <summary>True while a card is up or a notification is on its way (the screen is about to change).</summary>
+    public bool IsBusy => IsShowingCard || _scheduled.Count > 0;
+
     /// <summary>True while the banner strip is on screen.</summary>
     public bool IsBannerVisible => _banner is not null && _banner.SceneObject.ActiveSelf;
 

@@ -39,6 +39,16 @@ public sealed class InputSystem
     /// <summary>Frames sampled so far; actions use it to know their values are current.</summary>
     public long Frame { get; private set; }
 
+    /// <summary>
+    /// Whether the player is doing anything in this frame: a pointer held, pressed, released or moved,
+    /// a touch on the screen, a key down or let go. The frame loop keeps drawing while it is.
+    /// </summary>
+    public bool IsActive =>
+        PrimaryTouch.IsPressed || PrimaryTouch.WasReleasedThisFrame || PrimaryTouch.Delta != Vec2.Zero
+        || Mouse.IsPressed || Mouse.WasReleasedThisFrame || Mouse.Delta != Vec2.Zero
+        || _fingerDown || Keyboard.AnyActivity
+        || Modal.Pointer.IsPressed || Modal.Pointer.WasReleasedThisFrame || Modal.Pointer.Delta != Vec2.Zero || Modal.Keyboard.AnyActivity;
+
     /// <summary>Samples the devices for this frame (the host's input poll). Main thread, once per frame.</summary>
     public void Poll()
     {

@@ -14,6 +14,9 @@ public sealed class KeyboardState
 
     public bool WasReleasedThisFrame(Key key) => _released[(int)key];
 
+    /// <summary>Whether any key is down, or went down or up, in this frame.</summary>
+    public bool AnyActivity { get; private set; }
+
     /// <summary>
     /// Samples every key from the device. While <paramref name="blocked"/> every key reads up, and a key
     /// held while blocked keeps reading up until it is let go.
@@ -21,6 +24,7 @@ public sealed class KeyboardState
     public void Advance(IInputDevice device, bool blocked = false)
     {
         ArgumentNullException.ThrowIfNull(device);
+        var any = false;
         for (var i = 0; i < _down.Length; i++)
         {
             var raw = device.IsKeyDown((Key)i);
@@ -31,7 +35,10 @@ public sealed class KeyboardState
             var now = raw && !blocked && !_ignored[i];
             _pressed[i] = now && !_down[i];
             _released[i] = !now && _down[i];
+            any |= now || _down[i];
             _down[i] = now;
         }
+
+        AnyActivity = any;
     }
 }
