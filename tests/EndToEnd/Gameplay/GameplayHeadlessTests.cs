@@ -10,6 +10,7 @@ using OneStroke.Engine.UI;
 using Kelvarn.Foundation;
 using Microsoft.Extensions.Logging;
 using OneStroke.CommandLine;
+using OneStroke.Engine.Ads;
 using OneStroke.Engine.Composition;
 using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Platform.Headless;
@@ -192,7 +193,22 @@ public sealed class GameplayHeadlessTests : IDisposable
                 _ => () => board.Climbing is { IsCompleted: true },
             };
             RunUntil(ready, 600, $"the leaderboard's {moment}");
-            var rect = board.Close!.SceneObject.GetComponent<RectTransform>()!;
+
+            // The interstitial after the climb covers the leaderboard and takes every touch until it is closed.
+            var ads = runtime.Project.Resolve<HouseAds>();
+            if (ads.IsShowingCard)
+            {
+                RunUntil(() => ads.InterstitialClose is not null, 600, "the interstitial's close control");
+                var closeAd = Click(ads.InterstitialClose!.SceneObject.GetComponent<RectTransform>()!);
+                Assert.False(ads.IsShowingCard, $"the interstitial's close control at {closeAd} did not close it");
+            }
+
+            var pixel = Click(board.Close!.SceneObject.GetComponent<RectTransform>()!);
+            Assert.True(board.IsClosed, $"the leaderboard's close button at {pixel} did not close it");
+        }
+
+        private Vec2 Click(RectTransform rect)
+        {
             var centre = rect.WorldPointAt(new Vec2(0.5f, 0.5f));
             var pixel = new Vec2(centre.X, runtime.World.Screen.Height - centre.Y);
             var pointer = platform.Pointer;
@@ -202,7 +218,7 @@ public sealed class GameplayHeadlessTests : IDisposable
             Run(1);
             pointer.Release();
             Run(1);
-            Assert.True(board.IsClosed, $"the leaderboard's close button at {pixel} did not close it");
+            return pixel;
         }
 
         public void Drag(IReadOnlyList<GridPos> cells)
