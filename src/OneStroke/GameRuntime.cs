@@ -1,4 +1,8 @@
+using Code.Game.Bomber;
+using Code.Game.Connect;
+using Code.Game.Geometry;
 using Code.Game.Limbo;
+using Code.StateMachine;
 using Code.Installer;
 using Code.UI.Templates;
 using Microsoft.Extensions.Logging;
@@ -131,11 +135,18 @@ internal sealed class GameRuntime : IDisposable
     {
         new UITemplates().Register(Engine.Resources);
         new LimboTemplates(limbo.Palette).Register(Engine.Resources, Engine.Tweens, limbo.AllLevels());
+        new StateTemplates().Register(Engine.Resources, LimboTemplates.Root);
+        new ConnectTemplates().Register(Engine.Resources);
+        new GeometryTemplates().Register(Engine.Resources);
+        new BomberTemplates().Register(Engine.Resources);
     }
 
     private void RegisterScenes(LimboScene limbo, ILoggerFactory loggers)
     {
         Engine.Scenes.Register(limbo.Definition());
+        Engine.Scenes.Register(limbo.Definition(BootstrapState.LoadSceneName));
+        foreach (var mode in ModeScene.All(limbo.Settings))
+            Engine.Scenes.Register(mode.Definition());
         // The engine's own showcase, kept for the window tests (--scene Demo).
         var demo = new DemoScene(Engine.Tweens, Engine.Resources, Engine.Input, loggers.CreateLogger<DemoScene>());
         Engine.Scenes.Register(new SceneDefinition(DemoScene.Name, demo.Build));
