@@ -42,7 +42,7 @@ internal sealed class GameRuntime : IDisposable
         ArgumentNullException.ThrowIfNull(loggers);
         ArgumentNullException.ThrowIfNull(openPlatform);
         _log = loggers.CreateLogger<GameRuntime>();
-        var limbo = new LimboScene(contentRoot, message => _log.LogError("{Message}", message));
+        var limbo = new LimboScene(contentRoot);
 
         Platform = _disposables.Keep(openPlatform());
         var log = _log;
@@ -56,6 +56,8 @@ internal sealed class GameRuntime : IDisposable
 
         var audio = _disposables.Keep(OpenAudio(Platform, loggers));
         var haptics = Platform is RaylibPlatform ? (IHaptics)new AudioRumble() : new NoHaptics();
+        // Before the project composition: the audio service it makes at once starts the music.
+        new SoundTemplates().Register(Engine.Resources);
         var project = new Engine.Composition.Composition(ProjectInstallers(options, audio, haptics), "project");
         _disposables.Keep(project);
         Project = project;

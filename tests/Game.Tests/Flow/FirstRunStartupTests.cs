@@ -47,6 +47,7 @@ public sealed class FirstRunStartupTests
         _ = new FirstRunStartup(_store, _remote, _scenes, NullLogger<FirstRunStartup>.Instance).Run();
 
         Assert.Equal([loaded], started);
+        Assert.Equal(loaded, _store.GetString(Path.Storage.Concept));
     }
 
     private sealed class RecordingStore : IKeyValueStore

@@ -54,8 +54,10 @@ public sealed class FirstRunStartup
         if (!_scenes.IsRegistered(concept))
         {
             // A store edited by hand or by an older build must not keep the game from starting.
-            _logger.LogError("Stored \"{Key}\" names no scene of this build (\"{Concept}\"); loading {Scene}", Path.Storage.Concept, concept, LimboScene.Name);
+            // It is replaced in the store too, so every later reader of the key agrees with the scene shown.
+            _logger.LogError("Stored \"{Key}\" names no scene of this build (\"{Concept}\"); loading {Scene} and storing it instead", Path.Storage.Concept, concept, LimboScene.Name);
             concept = LimboScene.Name;
+            _store.SetString(Path.Storage.Concept, concept);
         }
 
         _ = _scenes.LoadScene(concept);

@@ -20,10 +20,11 @@ public sealed class LimboScene
     private readonly GameSettings _settings;
 
     /// <param name="contentRoot">The content folder (the one holding Limbo/Settings).</param>
-    /// <param name="report">Receives one message per listed level that had to be left out.</param>
-    public LimboScene(string contentRoot, Action<string> report)
+    /// <exception cref="LevelFormatException">A list, or a level any list names, is missing or bad.</exception>
+    /// <exception cref="SettingsException">A settings file is missing or bad.</exception>
+    public LimboScene(string contentRoot)
     {
-        _settings = new GameSettingsReader().Read(IOPath.Combine(contentRoot, Name), report);
+        _settings = new GameSettingsReader().Read(IOPath.Combine(contentRoot, Name));
     }
 
     public GameSettings Settings => _settings;

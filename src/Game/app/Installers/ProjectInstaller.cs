@@ -1,5 +1,7 @@
 using Code.Ads;
 using Code.Analytic;
+using Code.Services;
+using Code.Services.AudioService;
 using Code.Services.ResourceLoadService;
 using Code.Services.RoutineService;
 using Code.Services.SaveService;
@@ -54,8 +56,16 @@ public sealed class ProjectInstaller : IInstaller
 
     private static void BindSaveLoader(Binder binder) => binder.Bind<SaveLoader>().To<ISaveLoader>().AsSingle();
 
-    // Vibration only for now: the sounds of the drawing effects join when audio does.
-    private static void BinsFX(Binder binder) => binder.Bind<RumbleVibro>().ToAllInterfaces().AsSingle().Eager();
+    // Audio and vibration with the player's switches; made at start-up so the music starts at once.
+    private static void BinsFX(Binder binder)
+    {
+        binder.BindInstance(new Audio.Settings());
+        binder.BindInstance(new Vibro.Settings());
+        binder.Bind<StoredSwitches>().ToSelf().AsSingle();
+        binder.Bind<LoggedUserProperties>().To<IUserProperties>().AsSingle();
+        binder.Bind<Audio>().ToInterfacesAndSelf().AsSingle().Eager();
+        binder.Bind<Vibro>().ToInterfacesAndSelf().AsSingle().Eager();
+    }
 
     // No ad network in this build: the interstitial never has an ad and no rewarded video is ever
     // available, so neither holds the game up.

@@ -6,6 +6,7 @@ using Code.UI;
 using Code.UI.Templates;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using OneStroke.Engine.Audio;
 using OneStroke.Engine.Composition;
 using OneStroke.Engine.Haptics;
 using OneStroke.Engine.Input;
@@ -18,6 +19,7 @@ using OneStroke.Engine.Storage;
 using OneStroke.Engine.Tasks;
 using OneStroke.Engine.Time;
 using OneStroke.Engine.Tweening;
+using OneStroke.Game.Tests.Services.Support;
 using RemoteKey = Code.Data.Path.RemoteConfig;
 
 namespace OneStroke.Game.Tests.Flow.Support;
@@ -53,8 +55,9 @@ internal sealed class LimboRig : IDisposable
         remote?.Invoke(Remote);
         store?.Invoke(Store);
 
-        Limbo = new LimboScene(FlowPaths.Content, message => Reports.Add(message));
+        Limbo = new LimboScene(FlowPaths.Content);
         new UITemplates().Register(Library);
+        new SoundTemplates().Register(Library);
         new LimboTemplates(Limbo.Palette).Register(Library, Tweens, Limbo.AllLevels());
 
         Project = new Composition([new EngineBinds(this), new ProjectInstaller(), new Overrides(this)], "project");
@@ -80,6 +83,9 @@ internal sealed class LimboRig : IDisposable
 
     public MemoryStore Store { get; } = new();
 
+    /// <summary>Every clip the game started or stopped, on each channel.</summary>
+    public RecordingAudioOutput Audio { get; } = new();
+
     /// <summary>Every rumble the game asked for.</summary>
     public RecordingHaptics Haptics { get; } = new();
 
@@ -88,8 +94,6 @@ internal sealed class LimboRig : IDisposable
     public LimboScene Limbo { get; }
 
     public Composition Project { get; }
-
-    public List<string> Reports { get; } = [];
 
     /// <summary>Warnings and errors the game logged.</summary>
     public RigLogs Logs { get; } = new();
@@ -201,6 +205,7 @@ internal sealed class LimboRig : IDisposable
             binder.BindInstance(rig.Input);
             binder.BindInstance<IKeyValueStore>(rig.Store);
             binder.BindInstance<IHaptics>(rig.Haptics);
+            binder.BindInstance<IAudioOutput>(rig.Audio);
         }
     }
 
