@@ -27,6 +27,10 @@ namespace OneStroke;
 /// </summary>
 internal sealed class GameRuntime : IDisposable
 {
+    /// <summary>The graphic root of every game mode: each holds its own templates, the sounds are shared.</summary>
+    private static readonly string[] GraphicRoots =
+        [LimboTemplates.Root, ConnectTemplates.Concept + "/", GeometryTemplates.Concept + "/", BomberTemplates.Concept + "/"];
+
     private readonly DisposableBag _disposables = new();
     private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
     private readonly ILogger _log;
@@ -57,7 +61,7 @@ internal sealed class GameRuntime : IDisposable
         var audio = _disposables.Keep(OpenAudio(Platform, loggers));
         var haptics = Platform is RaylibPlatform ? (IHaptics)new AudioRumble() : new NoHaptics();
         // Before the project composition: the audio service it makes at once starts the music.
-        new SoundTemplates().Register(Engine.Resources);
+        new SoundTemplates().Register(Engine.Resources, GraphicRoots);
         var project = new Engine.Composition.Composition(ProjectInstallers(options, audio, haptics), "project");
         _disposables.Keep(project);
         Project = project;
