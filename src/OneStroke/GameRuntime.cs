@@ -159,7 +159,7 @@ internal sealed class GameRuntime : IDisposable
     /// <summary>Scene-object templates and code-built assets by full resource path ("Limbo/Prefab/Game/Cell").</summary>
     private void RegisterTemplates(LimboScene limbo)
     {
-        new UITemplates().Register(Engine.Resources);
+        new UITemplates(limbo.LeaderBoard).Register(Engine.Resources);
         new LimboTemplates(limbo.Palette).Register(Engine.Resources, Engine.Tweens, limbo.AllLevels());
         new StateTemplates().Register(Engine.Resources, LimboTemplates.Root);
         new ConnectTemplates().Register(Engine.Resources);
