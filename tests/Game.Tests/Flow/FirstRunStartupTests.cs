@@ -1,4 +1,8 @@
 using Code.Installer;
+using Code.UI;
+using OneStroke.Engine.Time;
+using OneStroke.Engine.Tweening;
+using OneStroke.Engine.UI;
 using Microsoft.Extensions.Logging.Abstractions;
 using OneStroke.Engine.Rendering;
 using OneStroke.Engine.Scene;
@@ -10,11 +14,13 @@ namespace OneStroke.Game.Tests.Flow;
 public sealed class FirstRunStartupTests
 {
     private readonly RecordingStore _store = new();
-    private readonly SceneManager _scenes = new(new World(new Screen(540, 960)));
+    private readonly World _world = new(new Screen(540, 960));
+    private readonly SceneManager _scenes;
     private readonly FakeRemoteConfig _remote = new();
 
     public FirstRunStartupTests()
     {
+        _scenes = new SceneManager(_world);
         _scenes.Register(new SceneDefinition(LimboScene.Name));
         _scenes.Register(new SceneDefinition("Connect"));
     }
@@ -48,6 +54,66 @@ public sealed class FirstRunStartupTests
 
         Assert.Equal([loaded], started);
         Assert.Equal(loaded, _store.GetString(Path.Storage.Concept));
+    }
+
+    [Fact]
+    public async Task The_first_fetch_shows_the_loading_frame_until_the_game_scene_loads()
+    {
+        var world = _world;
+        var clock = new GameClock();
+        var tweens = new TweenRunner(clock, NullLogger<TweenRunner>.Instance);
+        var loading = new LoadingFrame(world, tweens);
+        var remote = new PendingRemoteConfig();
+        var run = new FirstRunStartup(_store, remote, _scenes, NullLogger<FirstRunStartup>.Instance, loading).Run();
+
+        var frame = world.FindRoot(LoadingFrame.ObjectName);
+        Assert.NotNull(frame);
+        Assert.Equal(LoadingFrame.Title, frame.GetComponentInChildren<Text>()!.Value);
+        var rects = new List<RectTransform>();
+        frame.GetComponentsInChildren(rects);
+        var dot = rects.Single(r => r.SceneObject.Name == "Dot");
+        var before = dot.AnchoredPosition;
+        clock.Advance(0.3f);
+        tweens.Update();
+        Assert.NotEqual(before, dot.AnchoredPosition);
+        Assert.False(run.IsCompleted);
+
+        remote.Answer();
+        await run;
+        _scenes.ProcessPending();
+        clock.Advance(0.1f);
+        tweens.Update();
+
+        Assert.Null(world.FindRoot(LoadingFrame.ObjectName));
+        Assert.False(loading.IsShown);
+        Assert.Equal(0, tweens.ActiveCount);
+    }
+
+    [Fact]
+    public async Task A_later_run_shows_no_loading_frame()
+    {
+        _store.SetString(Path.Storage.NewPlayer, "Old");
+        _store.SetString(Path.Storage.Concept, LimboScene.Name);
+        var loading = new LoadingFrame(_world, new TweenRunner(new GameClock(), NullLogger<TweenRunner>.Instance));
+
+        await new FirstRunStartup(_store, _remote, _scenes, NullLogger<FirstRunStartup>.Instance, loading).Run();
+
+        Assert.False(loading.IsShown);
+    }
+
+    private sealed class PendingRemoteConfig : Code.Analytic.IRemoteConfig
+    {
+        private readonly TaskCompletionSource _fetch = new();
+
+        public void Answer() => _fetch.SetResult();
+
+        public Task FetchDataAsync() => _fetch.Task;
+
+        public string GetString(string name) => string.Empty;
+
+        public int GetInt(string name) => 0;
+
+        public bool GetBool(string name) => false;
     }
 
     private sealed class RecordingStore : IKeyValueStore

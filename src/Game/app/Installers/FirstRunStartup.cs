@@ -1,4 +1,5 @@
 using Code.Analytic;
+using Code.UI;
 using Microsoft.Extensions.Logging;
 using OneStroke.Engine.Scene;
 using OneStroke.Engine.Storage;
@@ -8,7 +9,8 @@ namespace Code.Installer;
 /// <summary>
 /// The start of a run until the full start-up sequence exists: on the first run it writes the first-run
 /// keys and lets remote configuration install its defaults (which the game scene's composition reads),
-/// then it loads the game scene named by "Concept". Main thread only.
+/// then it loads the game scene named by "Concept". While the first fetch waits (up to the remote
+/// configuration's time limit) the <see cref="LoadingFrame"/> is on screen, not a black window. Main thread only.
 /// </summary>
 public sealed class FirstRunStartup
 {
@@ -16,13 +18,20 @@ public sealed class FirstRunStartup
     private readonly IRemoteConfig _remoteConfig;
     private readonly SceneManager _scenes;
     private readonly ILogger<FirstRunStartup> _logger;
+    private readonly LoadingFrame? _loading;
 
     public FirstRunStartup(IKeyValueStore store, IRemoteConfig remoteConfig, SceneManager scenes, ILogger<FirstRunStartup> logger)
+        : this(store, remoteConfig, scenes, logger, null)
+    {
+    }
+
+    public FirstRunStartup(IKeyValueStore store, IRemoteConfig remoteConfig, SceneManager scenes, ILogger<FirstRunStartup> logger, LoadingFrame? loading)
     {
         _store = store;
         _remoteConfig = remoteConfig;
         _scenes = scenes;
         _logger = logger;
+        _loading = loading;
     }
 
     /// <summary>Writes the first-run keys when "NewPlayer" is absent; true when it did.</summary>
@@ -47,6 +56,8 @@ public sealed class FirstRunStartup
     {
         if (SetupNewPlayer())
         {
+            // The scene load below takes the frame away with the start-up scene.
+            _loading?.Show();
             await _remoteConfig.FetchDataAsync();
         }
 

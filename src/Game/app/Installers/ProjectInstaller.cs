@@ -34,6 +34,7 @@ public sealed class ProjectInstaller : IInstaller
         BindAds(binder);
         BindUIFactory(binder);
         BindFirebaseRemoteConfig(binder);
+        BindLoadingFrame(binder);
         BindStartup(binder);
     }
 
@@ -74,6 +75,8 @@ public sealed class ProjectInstaller : IInstaller
     private static void BindUIFactory(Binder binder) => binder.Bind<UIFactory>().ToInterfacesAndSelf().AsSingle();
 
     private static void BindFirebaseRemoteConfig(Binder binder) => binder.Bind<FirebaseRemoteConfig>().To<IRemoteConfig>().AsSingle();
+
+    private static void BindLoadingFrame(Binder binder) => binder.Bind<LoadingFrame>().ToSelf().AsSingle();
 
     private static void BindStartup(Binder binder) => binder.Bind<FirstRunStartup>().ToSelf().AsSingle();
 }
