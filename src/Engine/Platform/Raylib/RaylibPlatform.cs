@@ -63,6 +63,9 @@ public sealed class RaylibPlatform : IPlatform
     // run of skipped frames it would report the whole still period as one frame.
     public float FrameSeconds => _frameSeconds;
 
+    /// <summary>Frames per second the window's loop waits for (0: as fast as it can).</summary>
+    public static void SetTargetFrameRate(int framesPerSecond) => Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, framesPerSecond));
+
     public void BeginFrame()
     {
         var now = Raylib_cs.Raylib.GetTime();
