@@ -6,6 +6,7 @@ using Code.Services.CountryService;
 using Code.Services.ResourceLoadService;
 using Code.Services.SceneLoadService;
 using Code.Services.VibroService;
+using Code.UI;
 using Microsoft.Extensions.Logging;
 using OneStroke.Engine.Composition;
 using OneStroke.Engine.Storage;
@@ -46,6 +47,7 @@ public sealed partial class Bootstrapper : IInitializable
     private readonly OneStroke.Engine.Hosting.Application _application;
     private readonly ILogger _logger;
     private readonly IAd _ad;
+    private readonly LoadingFrame? _loading;
 
     public Bootstrapper(
         ICountry country,
@@ -61,9 +63,11 @@ public sealed partial class Bootstrapper : IInitializable
         TimeProvider time,
         OneStroke.Engine.Hosting.Application application,
         IAd ad,
-        ILogger<Bootstrapper> logger)
+        ILogger<Bootstrapper> logger,
+        LoadingFrame? loading = null)
     {
         _ad = ad;
+        _loading = loading;
         _country = country;
         _sceneLoader = sceneLoader;
         _resourceLoader = resourceLoader;
@@ -144,6 +148,9 @@ public sealed partial class Bootstrapper : IInitializable
 
     private async Task SetupRemoteConfig()
     {
+        // The first fetch may wait for a silent server up to its time limit: the player sees the calm
+        // loading frame meanwhile, not a black window. The game scene's load takes it away.
+        _loading?.Show();
         await _remoteConfig.FetchDataAsync();
         _host.SetUserProperty(UserProperty.GameVersion, _remoteConfig.GetString(RemoteKey.Version));
         _host.SetUserProperty(UserProperty.Progression, _remoteConfig.GetString(RemoteKey.Progression));

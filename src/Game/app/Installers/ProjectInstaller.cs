@@ -42,6 +42,7 @@ public sealed class ProjectInstaller : IInstaller
         BindCountryService(binder);
         BindFirebaseRemoteConfig(binder);
         BindAppHost(binder);
+        BindLoadingFrame(binder);
     }
 
     private static void BindRoutineRunner(Binder binder) => binder.BindFactory<IRoutineRunner>(composition =>
@@ -100,4 +101,7 @@ public sealed class ProjectInstaller : IInstaller
         binder.Bind<FirebaseRemoteConfig>().To<IRemoteConfig>().To<IInitializable>().AsSingle();
 
     private static void BindAppHost(Binder binder) => binder.Bind<AppHostAccess>().To<IAppHostAccess>().AsSingle();
+
+    // The calm frame the start-up shows while it waits for something slow.
+    private static void BindLoadingFrame(Binder binder) => binder.Bind<LoadingFrame>().ToSelf().AsSingle();
 }
