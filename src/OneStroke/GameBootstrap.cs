@@ -31,7 +31,9 @@ internal sealed class GameBootstrap
         var unusable = CheckDataDirectory(_options.DataDirectory);
         if (unusable is not null)
         {
-            Console.Error.WriteLine($"OneStroke: --data-dir '{_options.DataDirectory}' cannot be used: {unusable}");
+            Console.Error.WriteLine(_options.DataDirectoryGiven
+                ? $"OneStroke: --data-dir '{_options.DataDirectory}' cannot be used: {unusable}"
+                : $"OneStroke: the default data folder '{_options.DataDirectory}' cannot be used: {unusable} (another can be chosen with --data-dir DIR)");
             return BadInput;
         }
         var tail = new LogTail();
@@ -51,7 +53,7 @@ internal sealed class GameBootstrap
         {
             runtime = new GameRuntime(_options, contentRoot, loggerFactory, () => OpenPlatform(sink), TimeProvider.System, tail);
         }
-        catch (Exception e) when (e is SettingsException or LevelFormatException)
+        catch (Exception e) when (e is SettingsException or LevelFormatException or OneStroke.Engine.Ads.AdSettingsException)
         {
             log.LogError("{Message}", e.Message);
             return BadInput;

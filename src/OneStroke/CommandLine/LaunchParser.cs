@@ -24,6 +24,7 @@ internal sealed class LaunchParser
           --content DIR         read the game's content (levels, lists, settings) from DIR
           --crash-test WHERE    once crash reporting runs, throw an exception nobody catches, on the
                                 "main" thread or a "worker" thread (checks the crash reports)
+          --ad-settings FILE    the ad layer's settings file (JSON) instead of the shipped one
           --help                show this text
         """;
 
@@ -47,6 +48,7 @@ internal sealed class LaunchParser
         string? scene = null;
         string? content = null;
         string? crashTest = null;
+        string? adSettings = null;
         bool headless = false, help = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
@@ -76,7 +78,7 @@ internal sealed class LaunchParser
                         return Fail("option --headless takes no value");
                     headless = true;
                     continue;
-                case "--data-dir" or "--window" or "--remote-config" or "--frames" or "--screenshot" or "--scene" or "--content" or "--crash-test":
+                case "--data-dir" or "--window" or "--remote-config" or "--frames" or "--screenshot" or "--scene" or "--ad-settings" or "--content" or "--crash-test":
                     break;
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
@@ -99,6 +101,7 @@ internal sealed class LaunchParser
                 "--scene" => ReadScene(value, out scene),
                 "--content" => ReadContent(value, out content),
                 "--crash-test" => ReadCrashTest(value, out crashTest),
+                "--ad-settings" => ReadAdSettings(value, out adSettings),
                 _ => ReadScreenshot(value, out screenshot),
             };
             if (error is not null)
@@ -110,16 +113,33 @@ internal sealed class LaunchParser
         if (headless && screenshot is not null)
             return Fail("--screenshot needs a window and cannot be combined with --headless");
 
+        var given = dataDir is not null;
         if (dataDir is null)
         {
             var defaultError = DefaultDataDirectory(out dataDir);
             if (defaultError is not null)
                 return Fail(defaultError);
         }
-        return new LaunchParseResult(new LaunchOptions(dataDir!, width, height, remote, frames, screenshot, headless, Help: false, scene, content, crashTest), null);
+        return new LaunchParseResult(new LaunchOptions(dataDir!, width, height, remote, frames, screenshot, headless, Help: false, scene, given)
+        {
+            AdSettings = adSettings,
+            Content = content,
+            CrashTest = crashTest,
+        }, null);
     }
 
     private static LaunchParseResult Fail(string message) => new(null, message);
+
+    private static string? ReadAdSettings(string value, out string? path)
+    {
+        path = null;
+        if (string.IsNullOrWhiteSpace(value) || value.IndexOf('\0', StringComparison.Ordinal) >= 0)
+            return "--ad-settings needs a file path";
+        if (!File.Exists(value))
+            return $"--ad-settings '{value}' is not a file";
+        path = Path.GetFullPath(value);
+        return null;
+    }
 
     private static string? ReadDirectory(string value, out string? dir)
     {
