@@ -53,7 +53,7 @@ internal sealed class GameRuntime : IDisposable
         var audio = _disposables.Keep(OpenAudio(Platform, loggers));
         var haptics = Platform is RaylibPlatform ? (IHaptics)new AudioRumble() : new NoHaptics();
         // Before the project composition: the audio service it makes at once starts the music.
-        new SoundTemplates().Register(Engine.Resources);
+        new UITemplates().Register(Engine.Resources);
         var project = new Engine.Composition.Composition(ProjectInstallers(options, audio, haptics), "project");
         _disposables.Keep(project);
         Project = project;
@@ -131,7 +131,6 @@ internal sealed class GameRuntime : IDisposable
     /// <summary>Scene-object templates and code-built assets by full resource path ("Limbo/Prefab/Game/Cell").</summary>
     private void RegisterTemplates(LimboScene limbo)
     {
-        new UITemplates().Register(Engine.Resources);
         new LimboTemplates(limbo.Palette).Register(Engine.Resources, Engine.Tweens, limbo.AllLevels());
     }
 

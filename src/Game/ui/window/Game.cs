@@ -12,8 +12,8 @@ namespace Code.UI.Window;
 /// A new one is created for every level. The game state enters it after the level participants and
 /// exits it after them; its buttons act only in between. The skip always goes through a rewarded video;
 /// the hint is free until the player has taken it once, and from the next level on goes through a
-/// rewarded video too (which grants it at once when no video may be shown). Settings is shown but does
-/// nothing yet: it comes alive with the settings screen.
+/// rewarded video too (which grants it at once when no video may be shown). Settings opens the settings
+/// over-screen.
 /// </summary>
 public sealed class Game : Component, IWindow, IGameLifecycle
 {
@@ -31,6 +31,7 @@ public sealed class Game : Component, IWindow, IGameLifecycle
     private Action? _skipClick;
     private Action? _gateHint;
     private Action? _paidGateHint;
+    private Action? _openSettings;
 
     /// <summary>The level label; the tutorials write their captions into it.</summary>
     public Text? Label { get; set; }
@@ -60,6 +61,7 @@ public sealed class Game : Component, IWindow, IGameLifecycle
         _skipClick = () => reward.Show(skip.Trigger);
         _gateHint = GateHint;
         _paidGateHint = () => reward.Show(_gateHint);
+        _openSettings = () => factory.CreateOverScreen<Setting>();
 
         // The counter is zero-based; players count from one.
         if (Label is not null)
@@ -80,6 +82,11 @@ public sealed class Game : Component, IWindow, IGameLifecycle
             SkipButton?.OnClick.AddListener(_skipClick);
         }
 
+        if (_openSettings is not null)
+        {
+            SettingButton?.OnClick.AddListener(_openSettings);
+        }
+
         // Chosen once per level: the level in which the free hint is taken keeps its hints free.
         if (_store is not null && _gateHint is not null && _paidGateHint is not null)
         {
@@ -97,6 +104,11 @@ public sealed class Game : Component, IWindow, IGameLifecycle
         if (_skipClick is not null)
         {
             SkipButton?.OnClick.RemoveListener(_skipClick);
+        }
+
+        if (_openSettings is not null)
+        {
+            SettingButton?.OnClick.RemoveListener(_openSettings);
         }
 
         GateHelpButton?.OnClick.RemoveAllListeners();
