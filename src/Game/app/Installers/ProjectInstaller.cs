@@ -2,6 +2,7 @@ using Code.Ads;
 using Code.Analytic;
 using Code.Services;
 using Code.Services.AudioService;
+using Code.Services.CountryService;
 using Code.Services.ResourceLoadService;
 using Code.Services.RoutineService;
 using Code.Services.SaveService;
@@ -15,8 +16,8 @@ namespace Code.Installer;
 
 /// <summary>
 /// The game's project-wide services, bound after the engine's own: each one shared instance for the
-/// whole run. Bind steps in table order; the state machine, audio, the other ad kinds and the country
-/// lookup join as they arrive.
+/// whole run. Bind steps in table order; the state machine, audio and the other ad kinds join as they
+/// arrive.
 /// </summary>
 public sealed class ProjectInstaller : IInstaller
 {
@@ -33,8 +34,9 @@ public sealed class ProjectInstaller : IInstaller
         BinsFX(binder);
         BindAds(binder);
         BindUIFactory(binder);
+        BindCountryService(binder);
         BindFirebaseRemoteConfig(binder);
-        BindStartup(binder);
+        BindAppHost(binder);
     }
 
     private static void BindRoutineRunner(Binder binder) => binder.BindFactory<IRoutineRunner>(composition =>
@@ -73,7 +75,11 @@ public sealed class ProjectInstaller : IInstaller
 
     private static void BindUIFactory(Binder binder) => binder.Bind<UIFactory>().ToInterfacesAndSelf().AsSingle();
 
-    private static void BindFirebaseRemoteConfig(Binder binder) => binder.Bind<FirebaseRemoteConfig>().To<IRemoteConfig>().AsSingle();
+    private static void BindCountryService(Binder binder) => binder.Bind<Country>().To<ICountry>().AsSingle();
 
-    private static void BindStartup(Binder binder) => binder.Bind<FirstRunStartup>().ToSelf().AsSingle();
+    // Also a start-up service: the built-in defaults go in at every start, before any scene reads a key.
+    private static void BindFirebaseRemoteConfig(Binder binder) =>
+        binder.Bind<FirebaseRemoteConfig>().To<IRemoteConfig>().To<IInitializable>().AsSingle();
+
+    private static void BindAppHost(Binder binder) => binder.Bind<AppHostAccess>().To<IAppHostAccess>().AsSingle();
 }

@@ -112,10 +112,19 @@ internal sealed class LimboRig : IDisposable
 
     public IPipeHandler Pipes => Scene.Resolve<IPipeHandler>();
 
-    /// <summary>Runs the start-up and loads the game scene.</summary>
+    /// <summary>Writes the first-run keys a first launch writes (unless the store has them) and loads the game scene.</summary>
     public void Start()
     {
-        _ = Project.Resolve<FirstRunStartup>().Run();
+        if (!Store.HasKey(Code.Data.Path.Storage.NewPlayer))
+        {
+            Store.SetString(Code.Data.Path.Storage.NewPlayer, "Old");
+            Store.SetString(Code.Data.Path.Storage.Concept, LimboScene.Name);
+            Store.SetString(Code.Data.Path.Storage.Ads, IKeyValueStore.TrueText);
+            Store.SetString(Code.Data.Path.Debug.IronSource, IKeyValueStore.TrueText);
+            Store.SetString(Code.Data.Path.Storage.Progression, Code.Data.Path.Progression.Default);
+        }
+
+        Project.Resolve<Code.Services.SceneLoadService.ISceneLoader>().Load(Store.GetString(Code.Data.Path.Storage.Concept));
         RunUntil(() => Scenes.ActiveScene == LimboScene.Name && GameState.Playing, 600, "the first level to be in play");
     }
 
@@ -204,6 +213,7 @@ internal sealed class LimboRig : IDisposable
             binder.BindInstance(rig.Input);
             binder.BindInstance<IKeyValueStore>(rig.Store);
             binder.BindInstance<IHaptics>(rig.Haptics);
+            binder.BindInstance<OneStroke.Engine.Net.IRemoteConfigClient>(new NoRemoteConfigClient());
             binder.BindInstance<IAudioOutput>(rig.Audio);
         }
     }
