@@ -72,7 +72,7 @@ internal sealed class GameRuntime : IDisposable
         clock.AddComponent<NotificationClock>().Drive(Notifications, () => Engine.Clock.UnscaledDeltaTime);
         var shell = new AppShellInstaller(Time, Application, Crashes, Notifications);
         // Before the project composition: the audio service it makes at once starts the music.
-        new UITemplates().Register(Engine.Resources);
+        new UITemplates(limbo.LeaderBoard).Register(Engine.Resources);
         var project = new Engine.Composition.Composition(ProjectInstallers(options, audio, haptics, shell, projectSettings), "project");
         _disposables.Keep(project);
         Project = project;

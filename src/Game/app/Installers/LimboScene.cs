@@ -24,10 +24,15 @@ public sealed class LimboScene
     /// <exception cref="SettingsException">A settings file is missing or bad.</exception>
     public LimboScene(string contentRoot)
     {
-        _settings = new GameSettingsReader().Read(IOPath.Combine(contentRoot, Name));
+        var reader = new GameSettingsReader();
+        _settings = reader.Read(IOPath.Combine(contentRoot, Name));
+        LeaderBoard = reader.ReadLeaderBoard(IOPath.Combine(contentRoot, Name), _settings.Flag);
     }
 
     public GameSettings Settings => _settings;
+
+    /// <summary>The ranking the leaderboard screen shows (its template holds it).</summary>
+    public LeaderBoardData LeaderBoard { get; }
 
     /// <summary>The board's colours for its templates (the number views' looks come from NumberViews.json).</summary>
     public BoardPalette Palette => _settings.Palette;

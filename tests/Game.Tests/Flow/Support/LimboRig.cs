@@ -56,7 +56,7 @@ internal sealed class LimboRig : IDisposable
         store?.Invoke(Store);
 
         Limbo = new LimboScene(FlowPaths.Content);
-        new UITemplates().Register(Library);
+        new UITemplates(Limbo.LeaderBoard).Register(Library);
         new LimboTemplates(Limbo.Palette).Register(Library, Tweens, Limbo.AllLevels());
 
         Project = new Composition([new EngineBinds(this), new ProjectInstaller(), new Overrides(this)], "project");
