@@ -2,6 +2,7 @@ using Code.Extension;
 using Code.Services;
 using Code.Services.AudioService;
 using Code.Services.VibroService;
+using Microsoft.Extensions.Logging;
 using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Scene;
 using OneStroke.Engine.UI;
@@ -53,8 +54,9 @@ public sealed class SettingToggle : Component
     public bool State => _state;
 
     /// <exception cref="ArgumentOutOfRangeException">When <see cref="Type"/> is not sound, music or vibration.</exception>
-    public void Construct(IVibroSetting vibroSetting, IAudioSettings audioSettings, Audio.Settings asettings, Vibro.Settings vSettings, StoredSwitches switches)
+    public void Construct(IVibroSetting vibroSetting, IAudioSettings audioSettings, Audio.Settings asettings, Vibro.Settings vSettings, StoredSwitches switches, ILogger<SettingToggle> logger)
     {
+        ArgumentNullException.ThrowIfNull(logger);
         ArgumentNullException.ThrowIfNull(asettings);
         ArgumentNullException.ThrowIfNull(vSettings);
         _vibroSetting = vibroSetting;
@@ -73,6 +75,7 @@ public sealed class SettingToggle : Component
         _toggle = Toggle;
         Button?.OnClick.AddListener(_toggle);
         Show();
+        logger.LogInformation("settings switch {Type} shows {State}", Type, _state ? "on" : "off");
     }
 
     protected override void OnDestroy()

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using OneStroke.Engine.Input;
 using OneStroke.Engine.Scene;
 using OneStroke.Engine.UI;
@@ -13,11 +14,14 @@ public sealed class Setting : Component
     private IUIFactory? _factory;
     private InputSystem? _input;
     private Action? _close;
+    private ILogger<Setting>? _logger;
 
     public Button? Close { get; set; }
 
-    public void Construct(IUIFactory factory, InputSystem input)
+    public void Construct(IUIFactory factory, InputSystem input, ILogger<Setting> logger)
     {
+        _logger = logger;
+        logger.LogInformation("settings screen opened");
         _factory = factory;
         _input = input;
         _close = CloseScreen;
@@ -43,6 +47,8 @@ public sealed class Setting : Component
             Close?.OnClick.RemoveListener(_close);
         }
     }
+
+    protected override void OnDestroy() => _logger?.LogInformation("settings screen closed");
 
     protected override void Update()
     {
