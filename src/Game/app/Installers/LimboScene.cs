@@ -52,7 +52,10 @@ public sealed class LimboScene
         return [.. levels.Values];
     }
 
-    public SceneDefinition Definition() => new(Name, Setup, [new GameInstaller(), new LimboInstaller(), _settings]);
+    public SceneDefinition Definition() => Definition(Name);
+
+    /// <summary>The same scene under another name: the state machine's path loads it as "Game".</summary>
+    public SceneDefinition Definition(string name) => new(name, Setup, [new GameInstaller(), new LimboInstaller(), _settings]);
 
     private static void Setup(World world)
     {

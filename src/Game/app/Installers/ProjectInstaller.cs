@@ -8,6 +8,7 @@ using Code.Services.RoutineService;
 using Code.Services.SaveService;
 using Code.Services.SceneLoadService;
 using Code.Services.VibroService;
+using Code.StateMachine;
 using Code.UI;
 using OneStroke.Engine.Composition;
 using OneStroke.Engine.Scene;
@@ -28,6 +29,7 @@ public sealed class ProjectInstaller : IInstaller
     {
         ArgumentNullException.ThrowIfNull(binder);
         BindRoutineRunner(binder);
+        BindGameStateMachine(binder);
         BindLevelLoader(binder);
         BindResourceLoader(binder);
         BindSaveLoader(binder);
@@ -47,6 +49,8 @@ public sealed class ProjectInstaller : IInstaller
         composition.Inject(runner);
         return runner;
     }).AsSingle();
+
+    private static void BindGameStateMachine(Binder binder) => binder.Bind<GameStateMachine>().To<IGameStateMachine>().AsSingle();
 
     private static void BindLevelLoader(Binder binder) => binder.Bind<SceneLoader>().ToAllInterfaces().AsSingle();
 

@@ -6,7 +6,7 @@ using OneStroke.Engine.Resources;
 
 namespace Code.UI.Templates;
 
-/// <summary>Registers the screens of the shipped mode, their sounds and the animations' curtain under "Limbo/".</summary>
+/// <summary>Registers the screens of the shipped mode and the animations' curtain under "Limbo/"; their click sounds come from the sounds registered there.</summary>
 public sealed class UITemplates
 {
     private const string Root = "Limbo/";
@@ -23,7 +23,6 @@ public sealed class UITemplates
     public void Register(ResourceLibrary library)
     {
         ArgumentNullException.ThrowIfNull(library);
-        new SoundTemplates().Register(library);
         AudioClip Click() => library.LoadAsset<AudioClip>(Root + Path.Audio.Button);
         AudioClip Switch() => library.LoadAsset<AudioClip>(Root + Path.Audio.Setting);
         library.RegisterTemplate(Root + Path.Template.UI.UIRoot, new UIRootTemplate().Build);
