@@ -3,8 +3,14 @@ using Code.Data;
 using Code.Game;
 using Code.Game.Limbo;
 using Code.Logic;
+using Code.Services;
+using Code.Services.AudioService;
+using Code.Services.VibroService;
+using Code.UI.Templates;
 using Code.Services.ResourceLoadService;
 using Microsoft.Extensions.Logging.Abstractions;
+using OneStroke.Engine.Audio;
+using OneStroke.Engine.Haptics;
 using OneStroke.Engine.Input;
 using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Platform.Headless;
@@ -20,8 +26,10 @@ namespace OneStroke.Bench.Board;
 /// <summary>
 /// A drawing frame on a 10 x 12 board of the shipped mode: the finger moves onto the next cell (pointer
 /// routing, touch input, path search, builder, number colouring, win test) or back onto the previous one
-/// (cut-back), then the draw list is built and rendered against a backend that draws nothing. Steady
-/// drawing should allocate nothing; the parts are measured on their own as well.
+/// (cut-back), then the draw list is built and rendered against a backend that draws nothing. Sound and
+/// vibration are on: the forward step reaches a numbered cell, so its cue starts on the mixer's effects
+/// channel and its preset plays. Steady drawing should allocate nothing; the parts are measured on their
+/// own as well, and so is one device buffer of the mixer.
 /// </summary>
 [MemoryDiagnoser]
 public class DrawingFrameBenchmark
@@ -40,6 +48,8 @@ public class DrawingFrameBenchmark
     private PathFinder _finder = null!;
     private NumberPipeDrawer _drawer = null!;
     private NumberColorize _colorize = null!;
+    private MixedAudioOutput _audio = null!;
+    private readonly float[] _buffer = new float[2048];
     private Vec2 _forward;
     private Vec2 _back;
     private bool _out;
@@ -79,15 +89,24 @@ public class DrawingFrameBenchmark
         _colorize.Enter();
         win.Enter();
 
+        // Sound and vibration on, as a fresh install has them; music off so the buffer holds the cues alone.
+        new SoundTemplates().Register(library, ["Limbo/"]);
+        _audio = new MixedAudioOutput();
+        var switches = new StoredSwitches(store, NullLogger<StoredSwitches>.Instance);
+        var sound = new Audio(loader, new Audio.Settings { DefaultStateMusic = false }, _audio, switches, new NoProperties(), NullLogger<Audio>.Instance);
+        var vibro = new Vibro(new Vibro.Settings(), new NoHaptics(), switches, new NoProperties(), NullLogger<Vibro>.Instance);
+        new FXTrigger(_factory, _drawer, sound, vibro, win).Enter();
+
         // Press on the start, then draw along the snake so that the end sits in the middle of the board.
         _pointer.Press(Screen(level.PreviewPath[0]));
         Frame();
-        for (var i = 1; i <= 40; i++)
+        // The end sits just before the fourth number (every 13th cell is numbered).
+        for (var i = 1; i <= 38; i++)
             _drawer.Drawing(level.PreviewPath[i]);
-        _end = level.PreviewPath[40];
-        _next = level.PreviewPath[41];
-        _back = Screen(level.PreviewPath[40]);
-        _forward = Screen(level.PreviewPath[41]);
+        _end = level.PreviewPath[38];
+        _next = level.PreviewPath[39];
+        _back = Screen(level.PreviewPath[38]);
+        _forward = Screen(level.PreviewPath[39]);
         _pointer.MoveTo(_back);
         for (var i = 0; i < 8; i++)
             DrawingFrame();
@@ -120,6 +139,10 @@ public class DrawingFrameBenchmark
 
     [Benchmark]
     public void DrawList() => _renderer.Build(_world);
+
+    /// <summary>One device buffer (2048 frames) of the mixer with a cue sounding.</summary>
+    [Benchmark]
+    public void MixBuffer() => _audio.Render(_buffer);
 
     private void Frame()
     {
@@ -156,6 +179,13 @@ public class DrawingFrameBenchmark
         return new LevelData("bench", new GridPos(Width, Height), gates, path, []);
     }
 
+    private sealed class NoProperties : Code.Analytic.IUserProperties
+    {
+        public void SetUserProperty(string key, string value)
+        {
+        }
+    }
+
     private sealed class NoGameState : IGameState
     {
         public void LoadNextLevel()
@@ -187,7 +217,19 @@ public class DrawingFrameBenchmark
 
         public SceneObject Load(string path, Vec3 position, Vec3 angle, Transform? parent) => library.Instantiate(Root + path, position, angle, parent);
 
-        public T LoadData<T>(string path) where T : class => library.LoadAsset<T>(Root + path);
+        private readonly Dictionary<string, string> _rooted = [];
+
+        // As the game's loader: the full path of an asset is made once, not on every load.
+        public T LoadData<T>(string path) where T : class
+        {
+            if (!_rooted.TryGetValue(path, out var full))
+            {
+                full = Root + path;
+                _rooted[path] = full;
+            }
+
+            return library.LoadAsset<T>(full);
+        }
 
         public T CreateInstance<T>(ObjectTemplate instance) where T : class => library.CreateInstance<T>(instance);
 
