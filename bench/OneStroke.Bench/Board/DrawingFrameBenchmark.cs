@@ -27,9 +27,8 @@ namespace OneStroke.Bench.Board;
 /// A drawing frame on a 10 x 12 board of the shipped mode: the finger moves onto the next cell (pointer
 /// routing, touch input, path search, builder, number colouring, win test) or back onto the previous one
 /// (cut-back), then the draw list is built and rendered against a backend that draws nothing. Sound and
-/// vibration are on: the forward step reaches a numbered cell, so its cue starts on the mixer's effects
-/// channel and its preset plays. Steady drawing should allocate nothing; the parts are measured on their
-/// own as well, and so is one device buffer of the mixer.
+/// vibration are on, their cues listening. Steady drawing should allocate nothing; the parts are measured
+/// on their own as well, and so are one cue (sound and preset) and one device buffer of the mixer.
 /// </summary>
 [MemoryDiagnoser]
 public class DrawingFrameBenchmark
@@ -49,6 +48,8 @@ public class DrawingFrameBenchmark
     private NumberPipeDrawer _drawer = null!;
     private NumberColorize _colorize = null!;
     private MixedAudioOutput _audio = null!;
+    private Audio _sound = null!;
+    private Vibro _vibro = null!;
     private readonly float[] _buffer = new float[2048];
     private Vec2 _forward;
     private Vec2 _back;
@@ -93,20 +94,19 @@ public class DrawingFrameBenchmark
         new SoundTemplates().Register(library, ["Limbo/"]);
         _audio = new MixedAudioOutput();
         var switches = new StoredSwitches(store, NullLogger<StoredSwitches>.Instance);
-        var sound = new Audio(loader, new Audio.Settings { DefaultStateMusic = false }, _audio, switches, new NoProperties(), NullLogger<Audio>.Instance);
-        var vibro = new Vibro(new Vibro.Settings(), new NoHaptics(), switches, new NoProperties(), NullLogger<Vibro>.Instance);
-        new FXTrigger(_factory, _drawer, sound, vibro, win).Enter();
+        _sound = new Audio(loader, new Audio.Settings { DefaultStateMusic = false }, _audio, switches, new NoProperties(), NullLogger<Audio>.Instance);
+        _vibro = new Vibro(new Vibro.Settings(), new NoHaptics(), switches, new NoProperties(), NullLogger<Vibro>.Instance);
+        new FXTrigger(_factory, _drawer, _sound, _vibro, win).Enter();
 
         // Press on the start, then draw along the snake so that the end sits in the middle of the board.
         _pointer.Press(Screen(level.PreviewPath[0]));
         Frame();
-        // The end sits just before the fourth number (every 13th cell is numbered).
-        for (var i = 1; i <= 38; i++)
+        for (var i = 1; i <= 40; i++)
             _drawer.Drawing(level.PreviewPath[i]);
-        _end = level.PreviewPath[38];
-        _next = level.PreviewPath[39];
-        _back = Screen(level.PreviewPath[38]);
-        _forward = Screen(level.PreviewPath[39]);
+        _end = level.PreviewPath[40];
+        _next = level.PreviewPath[41];
+        _back = Screen(level.PreviewPath[40]);
+        _forward = Screen(level.PreviewPath[41]);
         _pointer.MoveTo(_back);
         for (var i = 0; i < 8; i++)
             DrawingFrame();
@@ -139,6 +139,14 @@ public class DrawingFrameBenchmark
 
     [Benchmark]
     public void DrawList() => _renderer.Build(_world);
+
+    /// <summary>The cue of a reached number: its clip loaded and started on the effects channel, its preset played.</summary>
+    [Benchmark]
+    public void Cue()
+    {
+        _sound.Play(Code.Data.Path.Audio.PointActive);
+        _vibro.Play(HapticPreset.RigidImpact);
+    }
 
     /// <summary>One device buffer (2048 frames) of the mixer with a cue sounding.</summary>
     [Benchmark]

@@ -34,5 +34,6 @@ public sealed class UITemplates
         library.RegisterTemplate(Root + Path.Template.Game.Curtain, new CurtainTemplate().Build);
         library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(Help), new UIHelpTemplate().Build);
         library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(Setting), new UISettingTemplate(Click, Switch).Build);
+        library.RegisterTemplate(Root + Path.Template.UI.Element.BannerBack, new UIBannerBackTemplate().Build);
     }
 }
