@@ -29,6 +29,9 @@ internal sealed class GameWindowDriver : IDisposable
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
+    /// <summary>Variables added to the game's environment at the next launch.</summary>
+    public Dictionary<string, string> GameEnvironment { get; } = [];
+
     /// <summary>The test's own temporary folder (screenshots go here).</summary>
     public string Folder => _dir;
 
@@ -66,6 +69,8 @@ internal sealed class GameWindowDriver : IDisposable
         start.RedirectStandardError = true;
         foreach (var a in new[] { "--data-dir", DataDir, "--window", $"{Width}x{Height}" }.Concat(extra))
             start.ArgumentList.Add(a);
+        foreach (var (name, value) in GameEnvironment)
+            start.Environment[name] = value;
         _game = Process.Start(start)!;
         _game.OutputDataReceived += (_, _) => { };
         _game.ErrorDataReceived += (_, _) => { };
