@@ -16,6 +16,8 @@ namespace OneStroke.Bench.Solver;
 internal sealed class SideBySide
 {
     private const double CpSatSecondsLimit = 60;
+    private const long OurNodeCap = 500_000;
+    private const int OurCountFrames = 4_000_000;
 
     private readonly TextWriter _out;
 
@@ -45,7 +47,9 @@ internal sealed class SideBySide
         void Note(string what) => notes[what] = notes.GetValueOrDefault(what) + 1;
 
         var slowest = new List<(double Ms, int Seed, string Question)>();
-        var search = new SolutionSearch();
+        // Ours is bounded too, so one board cannot hold the run up; a board where it stops is counted and
+        // its time (the time spent up to the stop) still enters the figures.
+        var search = new SolutionSearch { FindBudget = OurNodeCap, CountBudget = OurCountFrames };
         var buffer = new GridPos[256];
         // Warm the code paths once so the first board does not pay for compilation.
         HuntSets.Load(search, boards[0]);
@@ -60,7 +64,9 @@ internal sealed class SideBySide
             Add("first path: ours", clock.Elapsed.TotalMilliseconds);
             slowest.Add((clock.Elapsed.TotalMilliseconds, board.Seed, "first path"));
             var ours = buffer.AsSpan(0, length).ToArray();
-            if (length == 0)
+            if (search.GaveUp)
+                Note("ours stopped at its cap (first path)");
+            else if (length == 0)
                 Note("ours found no path on a solvable board");
 
             if (OursOnly)
@@ -93,7 +99,7 @@ internal sealed class SideBySide
                 Add($"first path: CP-SAT {workers} worker{(workers > 1 ? "s" : "")}", clock.Elapsed.TotalMilliseconds);
                 if (timedOut)
                     Note($"CP-SAT {workers} ran out of time");
-                else if (solvable != (length > 0))
+                else if (!search.GaveUp && solvable != (length > 0))
                     Note($"CP-SAT {workers} disagrees on solvable");
             }
 
@@ -103,6 +109,8 @@ internal sealed class SideBySide
             clock.Restart();
             var count = search.Count(board.Start, 2);
             Add("count to two: ours", clock.Elapsed.TotalMilliseconds);
+            if (count == SolutionSearch.Unknown)
+                Note("ours stopped at its cap (count)");
             slowest.Add((clock.Elapsed.TotalMilliseconds, board.Seed, "count to two"));
             foreach (var workers in new[] { 1, 8 })
             {
@@ -112,12 +120,13 @@ internal sealed class SideBySide
                 Add($"count to two: CP-SAT {workers} worker{(workers > 1 ? "s" : "")}", clock.Elapsed.TotalMilliseconds);
                 if (theirs < 0)
                     Note($"CP-SAT {workers} ran out of time counting");
-                else if (theirs != count)
+                else if (count != SolutionSearch.Unknown && theirs != count)
                     Note($"CP-SAT {workers} disagrees on the count");
             }
         }
 
-        _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{set}: {boards.Count} boards (plain search stopped after {plainCap:N0} frames)"));
+        _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{set}: {boards.Count} boards (plain search stopped after {plainCap:N0} frames; ours after {OurNodeCap:N0} link nodes, counts after {OurCountFrames:N0} frames; CP-SAT after {CpSatSecondsLimit} s)"));
         _out.WriteLine("| question: solver | median ms | p99 ms | worst ms |");
         _out.WriteLine("|---|---:|---:|---:|");
         foreach (var (row, times) in rows)

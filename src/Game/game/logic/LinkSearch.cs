@@ -80,6 +80,12 @@ public sealed class LinkSearch
     private int[] _bitOf = [];
 
     private ulong _random;
+    private bool _failFirst;
+    private long _firstBudget = long.MaxValue;
+    private bool _gaveUp;
+
+    /// <summary>Whether the last <see cref="FirstPath"/> ran out of its budget (its answer then means nothing).</summary>
+    public bool GaveUp => _gaveUp;
     private long _nodes;
     private long _budget;
     private int _limit;
@@ -254,10 +260,13 @@ public sealed class LinkSearch
     /// cells (number 1 first), children tried in the order of <paramref name="tryOrder"/>, the seed's own
     /// next cell before the others. Writes the path to <see cref="Solution"/> and returns its length, or 0.
     /// </summary>
-    public int FirstPath(ReadOnlySpan<int> seed, ReadOnlySpan<int> tryOrder)
+    public int FirstPath(ReadOnlySpan<int> seed, ReadOnlySpan<int> tryOrder, long budget = 0)
     {
         _nodes = 0;
         _budget = long.MaxValue;
+        _firstBudget = budget > 0 ? budget : long.MaxValue;
+        _gaveUp = false;
+        _overBudget = false;
         var loaded = _trail;
         for (var keep = seed.Length; keep >= 1; keep--)
         {
@@ -273,7 +282,12 @@ public sealed class LinkSearch
             {
                 var length = Descend(seed[..keep], tryOrder);
                 Undo(loaded);
-                return length;
+                return _gaveUp ? 0 : length;
+            }
+
+            if (_gaveUp)
+            {
+                break;
             }
         }
 
@@ -344,7 +358,7 @@ public sealed class LinkSearch
                 }
 
                 Undo(mark);
-                if (!SetOff(head, q) || !Propagate())
+                if (_gaveUp || !SetOff(head, q) || !Propagate())
                 {
                     return 0;
                 }
@@ -379,9 +393,12 @@ public sealed class LinkSearch
         for (var run = 0; ; run++)
         {
             _found = 0;
-            _random = (ulong)run * 0x9E3779B97F4A7C15UL;
-            var runBudget = run < RestartRuns ? FirstRunNodes << run : long.MaxValue;
-            _budget = _nodes + runBudget;
+            // Runs alternate between growing the two ends and taking the tightest cell, each with twice
+            // the budget of the last run of its kind; the last run of each kind has no bound.
+            _failFirst = (run & 1) == 1;
+            _random = (ulong)(run >> 1) * 0x9E3779B97F4A7C15UL;
+            var runBudget = run < 2 * RestartRuns ? FirstRunNodes << (run >> 1) : long.MaxValue;
+            _budget = Math.Min(_firstBudget, _nodes + runBudget);
             _overBudget = false;
             Search();
             Undo(mark);
@@ -390,9 +407,22 @@ public sealed class LinkSearch
                 found = _found > 0;
                 break;
             }
+
+            if (_nodes >= _firstBudget)
+            {
+                // Given up: the caller learns it from the flag, not from a wrong answer.
+                _limit = savedLimit;
+                _found = savedFound;
+                _budget = savedBudget;
+                _onSolution = savedCallback;
+                _failFirst = false;
+                _gaveUp = true;
+                return false;
+            }
         }
 
         _overBudget = false;
+        _failFirst = false;
         _limit = savedLimit;
         _found = savedFound;
         _budget = savedBudget;
@@ -431,7 +461,7 @@ public sealed class LinkSearch
             return false;
         }
 
-        if (!_tableOn)
+        if (!_tableOn || _failFirst)
         {
             return Branch();
         }
@@ -448,7 +478,9 @@ public sealed class LinkSearch
             return true;
         }
 
-        if (_found == found)
+        // Only while no path has been found is every link ruled out on the way here a consequence of the
+        // position rather than a restriction of it (a count goes on past its first path).
+        if (_found == 0 && found == 0)
         {
             RememberDeadEnd(low, high, ends);
         }
@@ -560,6 +592,11 @@ public sealed class LinkSearch
     private bool Branch()
     {
 
+        if (_failFirst)
+        {
+            return BranchOnTightestCell();
+        }
+
         // Grow one of the path's two ends, the one with fewer ways on; try first the neighbour with the
         // fewest ways of its own, the rule that keeps corners and pockets from being cut off.
         var head = _mate[_start];
@@ -596,6 +633,63 @@ public sealed class LinkSearch
         if (other < 0)
         {
             return false;
+        }
+
+        var mark = _trail;
+        if (SetOn(cell, other) && Propagate() && Search())
+        {
+            return true;
+        }
+
+        Undo(mark);
+        if (SetOff(cell, other) && Propagate() && Search())
+        {
+            return true;
+        }
+
+        Undo(mark);
+        return false;
+    }
+
+    // The other order, better at showing that nothing is left: the cell anywhere on the board with the
+    // fewest spare links first.
+    private bool BranchOnTightestCell()
+    {
+        var cell = -1;
+        var bestSlack = int.MaxValue;
+        for (var c = 0; c < _cells; c++)
+        {
+            var deficit = _need[c] - _onCount[c];
+            if (deficit <= 0)
+            {
+                continue;
+            }
+
+            var slack = (2 * (_openCount[c] - deficit)) + (deficit == 1 ? 0 : 1);
+            if (slack < bestSlack)
+            {
+                bestSlack = slack;
+                cell = c;
+                if (slack <= 2 && !Coin())
+                {
+                    break;
+                }
+            }
+        }
+
+        if (cell < 0)
+        {
+            return Solved();
+        }
+
+        var other = -1;
+        for (var s = 0; s < 4; s++)
+        {
+            var q = cell + _steps[s];
+            if (LinkState(cell, q) == Open && (other < 0 || Coin()))
+            {
+                other = q;
+            }
         }
 
         var mark = _trail;

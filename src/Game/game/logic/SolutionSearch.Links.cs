@@ -12,14 +12,26 @@ public sealed partial class SolutionSearch
     // there is no second path has no early exit, so the head search gets the longer run.
     private const int CountFramesFactor = 5;
 
+    // About how many head-search frames one link-search node costs.
+    private const int LinkNodeFrames = 8;
+
     private readonly LinkSearch _links = new();
 
     /// <summary>
-    /// Frames the head search may spend on a first path before the link search takes the question over
-    /// (a count gets five times as many). 0 hands every question over at once; the answers are the same
-    /// either way, only the time differs.
+    /// Frames the head search may spend on a first path before the link search takes its first turn (a
+    /// count gets five times as many); the turns go on with growing budgets. 0 hands every question to the
+    /// link search alone; the answers are the same either way, only the time differs.
     /// </summary>
     public int HandOverFrames { get; set; } = 4_000;
+
+    /// <summary>
+    /// Most nodes the link search may spend on a first path before it gives up (benchmarks and tools that
+    /// must stay bounded); 0, the default, means no bound. <see cref="GaveUp"/> tells when it did.
+    /// </summary>
+    public long FindBudget { get; set; }
+
+    /// <summary>Whether the last <see cref="FindFirst"/> stopped at <see cref="FindBudget"/>; its 0 then means "not known".</summary>
+    public bool GaveUp { get; private set; }
 
     private int HeadCountFrames => (int)Math.Min(int.MaxValue, (long)HandOverFrames * CountFramesFactor);
     private readonly Func<int[], bool> _watchSolution;
@@ -30,43 +42,95 @@ public sealed partial class SolutionSearch
 
     private bool LoadLinks() => _links.Load(_isWall, _number, _seed[0], _endCell);
 
-    private bool FindFirstByLinks(int seedCount)
+    // The two engines take turns, each with four times its last budget: the head search (in frames)
+    // and the link search (in nodes, each worth about LinkNodeFrames frames). Neither ever answers wrongly,
+    // so the first to finish within its budget gives the answer, and the whole costs a small multiple
+    // of the faster engine's time on that board.
+    private bool FindFirstInTurns(IReadOnlyList<GridPos> seedPath, int seedCount)
     {
-        var spent = _nodes;
-        _overBudget = false;
-        var length = LoadLinks() ? _links.FirstPath(_seed.AsSpan(0, seedCount), _tryOrder) : 0;
-        _nodes = (int)Math.Min(int.MaxValue, spent + _links.Nodes);
-        if (length == 0)
+        long frames = HandOverFrames;
+        long nodes = HandOverFrames == 0 ? 0 : Math.Max(1, frames / LinkNodeFrames);
+        long spent = 0;
+        while (true)
         {
-            return false;
-        }
+            var found = Run(seedCount, countLimit: 1, out _, (int)Math.Min(int.MaxValue, frames));
+            spent += _nodes;
+            if (!_overBudget)
+            {
+                _nodes = Clamp(spent);
+                return found;
+            }
 
-        _links.Solution.CopyTo(_path);
-        return true;
+            var budget = FindBudget > 0 ? (nodes == 0 ? FindBudget : Math.Min(nodes, FindBudget)) : nodes;
+            var length = LoadLinks() ? _links.FirstPath(_seed.AsSpan(0, seedCount), _tryOrder, budget) : 0;
+            spent += _links.Nodes;
+            _nodes = Clamp(spent);
+            if (!_links.GaveUp)
+            {
+                _overBudget = false;
+                if (length == 0)
+                {
+                    return false;
+                }
+
+                _links.Solution.CopyTo(_path);
+                return true;
+            }
+
+            if (FindBudget > 0 && budget >= FindBudget)
+            {
+                GaveUp = true;
+                return false;
+            }
+
+            frames *= 4;
+            nodes *= 4;
+            Prepare(seedPath);
+        }
     }
 
-    private int CountWithHandOver(int seedCount, int limit)
+    private int CountInTurns(int seedCount, int limit)
     {
-        var budget = limit > 1 && CountBudget > 0 ? CountBudget : int.MaxValue;
+        long total = limit > 1 && CountBudget > 0 ? CountBudget : long.MaxValue;
         if (!LinksAvailable())
         {
-            Run(seedCount, limit, out var plain, budget);
+            Run(seedCount, limit, out var plain, (int)Math.Min(int.MaxValue, total));
             return plain;
         }
 
-        Run(seedCount, limit, out var count, Math.Min(budget, HeadCountFrames));
-        if (!_overBudget || budget <= HeadCountFrames)
+        var start = ToPos(_seed[0]);
+        long frames = HeadCountFrames;
+        long nodes = HandOverFrames == 0 ? total : Math.Max(1, frames / LinkNodeFrames);
+        var linkTotal = total == long.MaxValue ? total : Math.Max(1, total / LinkNodeFrames);
+        long spent = 0;
+        while (true)
         {
-            return count;
-        }
+            var frameBudget = Math.Min(frames, total);
+            Run(seedCount, limit, out var count, (int)Math.Min(int.MaxValue, frameBudget));
+            spent += _nodes;
+            if (!_overBudget)
+            {
+                _nodes = Clamp(spent);
+                return count;
+            }
 
-        var spent = _nodes;
-        _overBudget = false;
-        count = LoadLinks() ? _links.Count(limit, budget - spent, _watchOther ? _watchSolution : null) : 0;
-        _overBudget = _links.OverBudget;
-        _nodes = (int)Math.Min(int.MaxValue, spent + _links.Nodes);
-        return count;
+            var nodeBudget = Math.Min(nodes, linkTotal);
+            count = LoadLinks() ? _links.Count(limit, nodeBudget, _watchOther ? _watchSolution : null) : 0;
+            spent += _links.Nodes;
+            _nodes = Clamp(spent);
+            _overBudget = _links.OverBudget;
+            if (!_overBudget || (frameBudget >= total && nodeBudget >= linkTotal))
+            {
+                return count;
+            }
+
+            frames *= 4;
+            nodes *= 4;
+            Prepare([start]);
+        }
     }
+
+    private static int Clamp(long nodes) => (int)Math.Min(int.MaxValue, nodes);
 
     // Sees every path the link search counts; keeps the first that is not the known one.
     private bool WatchSolution(int[] path)

@@ -164,17 +164,14 @@ public sealed partial class SolutionSearch
     /// </summary>
     public int FindFirst(IReadOnlyList<GridPos> seedPath, Span<GridPos> result)
     {
+        GaveUp = false;
         var seedCount = Prepare(seedPath);
         if (seedCount == 0)
         {
             return 0;
         }
 
-        var found = Run(seedCount, countLimit: 1, out _, LinksAvailable() ? HandOverFrames : int.MaxValue);
-        if (_overBudget)
-        {
-            found = FindFirstByLinks(seedCount);
-        }
+        var found = LinksAvailable() ? FindFirstInTurns(seedPath, seedCount) : Run(seedCount, countLimit: 1, out _, int.MaxValue);
 
         if (!found)
         {
@@ -203,7 +200,7 @@ public sealed partial class SolutionSearch
             return 0;
         }
 
-        var count = CountWithHandOver(seedCount, limit);
+        var count = CountInTurns(seedCount, limit);
         return _overBudget ? Unknown : count;
     }
 
@@ -228,7 +225,7 @@ public sealed partial class SolutionSearch
 
         _watchOther = known.Count == _freeCount;
         _foundOther = false;
-        var count = CountWithHandOver(seedCount, limit);
+        var count = CountInTurns(seedCount, limit);
         _watchOther = false;
         foundOther = _foundOther;
         if (_overBudget)
