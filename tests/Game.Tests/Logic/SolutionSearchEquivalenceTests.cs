@@ -1,6 +1,7 @@
 using Code.Data;
 using Code.Logic;
 using OneStroke.Game.Tests.Logic.Support;
+using OneStroke.Game.Tests.Support;
 
 namespace OneStroke.Game.Tests.Logic;
 
@@ -76,6 +77,28 @@ public sealed class SolutionSearchEquivalenceTests
         }
 
         Assert.True(compared > boards / 2, $"only {compared} boards could be built");
+    }
+
+    [Fact]
+    public void First_path_through_the_link_search_allocates_nothing()
+    {
+        // An open 8x8 board with few numbers, the kind that goes to the link search; handed over at once.
+        var search = new SolutionSearch { HandOverFrames = 0 };
+        search.Allocate(8, 8);
+        search.SetNumber(5, 5, 1);
+        search.SetNumber(6, 5, 2);
+        search.SetNumber(4, 7, 3);
+        search.SetNumber(7, 7, 4);
+        search.SetNumber(5, 4, 5);
+        var buffer = new GridPos[64];
+        List<GridPos> given = [new(5, 5)];
+        Assert.Equal(64, search.FindFirst(given, buffer));
+
+        SteadyAllocation.AssertNone(() =>
+        {
+            for (var i = 0; i < 3; i++)
+                search.FindFirst(given, buffer);
+        });
     }
 
     private static void Compare(int width, int height, int walls, int boards, int? handOverFrames)

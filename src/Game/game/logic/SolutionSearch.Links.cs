@@ -40,18 +40,18 @@ public sealed partial class SolutionSearch
     // The link search needs the numbers to read exactly 1..N: then the first and the last cell are known.
     private bool LinksAvailable() => _uniqueEnd && _maxNumber >= 2;
 
-    private bool LoadLinks() => _links.Load(_isWall, _number, _seed[0], _endCell);
+    private bool LoadLinks(bool sameBoard) => _links.Load(_isWall, _number, _seed[0], _endCell, sameBoard);
 
-    // The two engines take turns, each with four times its last budget: the head search (in frames)
-    // and the link search (in nodes, each worth about LinkNodeFrames frames). Neither ever answers wrongly,
-    // so the first to finish within its budget gives the answer, and the whole costs a small multiple
-    // of the faster engine's time on that board.
+    // The two engines take turns with growing budgets: the head search (in frames, doubled each turn)
+    // and the link search (in nodes, each worth about LinkNodeFrames frames, four times as many each turn,
+    // since it is the one that copes with the hard boards; its table of dead ends is kept from turn to
+    // turn). Neither ever answers wrongly, so the first to finish within its budget gives the answer.
     private bool FindFirstInTurns(IReadOnlyList<GridPos> seedPath, int seedCount)
     {
         long frames = HandOverFrames;
         long nodes = HandOverFrames == 0 ? 0 : Math.Max(1, frames / LinkNodeFrames);
         long spent = 0;
-        while (true)
+        for (var turn = 0; ; turn++)
         {
             var found = Run(seedCount, countLimit: 1, out _, (int)Math.Min(int.MaxValue, frames));
             spent += _nodes;
@@ -62,7 +62,7 @@ public sealed partial class SolutionSearch
             }
 
             var budget = FindBudget > 0 ? (nodes == 0 ? FindBudget : Math.Min(nodes, FindBudget)) : nodes;
-            var length = LoadLinks() ? _links.FirstPath(_seed.AsSpan(0, seedCount), _tryOrder, budget) : 0;
+            var length = LoadLinks(sameBoard: turn > 0) ? _links.FirstPath(_seed.AsSpan(0, seedCount), _tryOrder, budget) : 0;
             spent += _links.Nodes;
             _nodes = Clamp(spent);
             if (!_links.GaveUp)
@@ -83,7 +83,7 @@ public sealed partial class SolutionSearch
                 return false;
             }
 
-            frames *= 4;
+            frames *= 2;
             nodes *= 4;
             Prepare(seedPath);
         }
@@ -103,7 +103,7 @@ public sealed partial class SolutionSearch
         long nodes = HandOverFrames == 0 ? total : Math.Max(1, frames / LinkNodeFrames);
         var linkTotal = total == long.MaxValue ? total : Math.Max(1, total / LinkNodeFrames);
         long spent = 0;
-        while (true)
+        for (var turn = 0; ; turn++)
         {
             var frameBudget = Math.Min(frames, total);
             Run(seedCount, limit, out var count, (int)Math.Min(int.MaxValue, frameBudget));
@@ -115,7 +115,7 @@ public sealed partial class SolutionSearch
             }
 
             var nodeBudget = Math.Min(nodes, linkTotal);
-            count = LoadLinks() ? _links.Count(limit, nodeBudget, _watchOther ? _watchSolution : null) : 0;
+            count = LoadLinks(sameBoard: turn > 0) ? _links.Count(limit, nodeBudget, _watchOther ? _watchSolution : null) : 0;
             spent += _links.Nodes;
             _nodes = Clamp(spent);
             _overBudget = _links.OverBudget;
@@ -124,7 +124,7 @@ public sealed partial class SolutionSearch
                 return count;
             }
 
-            frames *= 4;
+            frames *= 2;
             nodes *= 4;
             Prepare([start]);
         }
