@@ -148,10 +148,9 @@ public sealed class LinkSearch
 
     /// <summary>
     /// Loads a board: <paramref name="blocked"/> non-zero for walls and the border, the numbers (1..N, each
-    /// once), the cells of 1 and N; <paramref name="sameBoard"/> when it is the board of the last load
-    /// again. Returns false when the board can hold no path at all.
+    /// once), the cells of 1 and N. Returns false when the board can hold no path at all.
     /// </summary>
-    public bool Load(ReadOnlySpan<byte> blocked, ReadOnlySpan<int> number, int start, int end, bool sameBoard = false)
+    public bool Load(ReadOnlySpan<byte> blocked, ReadOnlySpan<int> number, int start, int end)
     {
         _start = start;
         _end = end;
@@ -184,8 +183,7 @@ public sealed class LinkSearch
 
         // The position table keys a position by its cells as bits; larger boards go without it.
         _tableOn = bits <= 128;
-        // The same board again keeps what the table has learnt: its dead ends are facts about the board.
-        if (!sameBoard && ++_tableGeneration == int.MaxValue)
+        if (++_tableGeneration == int.MaxValue)
         {
             Array.Clear(_tableStamp);
             _tableGeneration = 1;

@@ -12,15 +12,15 @@ public sealed partial class SolutionSearch
     // there is no second path has no early exit, so the head search gets the longer run.
     private const int CountFramesFactor = 5;
 
-    // About how many head-search frames one link-search node costs.
+    // About how many head-search frames one link-search node costs (for a bounded count's share).
     private const int LinkNodeFrames = 8;
 
     private readonly LinkSearch _links = new();
 
     /// <summary>
-    /// Frames the head search may spend on a first path before the link search takes its first turn (a
-    /// count gets five times as many); the turns go on with growing budgets. 0 hands every question to the
-    /// link search alone; the answers are the same either way, only the time differs.
+    /// Frames the head search may spend on a first path before the link search takes the question over (a
+    /// count gets five times as many). 0 hands every question over at once; the answers are the same
+    /// either way, only the time differs.
     /// </summary>
     public int HandOverFrames { get; set; } = 4_000;
 
@@ -40,56 +40,34 @@ public sealed partial class SolutionSearch
     // The link search needs the numbers to read exactly 1..N: then the first and the last cell are known.
     private bool LinksAvailable() => _uniqueEnd && _maxNumber >= 2;
 
-    private bool LoadLinks(bool sameBoard) => _links.Load(_isWall, _number, _seed[0], _endCell, sameBoard);
+    private bool LoadLinks() => _links.Load(_isWall, _number, _seed[0], _endCell);
 
-    // The two engines take turns with growing budgets: the head search (in frames, doubled each turn)
-    // and the link search (in nodes, each worth about LinkNodeFrames frames, four times as many each turn,
-    // since it is the one that copes with the hard boards; its table of dead ends is kept from turn to
-    // turn). Neither ever answers wrongly, so the first to finish within its budget gives the answer.
-    private bool FindFirstInTurns(IReadOnlyList<GridPos> seedPath, int seedCount)
+    // The head search gets the first, short run: it answers almost every board within it. What is left
+    // goes to the link search, which copes with the hard boards far better than a longer head search would
+    // (on the hunting sets in bench/ it needed a third of the work of the two taking turns with growing budgets).
+    private bool FindFirstWithHandOver(int seedCount)
     {
-        long frames = HandOverFrames;
-        long nodes = HandOverFrames == 0 ? 0 : Math.Max(1, frames / LinkNodeFrames);
-        long spent = 0;
-        for (var turn = 0; ; turn++)
+        var found = Run(seedCount, countLimit: 1, out _, HandOverFrames);
+        if (!_overBudget)
         {
-            var found = Run(seedCount, countLimit: 1, out _, (int)Math.Min(int.MaxValue, frames));
-            spent += _nodes;
-            if (!_overBudget)
-            {
-                _nodes = Clamp(spent);
-                return found;
-            }
-
-            var budget = FindBudget > 0 ? (nodes == 0 ? FindBudget : Math.Min(nodes, FindBudget)) : nodes;
-            var length = LoadLinks(sameBoard: turn > 0) ? _links.FirstPath(_seed.AsSpan(0, seedCount), _tryOrder, budget) : 0;
-            spent += _links.Nodes;
-            _nodes = Clamp(spent);
-            if (!_links.GaveUp)
-            {
-                _overBudget = false;
-                if (length == 0)
-                {
-                    return false;
-                }
-
-                _links.Solution.CopyTo(_path);
-                return true;
-            }
-
-            if (FindBudget > 0 && budget >= FindBudget)
-            {
-                GaveUp = true;
-                return false;
-            }
-
-            frames *= 2;
-            nodes *= 4;
-            Prepare(seedPath);
+            return found;
         }
+
+        var spent = (long)_nodes;
+        _overBudget = false;
+        var length = LoadLinks() ? _links.FirstPath(_seed.AsSpan(0, seedCount), _tryOrder, FindBudget) : 0;
+        GaveUp = _links.GaveUp;
+        _nodes = Clamp(spent + _links.Nodes);
+        if (length == 0)
+        {
+            return false;
+        }
+
+        _links.Solution.CopyTo(_path);
+        return true;
     }
 
-    private int CountInTurns(int seedCount, int limit)
+    private int CountWithHandOver(int seedCount, int limit)
     {
         long total = limit > 1 && CountBudget > 0 ? CountBudget : long.MaxValue;
         if (!LinksAvailable())
@@ -98,36 +76,19 @@ public sealed partial class SolutionSearch
             return plain;
         }
 
-        var start = ToPos(_seed[0]);
-        long frames = HeadCountFrames;
-        long nodes = HandOverFrames == 0 ? total : Math.Max(1, frames / LinkNodeFrames);
-        var linkTotal = total == long.MaxValue ? total : Math.Max(1, total / LinkNodeFrames);
-        long spent = 0;
-        for (var turn = 0; ; turn++)
+        Run(seedCount, limit, out var count, (int)Math.Min(HeadCountFrames, total));
+        if (!_overBudget)
         {
-            var frameBudget = Math.Min(frames, total);
-            Run(seedCount, limit, out var count, (int)Math.Min(int.MaxValue, frameBudget));
-            spent += _nodes;
-            if (!_overBudget)
-            {
-                _nodes = Clamp(spent);
-                return count;
-            }
-
-            var nodeBudget = Math.Min(nodes, linkTotal);
-            count = LoadLinks(sameBoard: turn > 0) ? _links.Count(limit, nodeBudget, _watchOther ? _watchSolution : null) : 0;
-            spent += _links.Nodes;
-            _nodes = Clamp(spent);
-            _overBudget = _links.OverBudget;
-            if (!_overBudget || (frameBudget >= total && nodeBudget >= linkTotal))
-            {
-                return count;
-            }
-
-            frames *= 2;
-            nodes *= 4;
-            Prepare([start]);
+            return count;
         }
+
+        // A bounded count gives the link search the same share of work, counted in its own nodes.
+        var spent = (long)_nodes;
+        var nodeBudget = total == long.MaxValue ? 0 : Math.Max(1, total / LinkNodeFrames);
+        count = LoadLinks() ? _links.Count(limit, nodeBudget, _watchOther ? _watchSolution : null) : 0;
+        _overBudget = _links.OverBudget;
+        _nodes = Clamp(spent + _links.Nodes);
+        return count;
     }
 
     private static int Clamp(long nodes) => (int)Math.Min(int.MaxValue, nodes);

@@ -171,7 +171,7 @@ public sealed partial class SolutionSearch
             return 0;
         }
 
-        var found = LinksAvailable() ? FindFirstInTurns(seedPath, seedCount) : Run(seedCount, countLimit: 1, out _, int.MaxValue);
+        var found = LinksAvailable() ? FindFirstWithHandOver(seedCount) : Run(seedCount, countLimit: 1, out _, int.MaxValue);
 
         if (!found)
         {
@@ -200,7 +200,7 @@ public sealed partial class SolutionSearch
             return 0;
         }
 
-        var count = CountInTurns(seedCount, limit);
+        var count = CountWithHandOver(seedCount, limit);
         return _overBudget ? Unknown : count;
     }
 
@@ -225,7 +225,7 @@ public sealed partial class SolutionSearch
 
         _watchOther = known.Count == _freeCount;
         _foundOther = false;
-        var count = CountInTurns(seedCount, limit);
+        var count = CountWithHandOver(seedCount, limit);
         _watchOther = false;
         foundOther = _foundOther;
         if (_overBudget)
