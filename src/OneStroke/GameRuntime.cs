@@ -85,8 +85,11 @@ internal sealed class GameRuntime : IDisposable
         var audio = _disposables.Keep(OpenAudio(Platform, loggers));
         var haptics = Platform is RaylibPlatform ? (IHaptics)new AudioRumble() : new NoHaptics();
         Application = new Application();
-        if (Platform is RaylibPlatform)
+        if (Platform is RaylibPlatform window)
+        {
             Application.TargetFrameRateChanged += RaylibPlatform.SetTargetFrameRate;
+            Application.SleepTimeoutChanged += timeout => window.KeepScreenAwake(timeout == Application.NeverSleep);
+        }
         Crashes = new CrashReporting(options.DataDirectory, Version, Time, logTail ?? new LogTail(), loggers.CreateLogger<CrashReporting>());
         Notifications = new LocalNotifications(options.DataDirectory, GameBootstrap.Title, Time,
             desktop ?? new FreedesktopNotifier(Environment.GetEnvironmentVariable), loggers.CreateLogger<LocalNotifications>());
