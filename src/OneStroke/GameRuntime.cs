@@ -1,14 +1,23 @@
+using Code.Ads;
+using System.Reflection;
+using Code.Game.Bomber;
+using Code.Game.Connect;
+using Code.Game.Geometry;
 using Code.Game.Limbo;
+using Code.StateMachine;
 using Code.Installer;
+using Code.UI;
 using Code.UI.Templates;
 using Microsoft.Extensions.Logging;
 using OneStroke.CommandLine;
 using OneStroke.Composition;
 using OneStroke.Demo;
+using OneStroke.Engine.Ads;
 using OneStroke.Engine.Audio;
 using OneStroke.Engine.Composition;
 using OneStroke.Engine.Haptics;
 using OneStroke.Engine.Hosting;
+using OneStroke.Engine.Notifications;
 using OneStroke.Engine.Platform;
 using OneStroke.Engine.Platform.Raylib;
 using OneStroke.Engine.Scene;
@@ -23,6 +32,13 @@ namespace OneStroke;
 /// </summary>
 internal sealed class GameRuntime : IDisposable
 {
+    /// <summary>The ad layer's settings file in the mode's Settings folder.</summary>
+    public const string HouseAdsFile = "HouseAds.json";
+
+    /// <summary>The graphic root of every game mode: each holds its own templates, the sounds are shared.</summary>
+    private static readonly string[] GraphicRoots =
+        [LimboTemplates.Root, ConnectTemplates.Concept + "/", GeometryTemplates.Concept + "/", BomberTemplates.Concept + "/"];
+
     private readonly DisposableBag _disposables = new();
     private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
     private readonly ILogger _log;
@@ -30,16 +46,32 @@ internal sealed class GameRuntime : IDisposable
 
     /// <summary>
     /// Reads the game's settings and levels first (a fault throws <c>SettingsException</c> or
-    /// <c>LevelFormatException</c> before any window opens), then opens the platform and builds the rest.
+    /// <c>LevelFormatException</c>, the ad layer's <c>AdSettingsException</c>, before any window opens), then opens the platform and builds the rest.
     /// </summary>
-    public GameRuntime(LaunchOptions options, string contentRoot, ILoggerFactory loggers, Func<IPlatform> openPlatform)
+    /// <param name="time">The clock of dates and times (reminders, the install date, crash reports); the system's when null.</param>
+    /// <param name="logTail">The last log lines, for crash reports; an empty one when null.</param>
+    /// <param name="desktop">Where notifications are shown outside the window; the freedesktop service when null.</param>
+    public GameRuntime(LaunchOptions options, string contentRoot, ILoggerFactory loggers, Func<IPlatform> openPlatform,
+        TimeProvider? time = null, LogTail? logTail = null, IDesktopNotifier? desktop = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(loggers);
         ArgumentNullException.ThrowIfNull(openPlatform);
         _log = loggers.CreateLogger<GameRuntime>();
-        var limbo = new LimboScene(contentRoot, message => _log.LogError("{Message}", message));
+        FoundationHostSetup.Prepare(loggers);
+        var limbo = new LimboScene(contentRoot);
+        var projectSettings = new ProjectSettings(contentRoot);
+        Time = time ?? TimeProvider.System;
+        var conceptRoot = System.IO.Path.Combine(contentRoot, LimboScene.Name);
+        var adSettings = AdSettingsReader.Read(conceptRoot);
+        var houseAds = options.AdSettings is { } adFile
+            ? HouseAdSettingsReader.ReadFile(adFile, adFile)
+            : HouseAdSettingsReader.ReadFile(System.IO.Path.Combine(conceptRoot, GameSettingsReader.SettingsFolder, HouseAdsFile),
+                $"{LimboScene.Name}/{GameSettingsReader.SettingsFolder}/{HouseAdsFile}");
 
+        // The music renders on a worker while the window opens.
+        var sounds = new SoundTemplates();
+        _ = sounds.Prewarm();
         Platform = _disposables.Keep(openPlatform());
         var log = _log;
         World = new World(Platform.Screen)
@@ -52,24 +84,63 @@ internal sealed class GameRuntime : IDisposable
 
         var audio = _disposables.Keep(OpenAudio(Platform, loggers));
         var haptics = Platform is RaylibPlatform ? (IHaptics)new AudioRumble() : new NoHaptics();
-        var project = new Engine.Composition.Composition(ProjectInstallers(options, audio, haptics), "project");
+        Application = new Application();
+        if (Platform is RaylibPlatform window)
+        {
+            Application.TargetFrameRateChanged += RaylibPlatform.SetTargetFrameRate;
+            Application.SleepTimeoutChanged += timeout => window.KeepScreenAwake(timeout == Application.NeverSleep);
+        }
+        Crashes = _disposables.Keep(new CrashReporting(options.DataDirectory, Version, Time, logTail ?? new LogTail(), loggers.CreateLogger<CrashReporting>()));
+        Notifications = new LocalNotifications(options.DataDirectory, GameBootstrap.Title, Time,
+            desktop ?? new FreedesktopNotifier(Environment.GetEnvironmentVariable), loggers.CreateLogger<LocalNotifications>());
+        var clock = World.CreateObject(NotificationClockName);
+        clock.DontDestroyOnLoad();
+        clock.AddComponent<NotificationClock>().Drive(Notifications, () => Engine.Clock.UnscaledDeltaTime);
+        ReminderBanner.Create(World, Notifications, Engine.Clock);
+        var shell = new AppShellInstaller(Time, Application, Crashes, Notifications);
+        // Before the project composition: the audio service it makes at once starts the music.
+        sounds.Register(Engine.Resources, GraphicRoots);
+        var project = new Engine.Composition.Composition(ProjectInstallers(options, audio, haptics, shell, projectSettings, houseAds, adSettings), "project");
         _disposables.Keep(project);
         Project = project;
+        // A card animates by itself (countdown, progress ring), and a load under way is about to change the screen.
+        var ads = project.Resolve<HouseAds>();
+        Engine.Activity.AddSource(() => ads.IsBusy);
         Engine.Scenes.CompositionHook = new SceneComposer(project);
         RegisterTemplates(limbo);
         RegisterScenes(limbo, loggers);
 
         Host = new GameHost(Platform, World, Engine.Scenes, new FramePhases
         {
+            UpdateFocus = Engine.Pause.Update,
             PollInput = Engine.Input.Poll,
             DispatchInput = Engine.Input.Dispatch,
             AdvanceClock = Engine.Clock.Advance,
             RunTasks = Engine.Scheduler.Update,
             RunTweens = Engine.Tweens.Update,
             UpdateAudio = audio.Update,
+            Activity = Engine.Activity,
             SynchronizationContext = Engine.Scheduler.Context,
         });
+        Application.QuitRequested += Host.Quit;
     }
+
+    /// <summary>Name of the object that looks for notifications falling due.</summary>
+    public const string NotificationClockName = "NotificationClock";
+
+    /// <summary>The build's version, as crash reports carry it.</summary>
+    public static string Version =>
+        typeof(GameRuntime).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(GameRuntime).Assembly.GetName().Version?.ToString()
+        ?? "unknown";
+
+    public TimeProvider Time { get; }
+
+    public Application Application { get; }
+
+    public CrashReporting Crashes { get; }
+
+    public LocalNotifications Notifications { get; }
 
     public IPlatform Platform { get; }
 
@@ -82,16 +153,10 @@ internal sealed class GameRuntime : IDisposable
     public GameHost Host { get; }
 
     /// <summary>
-    /// Starts the game: the start-up sequence (first-run defaults, then the scene the store names), or
-    /// straight into <paramref name="scene"/> when one is given. Either way the load happens in the next frame.
+    /// Starts the game: the start-up scene (whose sequence ends in the scene the store names), or straight
+    /// into <paramref name="scene"/> when one is given. Either way the load happens in the next frame.
     /// </summary>
-    public void Start(string? scene = null)
-    {
-        if (scene is not null)
-            Engine.Scenes.LoadScene(scene);
-        else
-            _ = RunStartup();
-    }
+    public void Start(string? scene = null) => Engine.Scenes.LoadScene(scene ?? BootstrapScene.Name);
 
     public void Dispose()
     {
@@ -104,38 +169,36 @@ internal sealed class GameRuntime : IDisposable
         SynchronizationContext.SetSynchronizationContext(_previousContext);
     }
 
-    /// <summary>A failed start-up leaves nothing to show: it is logged and the run ends.</summary>
-    private async Task RunStartup()
-    {
-        try
-        {
-            await Project.Resolve<FirstRunStartup>().Run();
-        }
-        catch (Exception e)
-        {
-            _log.LogCritical(e, "start-up failed");
-            Host.Quit();
-        }
-    }
-
     /// <summary>The project-wide composition, in binding order.</summary>
-    private IEnumerable<IInstaller> ProjectInstallers(LaunchOptions options, IAudioOutput audio, IHaptics haptics) =>
+    private IEnumerable<IInstaller> ProjectInstallers(LaunchOptions options, IAudioOutput audio, IHaptics haptics, AppShellInstaller shell, ProjectSettings settings,
+        HouseAdSettings houseAds, AdSettings adSettings) =>
     [
         new EngineInstaller(Engine),
         new PlatformServicesInstaller(options.DataDirectory, options.RemoteConfig, Engine.LoggerFactory, audio, haptics, _disposables),
+        new AdLayerInstaller(Engine, houseAds, adSettings),
+        shell,
         new ProjectInstaller(),
+        settings,
     ];
 
     /// <summary>Scene-object templates and code-built assets by full resource path ("Limbo/Prefab/Game/Cell").</summary>
     private void RegisterTemplates(LimboScene limbo)
     {
-        new UITemplates().Register(Engine.Resources);
+        new UITemplates(limbo.LeaderBoard).Register(Engine.Resources);
         new LimboTemplates(limbo.Palette).Register(Engine.Resources, Engine.Tweens, limbo.AllLevels());
+        new StateTemplates().Register(Engine.Resources, LimboTemplates.Root);
+        new ConnectTemplates().Register(Engine.Resources);
+        new GeometryTemplates().Register(Engine.Resources);
+        new BomberTemplates().Register(Engine.Resources);
     }
 
     private void RegisterScenes(LimboScene limbo, ILoggerFactory loggers)
     {
+        Engine.Scenes.Register(BootstrapScene.Definition());
         Engine.Scenes.Register(limbo.Definition());
+        Engine.Scenes.Register(limbo.Definition(BootstrapState.LoadSceneName));
+        foreach (var mode in ModeScene.All(limbo.Settings))
+            Engine.Scenes.Register(mode.Definition());
         // The engine's own showcase, kept for the window tests (--scene Demo).
         var demo = new DemoScene(Engine.Tweens, Engine.Resources, Engine.Input, loggers.CreateLogger<DemoScene>());
         Engine.Scenes.Register(new SceneDefinition(DemoScene.Name, demo.Build));

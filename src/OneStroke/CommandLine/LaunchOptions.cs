@@ -1,6 +1,9 @@
 namespace OneStroke.CommandLine;
 
-/// <summary>What the command line asked for, after validation.</summary>
+/// <summary>
+/// What the command line asked for, after validation. <see cref="DataDirectoryGiven"/> is false when the
+/// data folder is the default one, so that a message about it does not name an option nobody passed.
+/// </summary>
 internal sealed record LaunchOptions(
     string DataDirectory,
     int WindowWidth,
@@ -10,8 +13,18 @@ internal sealed record LaunchOptions(
     string? Screenshot,
     bool Headless,
     bool Help,
-    string? Scene = null)
+    string? Scene = null,
+    bool DataDirectoryGiven = true)
 {
+    /// <summary>The ad layer's settings file given on the command line, or null for the shipped one.</summary>
+    public string? AdSettings { get; init; }
+
+    /// <summary>The content folder given on the command line, or null to look next to the program.</summary>
+    public string? Content { get; init; }
+
+    /// <summary>"main" or "worker" when a crash test was asked for.</summary>
+    public string? CrashTest { get; init; }
+
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 }

@@ -34,11 +34,31 @@ public sealed class HeadlessPlatform : IPlatform
 
     public float FrameSeconds { get; set; }
 
+    /// <summary>Set by a test to act as if the player switched to another window and back.</summary>
+    public bool IsFocused { get; set; } = true;
+
     /// <summary>Screenshot requests seen (headless draws no pixels, so none is written).</summary>
     public int ScreenshotRequests { get; private set; }
 
     public void BeginFrame()
     {
+    }
+
+    /// <summary>
+    /// Whether frames in which nothing moves are left undrawn, as a window does. Off by default: headless
+    /// frames cost nothing to draw, and tests that read what was drawn expect every frame.
+    /// </summary>
+    public bool SkipsStillFrames { get; init; }
+
+    /// <summary>Frames left undrawn so far (only with <see cref="SkipsStillFrames"/>).</summary>
+    public int SkippedFrames { get; private set; }
+
+    public bool SkipFrame()
+    {
+        if (!SkipsStillFrames)
+            return false;
+        SkippedFrames++;
+        return true;
     }
 
     public void ToggleFullscreen()

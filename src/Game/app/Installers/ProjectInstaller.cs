@@ -1,10 +1,14 @@
 using Code.Ads;
 using Code.Analytic;
+using Code.Services;
+using Code.Services.AudioService;
+using Code.Services.CountryService;
 using Code.Services.ResourceLoadService;
 using Code.Services.RoutineService;
 using Code.Services.SaveService;
 using Code.Services.SceneLoadService;
 using Code.Services.VibroService;
+using Code.StateMachine;
 using Code.UI;
 using OneStroke.Engine.Composition;
 using OneStroke.Engine.Scene;
@@ -13,26 +17,32 @@ namespace Code.Installer;
 
 /// <summary>
 /// The game's project-wide services, bound after the engine's own: each one shared instance for the
-/// whole run. Bind steps in table order; the state machine, audio, the other ad kinds and the country
-/// lookup join as they arrive.
+/// whole run. Bind steps in table order; the state machine, audio and the other ad kinds join as they
+/// arrive.
 /// </summary>
 public sealed class ProjectInstaller : IInstaller
 {
     /// <summary>Name of the object that runs frame-loop routines for objects that cannot.</summary>
     public const string RoutineRunnerName = "RoutineRunner";
 
+    /// <summary>Name of the object that forwards the application's pause and resume to the ad network.</summary>
+    public const string IronSourceName = "IronSource";
+
     public void InstallBindings(Binder binder)
     {
         ArgumentNullException.ThrowIfNull(binder);
         BindRoutineRunner(binder);
+        BindGameStateMachine(binder);
         BindLevelLoader(binder);
         BindResourceLoader(binder);
         BindSaveLoader(binder);
         BinsFX(binder);
         BindAds(binder);
         BindUIFactory(binder);
+        BindCountryService(binder);
         BindFirebaseRemoteConfig(binder);
-        BindStartup(binder);
+        BindAppHost(binder);
+        BindLoadingFrame(binder);
     }
 
     private static void BindRoutineRunner(Binder binder) => binder.BindFactory<IRoutineRunner>(composition =>
@@ -44,26 +54,54 @@ public sealed class ProjectInstaller : IInstaller
         return runner;
     }).AsSingle();
 
+    private static void BindGameStateMachine(Binder binder) => binder.Bind<GameStateMachine>().To<IGameStateMachine>().AsSingle();
+
     private static void BindLevelLoader(Binder binder) => binder.Bind<SceneLoader>().ToAllInterfaces().AsSingle();
 
     private static void BindResourceLoader(Binder binder) => binder.Bind<ResourceLoader>().To<IResourceLoader>().AsSingle();
 
     private static void BindSaveLoader(Binder binder) => binder.Bind<SaveLoader>().To<ISaveLoader>().AsSingle();
 
-    // Vibration only for now: the sounds of the drawing effects join when audio does.
-    private static void BinsFX(Binder binder) => binder.Bind<RumbleVibro>().ToAllInterfaces().AsSingle().Eager();
+    // Audio and vibration with the player's switches; made at start-up so the music starts at once.
+    private static void BinsFX(Binder binder)
+    {
+        binder.BindInstance(new Audio.Settings());
+        binder.BindInstance(new Vibro.Settings());
+        binder.Bind<StoredSwitches>().ToSelf().AsSingle();
+        binder.Bind<HostUserProperties>().To<IUserProperties>().AsSingle();
+        binder.Bind<Audio>().ToInterfacesAndSelf().AsSingle().Eager();
+        binder.Bind<Vibro>().ToInterfacesAndSelf().AsSingle().Eager();
+    }
 
-    // No ad network in this build: the interstitial never has an ad and no rewarded video is ever
-    // available, so neither holds the game up.
+    // The ad network itself (IAdSdk) and the application key come from the composition root; these are
+    // the game's side of it. The pause forwarder lives on its own object for the whole run.
     private static void BindAds(Binder binder)
     {
-        binder.Bind<NoAdInterstitial>().ToInterfacesAndSelf().AsSingle();
-        binder.Bind<NoVideoReward>().ToInterfacesAndSelf().AsSingle();
+        binder.Bind<AdCounters>().ToInterfacesAndSelf().AsSingle();
+        binder.Bind<Interstitial>().ToInterfacesAndSelf().AsSingle();
+        binder.Bind<Reward>().ToInterfacesAndSelf().AsSingle();
+        binder.Bind<Banner>().ToInterfacesAndSelf().AsSingle();
+        binder.Bind<Ad>().ToInterfacesAndSelf().AsSingle();
+        binder.BindFactory<IronSourceInitializer>(composition =>
+        {
+            var holder = composition.Resolve<World>().CreateObject(IronSourceName);
+            holder.DontDestroyOnLoad();
+            var forwarder = holder.AddComponent<IronSourceInitializer>();
+            composition.Inject(forwarder);
+            return forwarder;
+        }).AsSingle().Eager();
     }
 
     private static void BindUIFactory(Binder binder) => binder.Bind<UIFactory>().ToInterfacesAndSelf().AsSingle();
 
-    private static void BindFirebaseRemoteConfig(Binder binder) => binder.Bind<FirebaseRemoteConfig>().To<IRemoteConfig>().AsSingle();
+    private static void BindCountryService(Binder binder) => binder.Bind<Country>().To<ICountry>().AsSingle();
 
-    private static void BindStartup(Binder binder) => binder.Bind<FirstRunStartup>().ToSelf().AsSingle();
+    // Also a start-up service: the built-in defaults go in at every start, before any scene reads a key.
+    private static void BindFirebaseRemoteConfig(Binder binder) =>
+        binder.Bind<FirebaseRemoteConfig>().To<IRemoteConfig>().To<IInitializable>().AsSingle();
+
+    private static void BindAppHost(Binder binder) => binder.Bind<AppHostAccess>().To<IAppHostAccess>().AsSingle();
+
+    // The calm frame the start-up shows while it waits for something slow.
+    private static void BindLoadingFrame(Binder binder) => binder.Bind<LoadingFrame>().ToSelf().AsSingle();
 }

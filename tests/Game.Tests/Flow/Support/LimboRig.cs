@@ -6,6 +6,7 @@ using Code.UI;
 using Code.UI.Templates;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using OneStroke.Engine.Audio;
 using OneStroke.Engine.Composition;
 using OneStroke.Engine.Haptics;
 using OneStroke.Engine.Input;
@@ -18,6 +19,7 @@ using OneStroke.Engine.Storage;
 using OneStroke.Engine.Tasks;
 using OneStroke.Engine.Time;
 using OneStroke.Engine.Tweening;
+using OneStroke.Game.Tests.Services.Support;
 using RemoteKey = Code.Data.Path.RemoteConfig;
 
 namespace OneStroke.Game.Tests.Flow.Support;
@@ -53,8 +55,9 @@ internal sealed class LimboRig : IDisposable
         remote?.Invoke(Remote);
         store?.Invoke(Store);
 
-        Limbo = new LimboScene(FlowPaths.Content, message => Reports.Add(message));
-        new UITemplates().Register(Library);
+        Limbo = new LimboScene(FlowPaths.Content);
+        new UITemplates(Limbo.LeaderBoard).Register(Library);
+        new SoundTemplates().Register(Library, ["Limbo/"]);
         new LimboTemplates(Limbo.Palette).Register(Library, Tweens, Limbo.AllLevels());
 
         Project = new Composition([new EngineBinds(this), new ProjectInstaller(), new Overrides(this)], "project");
@@ -80,6 +83,15 @@ internal sealed class LimboRig : IDisposable
 
     public MemoryStore Store { get; } = new();
 
+    /// <summary>The window focus as the ads see it.</summary>
+    public OneStroke.Engine.Hosting.ApplicationPause Pause { get; } = new();
+
+    /// <summary>The ad layer's behaviour: quick, so the flow tests stay short.</summary>
+    public OneStroke.Engine.Ads.HouseAdSettings AdLayer { get; init; } = Ads.Support.AdRig.Quick;
+
+    /// <summary>Every clip the game started or stopped, on each channel.</summary>
+    public RecordingAudioOutput Audio { get; } = new();
+
     /// <summary>Every rumble the game asked for.</summary>
     public RecordingHaptics Haptics { get; } = new();
 
@@ -88,8 +100,6 @@ internal sealed class LimboRig : IDisposable
     public LimboScene Limbo { get; }
 
     public Composition Project { get; }
-
-    public List<string> Reports { get; } = [];
 
     /// <summary>Warnings and errors the game logged.</summary>
     public RigLogs Logs { get; } = new();
@@ -109,10 +119,19 @@ internal sealed class LimboRig : IDisposable
 
     public IPipeHandler Pipes => Scene.Resolve<IPipeHandler>();
 
-    /// <summary>Runs the start-up and loads the game scene.</summary>
+    /// <summary>Writes the first-run keys a first launch writes (unless the store has them) and loads the game scene.</summary>
     public void Start()
     {
-        _ = Project.Resolve<FirstRunStartup>().Run();
+        if (!Store.HasKey(Code.Data.Path.Storage.NewPlayer))
+        {
+            Store.SetString(Code.Data.Path.Storage.NewPlayer, "Old");
+            Store.SetString(Code.Data.Path.Storage.Concept, LimboScene.Name);
+            Store.SetString(Code.Data.Path.Storage.Ads, IKeyValueStore.TrueText);
+            Store.SetString(Code.Data.Path.Debug.IronSource, IKeyValueStore.TrueText);
+            Store.SetString(Code.Data.Path.Storage.Progression, Code.Data.Path.Progression.Default);
+        }
+
+        Project.Resolve<Code.Services.SceneLoadService.ISceneLoader>().Load(Store.GetString(Code.Data.Path.Storage.Concept));
         RunUntil(() => Scenes.ActiveScene == LimboScene.Name && GameState.Playing, 600, "the first level to be in play");
     }
 
@@ -201,6 +220,13 @@ internal sealed class LimboRig : IDisposable
             binder.BindInstance(rig.Input);
             binder.BindInstance<IKeyValueStore>(rig.Store);
             binder.BindInstance<IHaptics>(rig.Haptics);
+            binder.BindInstance(rig.Pause);
+            binder.BindInstance(rig.Input.Modal);
+            binder.BindInstance(Code.Ads.AdSettings.Default);
+            binder.BindFactory(c => new OneStroke.Engine.Ads.HouseAds(rig.AdLayer, rig.World, rig.Input.Modal, rig.Clock,
+                NullLogger<OneStroke.Engine.Ads.HouseAds>.Instance)).ToInterfacesAndSelf().AsSingle();
+            binder.BindInstance<OneStroke.Engine.Net.IRemoteConfigClient>(new NoRemoteConfigClient());
+            binder.BindInstance<IAudioOutput>(rig.Audio);
         }
     }
 
