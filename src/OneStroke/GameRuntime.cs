@@ -16,8 +16,10 @@ using OneStroke.Engine.Haptics;
 using OneStroke.Engine.Hosting;
 using OneStroke.Engine.Notifications;
 using OneStroke.Engine.Platform;
+using OneStroke.Engine.Platform.Headless;
 using OneStroke.Engine.Platform.Raylib;
 using OneStroke.Engine.Scene;
+using OneStroke.Engine.UI.Console;
 
 namespace OneStroke;
 
@@ -72,7 +74,8 @@ internal sealed class GameRuntime : IDisposable
         Application = new Application();
         if (Platform is RaylibPlatform)
             Application.TargetFrameRateChanged += RaylibPlatform.SetTargetFrameRate;
-        Crashes = new CrashReporting(options.DataDirectory, Version, Time, logTail ?? new LogTail(), loggers.CreateLogger<CrashReporting>());
+        var tail = logTail ?? new LogTail();
+        Crashes = new CrashReporting(options.DataDirectory, Version, Time, tail, loggers.CreateLogger<CrashReporting>());
         Notifications = new LocalNotifications(options.DataDirectory, GameBootstrap.Title, Time,
             desktop ?? new FreedesktopNotifier(Environment.GetEnvironmentVariable), loggers.CreateLogger<LocalNotifications>());
         var clock = World.CreateObject(NotificationClockName);
@@ -81,12 +84,14 @@ internal sealed class GameRuntime : IDisposable
         var shell = new AppShellInstaller(Time, Application, Crashes, Notifications);
         // Before the project composition: the audio service it makes at once starts the music.
         new SoundTemplates().Register(Engine.Resources, GraphicRoots);
-        var project = new Engine.Composition.Composition(ProjectInstallers(options, audio, haptics, shell, projectSettings), "project");
+        var clipboard = Platform is RaylibPlatform ? (IClipboard)new RaylibClipboard() : new MemoryClipboard();
+        var project = new Engine.Composition.Composition(ProjectInstallers(options, audio, haptics, shell, projectSettings, clipboard), "project");
         _disposables.Keep(project);
         Project = project;
         Engine.Scenes.CompositionHook = new SceneComposer(project);
         RegisterTemplates(limbo);
         RegisterScenes(limbo, loggers);
+        Console = new DebugConsoleHost(World, project, Engine.Input, Platform.Input, tail, loggers, options.Cheat).Console;
 
         Host = new GameHost(Platform, World, Engine.Scenes, new FramePhases
         {
@@ -129,6 +134,9 @@ internal sealed class GameRuntime : IDisposable
 
     public GameHost Host { get; }
 
+    /// <summary>The debug console (F1 or the key left of 1).</summary>
+    public DebugConsole Console { get; }
+
     /// <summary>
     /// Starts the game: the start-up scene (whose sequence ends in the scene the store names), or straight
     /// into <paramref name="scene"/> when one is given. Either way the load happens in the next frame.
@@ -147,11 +155,13 @@ internal sealed class GameRuntime : IDisposable
     }
 
     /// <summary>The project-wide composition, in binding order.</summary>
-    private IEnumerable<IInstaller> ProjectInstallers(LaunchOptions options, IAudioOutput audio, IHaptics haptics, AppShellInstaller shell, ProjectSettings settings) =>
+    private IEnumerable<IInstaller> ProjectInstallers(LaunchOptions options, IAudioOutput audio, IHaptics haptics, AppShellInstaller shell,
+        ProjectSettings settings, IClipboard clipboard) =>
     [
         new EngineInstaller(Engine),
         new PlatformServicesInstaller(options.DataDirectory, options.RemoteConfig, Engine.LoggerFactory, audio, haptics, _disposables),
         shell,
+        new DebugServicesInstaller(clipboard),
         new ProjectInstaller(),
         settings,
     ];

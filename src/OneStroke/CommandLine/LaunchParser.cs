@@ -21,6 +21,7 @@ internal sealed class LaunchParser
           --screenshot FILE     save the last frame as PNG before quitting (needs a window)
           --headless            run the same loop without a window
           --scene NAME          start in the scene NAME instead of the first one (tests, tools)
+          --cheat "COMMAND"     run debug console commands once the game scene is up ("SetLevel 40"; several: "A; B")
           --help                show this text
         """;
 
@@ -42,6 +43,7 @@ internal sealed class LaunchParser
         long frames = 0;
         string? screenshot = null;
         string? scene = null;
+        string? cheat = null;
         bool headless = false, help = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
@@ -71,7 +73,7 @@ internal sealed class LaunchParser
                         return Fail("option --headless takes no value");
                     headless = true;
                     continue;
-                case "--data-dir" or "--window" or "--remote-config" or "--frames" or "--screenshot" or "--scene":
+                case "--data-dir" or "--window" or "--remote-config" or "--frames" or "--screenshot" or "--scene" or "--cheat":
                     break;
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
@@ -92,6 +94,7 @@ internal sealed class LaunchParser
                 "--remote-config" => ReadUrl(value, out remote),
                 "--frames" => ReadFrames(value, out frames),
                 "--scene" => ReadScene(value, out scene),
+                "--cheat" => ReadCheat(value, out cheat),
                 _ => ReadScreenshot(value, out screenshot),
             };
             if (error is not null)
@@ -109,7 +112,7 @@ internal sealed class LaunchParser
             if (defaultError is not null)
                 return Fail(defaultError);
         }
-        return new LaunchParseResult(new LaunchOptions(dataDir!, width, height, remote, frames, screenshot, headless, Help: false, scene), null);
+        return new LaunchParseResult(new LaunchOptions(dataDir!, width, height, remote, frames, screenshot, headless, Help: false, scene) { Cheat = cheat }, null);
     }
 
     private static LaunchParseResult Fail(string message) => new(null, message);
@@ -173,6 +176,15 @@ internal sealed class LaunchParser
         if (value.Length == 0 || value.Length > 64 || !value.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-'))
             return $"--scene '{value}' must be a scene name (letters, digits, '_' or '-')";
         scene = value;
+        return null;
+    }
+
+    private static string? ReadCheat(string value, out string? cheat)
+    {
+        cheat = null;
+        if (string.IsNullOrWhiteSpace(value) || value.Length > 1000 || value.Any(char.IsControl))
+            return $"--cheat '{value}' must be one or more console commands on one line, e.g. \"SetLevel 40\"";
+        cheat = value;
         return null;
     }
 
