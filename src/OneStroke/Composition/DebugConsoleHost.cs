@@ -11,7 +11,7 @@ namespace OneStroke.Composition;
 
 /// <summary>
 /// Puts the debug console with the testers' commands into the run, kept across scene loads, and runs the
-/// command line's console lines once, as soon as the start-up has handed over to a game scene.
+/// command line's console lines once the start-up has handed over to a game scene.
 /// </summary>
 internal sealed class DebugConsoleHost
 {
@@ -19,7 +19,7 @@ internal sealed class DebugConsoleHost
 
     private readonly DebugConsole _console;
     private readonly SceneManager _scenes;
-    private string? _pending;
+    private readonly Queue<string> _pending = new();
 
     public DebugConsoleHost(World world, IComposition project, InputSystem input, IInputDevice device, LogTail tail, ILoggerFactory loggers, string? cheat)
     {
@@ -32,8 +32,12 @@ internal sealed class DebugConsoleHost
         _console = holder.AddComponent<DebugConsole>();
         _console.Attach(commands, input, device, tail, loggers.CreateLogger<DebugConsole>());
         _scenes = project.Resolve<SceneManager>();
-        _pending = cheat;
-        if (_pending is not null)
+        foreach (var line in (cheat ?? string.Empty).Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            _pending.Enqueue(line);
+        }
+
+        if (_pending.Count > 0)
         {
             _scenes.ActiveSceneChanged += RunPending;
         }
@@ -41,19 +45,25 @@ internal sealed class DebugConsoleHost
 
     public DebugConsole Console => _console;
 
+    /// <summary>
+    /// Runs the waiting lines until one of them loads a scene; the rest wait for that scene, so that each line
+    /// meets the game the line before it left (two loads started in one frame would race for the graphic root).
+    /// </summary>
     private void RunPending(string? previous, string next)
     {
-        if (next == BootstrapScene.Name || _pending is null)
+        if (next == BootstrapScene.Name)
         {
             return;
         }
 
-        _scenes.ActiveSceneChanged -= RunPending;
-        var lines = _pending.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        _pending = null;
-        foreach (var line in lines)
+        while (_pending.Count > 0 && !_scenes.IsLoading)
         {
-            _console.Run(line);
+            _console.Run(_pending.Dequeue());
+        }
+
+        if (_pending.Count == 0)
+        {
+            _scenes.ActiveSceneChanged -= RunPending;
         }
     }
 }

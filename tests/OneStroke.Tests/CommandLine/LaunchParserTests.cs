@@ -18,7 +18,8 @@ public sealed class LaunchParserTests
     public void No_arguments_give_the_portrait_window_and_the_default_data_folder()
     {
         var o = Parse().Options!;
-        Assert.Equal(new LaunchOptions("/home/player/.local/share/OneStroke", 540, 960, null, 0, null, false, false), o);
+        Assert.Equal(new LaunchOptions("/home/player/.local/share/OneStroke", 540, 960, null, 0, null, false, false, DataDirectoryGiven: false), o);
+        Assert.True(Parse("--data-dir", "/tmp/x").Options!.DataDirectoryGiven);
         Assert.Equal("/data/OneStroke", Parser(xdg: "/data").Parse([]).Options!.DataDirectory);
         // A relative XDG_DATA_HOME is not a base directory.
         Assert.Equal("/home/player/.local/share/OneStroke", Parser(xdg: "rel").Parse([]).Options!.DataDirectory);
@@ -37,6 +38,8 @@ public sealed class LaunchParserTests
         Assert.False(o.Headless);
 
         Assert.Equal("Demo", Parse("--scene", "Demo").Options!.Scene);
+        Assert.Equal("SetLevel 40; Connect", Parse("--cheat", "SetLevel 40; Connect").Options!.Cheat);
+        Assert.Null(Parse().Options!.Cheat);
         var h = Parse("--headless", "--frames=5", "--window=300x400").Options!;
         Assert.True(h.Headless);
         Assert.Equal(5, h.Frames);
@@ -65,6 +68,8 @@ public sealed class LaunchParserTests
     [InlineData("option --headless takes no value", "--headless=yes")]
     [InlineData("--data-dir needs a directory path", "--data-dir", " ")]
     [InlineData("--scene '../Limbo' must be a scene name (letters, digits, '_' or '-')", "--scene", "../Limbo")]
+    [InlineData("--cheat ' ' must be one or more console commands on one line, e.g. \"SetLevel 40\"", "--cheat", " ")]
+    [InlineData("--cheat 'SetLevel 1\nBomber' must be one or more console commands on one line, e.g. \"SetLevel 40\"", "--cheat", "SetLevel 1\nBomber")]
     public void Bad_options_give_one_message_naming_the_option(string message, params string[] args)
     {
         var result = Parse(args);
