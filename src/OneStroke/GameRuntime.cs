@@ -6,6 +6,7 @@ using Code.Game.Geometry;
 using Code.Game.Limbo;
 using Code.StateMachine;
 using Code.Installer;
+using Code.UI;
 using Code.UI.Templates;
 using Microsoft.Extensions.Logging;
 using OneStroke.CommandLine;
@@ -92,6 +93,7 @@ internal sealed class GameRuntime : IDisposable
         var clock = World.CreateObject(NotificationClockName);
         clock.DontDestroyOnLoad();
         clock.AddComponent<NotificationClock>().Drive(Notifications, () => Engine.Clock.UnscaledDeltaTime);
+        ReminderBanner.Create(World, Notifications, Engine.Clock);
         var shell = new AppShellInstaller(Time, Application, Crashes, Notifications);
         // Before the project composition: the audio service it makes at once starts the music.
         new SoundTemplates().Register(Engine.Resources, GraphicRoots);
