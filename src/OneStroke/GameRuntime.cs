@@ -71,6 +71,9 @@ internal sealed class GameRuntime : IDisposable
             : HouseAdSettingsReader.ReadFile(System.IO.Path.Combine(conceptRoot, GameSettingsReader.SettingsFolder, HouseAdsFile),
                 $"{LimboScene.Name}/{GameSettingsReader.SettingsFolder}/{HouseAdsFile}");
 
+        // The music renders on a worker while the window opens.
+        var sounds = new SoundTemplates();
+        _ = sounds.Prewarm();
         Platform = _disposables.Keep(openPlatform());
         var log = _log;
         World = new World(Platform.Screen)
@@ -84,8 +87,11 @@ internal sealed class GameRuntime : IDisposable
         var audio = _disposables.Keep(OpenAudio(Platform, loggers));
         var haptics = Platform is RaylibPlatform ? (IHaptics)new AudioRumble() : new NoHaptics();
         Application = new Application();
-        if (Platform is RaylibPlatform)
+        if (Platform is RaylibPlatform window)
+        {
             Application.TargetFrameRateChanged += RaylibPlatform.SetTargetFrameRate;
+            Application.SleepTimeoutChanged += timeout => window.KeepScreenAwake(timeout == Application.NeverSleep);
+        }
         var tail = logTail ?? new LogTail();
         Crashes = new CrashReporting(options.DataDirectory, Version, Time, tail, loggers.CreateLogger<CrashReporting>());
         Notifications = new LocalNotifications(options.DataDirectory, GameBootstrap.Title, Time,
@@ -96,7 +102,7 @@ internal sealed class GameRuntime : IDisposable
         ReminderBanner.Create(World, Notifications, Engine.Clock);
         var shell = new AppShellInstaller(Time, Application, Crashes, Notifications);
         // Before the project composition: the audio service it makes at once starts the music.
-        new SoundTemplates().Register(Engine.Resources, GraphicRoots);
+        sounds.Register(Engine.Resources, GraphicRoots);
         var clipboard = Platform is RaylibPlatform ? (IClipboard)new RaylibClipboard() : new MemoryClipboard();
         var project = new Engine.Composition.Composition(ProjectInstallers(options, audio, haptics, shell, projectSettings, houseAds, adSettings, clipboard), "project");
         _disposables.Keep(project);
