@@ -93,7 +93,7 @@ internal sealed class GameRuntime : IDisposable
             Application.SleepTimeoutChanged += timeout => window.KeepScreenAwake(timeout == Application.NeverSleep);
         }
         var tail = logTail ?? new LogTail();
-        Crashes = new CrashReporting(options.DataDirectory, Version, Time, tail, loggers.CreateLogger<CrashReporting>());
+        Crashes = _disposables.Keep(new CrashReporting(options.DataDirectory, Version, Time, tail, loggers.CreateLogger<CrashReporting>()));
         Notifications = new LocalNotifications(options.DataDirectory, GameBootstrap.Title, Time,
             desktop ?? new FreedesktopNotifier(Environment.GetEnvironmentVariable), loggers.CreateLogger<LocalNotifications>());
         var clock = World.CreateObject(NotificationClockName);
