@@ -68,6 +68,8 @@ public sealed class DebugConsole : Component
         while (_device?.ReadCharacter() > 0)
         {
         }
+
+        _logger?.LogInformation("Console opened");
     }
 
     public void Close()
@@ -79,6 +81,7 @@ public sealed class DebugConsole : Component
 
         _panel.SetActive(false);
         _input?.Modal.Close(SceneObject);
+        _logger?.LogInformation("Console closed");
     }
 
     /// <summary>Runs one line as if typed, echoing it and what it did into the history.</summary>
