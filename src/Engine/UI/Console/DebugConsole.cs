@@ -69,6 +69,8 @@ public sealed class DebugConsole : Component
         while (_device?.ReadCharacter() > 0)
         {
         }
+
+        _logger?.LogInformation("Console opened");
     }
 
     public void Close()
@@ -81,6 +83,7 @@ public sealed class DebugConsole : Component
         _panel.SetActive(false);
         _input?.Modal.Close(SceneObject);
         SceneObject.World.Activity.Report();
+        _logger?.LogInformation("Console closed");
     }
 
     /// <summary>Runs one line as if typed, echoing it and what it did into the history.</summary>
