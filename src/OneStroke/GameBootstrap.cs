@@ -1,5 +1,6 @@
 using Code.Data;
 using Code.Installer;
+using Kelvarn.Modules.Journal;
 using Microsoft.Extensions.Logging;
 using OneStroke.CommandLine;
 using OneStroke.Engine.Platform;
@@ -49,7 +50,7 @@ internal sealed class GameBootstrap
         {
             runtime = new GameRuntime(_options, contentRoot, loggerFactory, () => OpenPlatform(sink));
         }
-        catch (Exception e) when (e is SettingsException or LevelFormatException)
+        catch (Exception e) when (e is SettingsException or LevelFormatException or FoundationSettingsException)
         {
             log.LogError("{Message}", e.Message);
             return BadInput;

@@ -1,6 +1,7 @@
 using Code.Game.Limbo;
 using Code.Installer;
 using Code.UI.Templates;
+using Kelvarn.Modules.Journal;
 using Microsoft.Extensions.Logging;
 using OneStroke.CommandLine;
 using OneStroke.Composition;
@@ -40,6 +41,11 @@ internal sealed class GameRuntime : IDisposable
         _log = loggers.CreateLogger<GameRuntime>();
         var limbo = new LimboScene(contentRoot);
 
+        // Before anything touches the foundation host: its settings (the analytics providers) come from
+        // here, and a bad settings file stops the run before a window opens.
+        Analytics = _disposables.Keep(LocalAnalytics.Open(
+            System.IO.Path.Combine(contentRoot, FoundationFolder), options.DataDirectory, options.AnalyticsUrl, loggers, TimeProvider.System, () => World));
+
         Platform = _disposables.Keep(openPlatform());
         var log = _log;
         World = new World(Platform.Screen)
@@ -71,7 +77,13 @@ internal sealed class GameRuntime : IDisposable
         });
     }
 
+    /// <summary>The folder of the foundation host's settings files, below the content root.</summary>
+    public const string FoundationFolder = "Foundation";
+
     public IPlatform Platform { get; }
+
+    /// <summary>The analytics providers' journals under &lt;data-dir&gt;/analytics and their upload.</summary>
+    public LocalAnalytics Analytics { get; }
 
     public World World { get; }
 

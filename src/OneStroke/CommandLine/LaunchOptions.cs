@@ -10,7 +10,8 @@ internal sealed record LaunchOptions(
     string? Screenshot,
     bool Headless,
     bool Help,
-    string? Scene = null)
+    string? Scene = null,
+    Uri? AnalyticsUrl = null)
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;

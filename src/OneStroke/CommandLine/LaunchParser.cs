@@ -17,6 +17,7 @@ internal sealed class LaunchParser
           --data-dir DIR        where saves and logs live (default $XDG_DATA_HOME/OneStroke or ~/.local/share/OneStroke)
           --window WxH          window size in pixels, e.g. 540x960 (default 540x960)
           --remote-config URL   http(s) address of the remote configuration
+          --analytics-url URL   http(s) address that the analytics journals are uploaded to
           --frames N            quit after N frames
           --screenshot FILE     save the last frame as PNG before quitting (needs a window)
           --headless            run the same loop without a window
@@ -39,6 +40,7 @@ internal sealed class LaunchParser
         string? dataDir = null;
         int width = LaunchOptions.DefaultWidth, height = LaunchOptions.DefaultHeight;
         Uri? remote = null;
+        Uri? analytics = null;
         long frames = 0;
         string? screenshot = null;
         string? scene = null;
@@ -71,7 +73,7 @@ internal sealed class LaunchParser
                         return Fail("option --headless takes no value");
                     headless = true;
                     continue;
-                case "--data-dir" or "--window" or "--remote-config" or "--frames" or "--screenshot" or "--scene":
+                case "--data-dir" or "--window" or "--remote-config" or "--analytics-url" or "--frames" or "--screenshot" or "--scene":
                     break;
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
@@ -89,7 +91,8 @@ internal sealed class LaunchParser
             {
                 "--data-dir" => ReadDirectory(value, out dataDir),
                 "--window" => ReadWindow(value, out width, out height),
-                "--remote-config" => ReadUrl(value, out remote),
+                "--remote-config" => ReadUrl(name, value, out remote),
+                "--analytics-url" => ReadUrl(name, value, out analytics),
                 "--frames" => ReadFrames(value, out frames),
                 "--scene" => ReadScene(value, out scene),
                 _ => ReadScreenshot(value, out screenshot),
@@ -109,7 +112,7 @@ internal sealed class LaunchParser
             if (defaultError is not null)
                 return Fail(defaultError);
         }
-        return new LaunchParseResult(new LaunchOptions(dataDir!, width, height, remote, frames, screenshot, headless, Help: false, scene), null);
+        return new LaunchParseResult(new LaunchOptions(dataDir!, width, height, remote, frames, screenshot, headless, Help: false, scene, analytics), null);
     }
 
     private static LaunchParseResult Fail(string message) => new(null, message);
@@ -147,12 +150,12 @@ internal sealed class LaunchParser
         return null;
     }
 
-    private static string? ReadUrl(string value, out Uri? url)
+    private static string? ReadUrl(string option, string value, out Uri? url)
     {
         if (!Uri.TryCreate(value, UriKind.Absolute, out url) || (url.Scheme != Uri.UriSchemeHttp && url.Scheme != Uri.UriSchemeHttps))
         {
             url = null;
-            return $"--remote-config '{value}' must be an absolute http or https address";
+            return $"{option} '{value}' must be an absolute http or https address";
         }
         return null;
     }

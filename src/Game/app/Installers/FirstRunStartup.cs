@@ -1,4 +1,5 @@
 using Code.Analytic;
+using Kelvarn.Foundation;
 using Microsoft.Extensions.Logging;
 using OneStroke.Engine.Scene;
 using OneStroke.Engine.Storage;
@@ -42,9 +43,14 @@ public sealed class FirstRunStartup
         return true;
     }
 
-    /// <summary>First-run set-up, then the load of the stored game scene (from the next frame on).</summary>
+    /// <summary>
+    /// The foundation host's initialisation (the analytics providers), the shared analytics parameters,
+    /// first-run set-up, then the load of the stored game scene (from the next frame on).
+    /// </summary>
     public async Task Run()
     {
+        await InitializeHost();
+        SeedParameters();
         if (SetupNewPlayer())
         {
             await _remoteConfig.FetchDataAsync();
@@ -61,5 +67,31 @@ public sealed class FirstRunStartup
         }
 
         _ = _scenes.LoadScene(concept);
+    }
+
+    /// <summary>
+    /// A misconfigured host (a settings asset without initializers, say) throws here and stops the start;
+    /// a provider that fails to start only means its events go nowhere, so the game goes on.
+    /// </summary>
+    private async Task InitializeHost()
+    {
+        var initialization = AppHost.Initialize();
+        try
+        {
+            await initialization;
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            _logger.LogError(e, "analytics providers failed to start; the game goes on with those that did");
+        }
+    }
+
+    /// <summary>Every key that gameplay events copy by name exists from the start, at 0.</summary>
+    private static void SeedParameters()
+    {
+        AppHost.Parameters[Path.Analytic.Parameter.Level] = 0;
+        AppHost.Parameters[Path.Analytic.Parameter.Hint] = 0;
+        AppHost.Parameters[Path.Analytic.Parameter.Reset] = 0;
+        AppHost.Parameters[Path.Analytic.Parameter.Restart] = 0;
     }
 }

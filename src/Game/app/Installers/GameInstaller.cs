@@ -50,6 +50,7 @@ public sealed class GameInstaller : IInstaller
         BindPipeDrawer(binder);
         BindLevelUpper(binder);
         OptinalBindHelpWindow(binder);
+        BindGameAnalytic(binder);
     }
 
     private static void BindWin(Binder binder) => binder.Bind<WinObserver>().ToAllInterfaces().AsSingle();
@@ -90,6 +91,9 @@ public sealed class GameInstaller : IInstaller
     }
 
     private static void BindLevelUpper(Binder binder) => binder.Bind<LevelUpper>().ToAllInterfaces().AsSingle().Eager();
+
+    // Under the lifecycle only: nothing asks for it, it listens.
+    private static void BindGameAnalytic(Binder binder) => binder.Bind<GameAnalytic>().To<IGameLifecycle>().AsSingle().Eager();
 
     private void OptinalBindHelpWindow(Binder binder)
     {
