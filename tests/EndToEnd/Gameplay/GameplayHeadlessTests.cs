@@ -50,6 +50,9 @@ public sealed class GameplayHeadlessTests : IDisposable
         _runtime.Start();
         var game = new Driver(_runtime, _platform!, _log);
         game.RunUntil(() => game.Scene is not null && game.State.Playing, 600, "the first level in play");
+        // The first launch's country step may still hold its one-second wait; the rounds compare the game alone.
+        var kept = _runtime.Project.Resolve<OneStroke.Engine.Storage.IKeyValueStore>();
+        game.RunUntil(() => kept.HasKey(Code.Data.Path.Storage.Country), 120, "the start-up's country step to end");
 
         var scene = game.Scene!;
         var listLength = scene.Resolve<LevelsHandler>().Levels.Count;

@@ -15,5 +15,9 @@ internal static class ConfiguredHost
     {
         FoundationPlatform.RegisterAsset(AppHostSettings.AssetName, new AppHostSettings([]));
         _ = AppHost.Initialize();
+        foreach (var key in new[] { "level_id", "hint", "reset", "restart" })
+        {
+            AppHost.Parameters[key] = 0;
+        }
     }
 }

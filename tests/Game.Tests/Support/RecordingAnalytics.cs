@@ -34,8 +34,14 @@ internal sealed class RecordingAnalytics : IAnalyticsService, IAnalyticsUserProp
 
     public IEnumerable<string> Events => _lines.Where(l => l[0] is not ('+' or '='));
 
-    public void SendEvent(IAnalyticsEvent analyticsEvent) =>
+    /// <summary>Runs as each event arrives, to look at the game at that moment.</summary>
+    public Action<IAnalyticsEvent>? OnEvent { get; set; }
+
+    public void SendEvent(IAnalyticsEvent analyticsEvent)
+    {
         _lines.Add(string.Join(' ', new[] { analyticsEvent.Key }.Concat(analyticsEvent.Parameters.Select(p => $"{p.Key}={Text(p.Value)}"))));
+        OnEvent?.Invoke(analyticsEvent);
+    }
 
     public void SetUserProperty<TProperty>(string key, TProperty value) => _lines.Add($"={key} {Text(value)}");
 

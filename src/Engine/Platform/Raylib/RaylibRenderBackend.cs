@@ -33,6 +33,9 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
+    /// <summary>Whether a screenshot waits for the next drawn frame.</summary>
+    public bool ScreenshotPending => _screenshotPath is not null;
+
     public void BeginFrame(Rgba clearColour)
     {
         Raylib_cs.Raylib.BeginDrawing();

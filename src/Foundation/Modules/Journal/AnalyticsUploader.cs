@@ -48,6 +48,9 @@ public sealed class AnalyticsUploader : IDisposable
     /// <summary>Lines delivered by this uploader so far.</summary>
     public long SentLines => Interlocked.Read(ref _sentLines);
 
+    /// <summary>Ends when the loop has stopped after disposal (a cursor save in progress is finished by then).</summary>
+    public Task Completion => _loop ?? Task.CompletedTask;
+
     /// <summary>Starts the background loop; it runs until disposal.</summary>
     public void Start() => _loop ??= Task.Run(() => Run(_stop.Token));
 

@@ -49,6 +49,7 @@ public sealed class GameInstaller : IInstaller
         BindGameBootstrapper(binder);
         BindPipeDrawer(binder);
         BindLevelUpper(binder);
+        BindFX(binder);
         OptinalBindHelpWindow(binder);
         BindGameAnalytic(binder);
     }
@@ -94,6 +95,8 @@ public sealed class GameInstaller : IInstaller
 
     // Under the lifecycle only: nothing asks for it, it listens.
     private static void BindGameAnalytic(Binder binder) => binder.Bind<GameAnalytic>().To<IGameLifecycle>().AsSingle().Eager();
+
+    private static void BindFX(Binder binder) => binder.Bind<FXTrigger>().ToAllInterfaces().AsSingle().Eager();
 
     private void OptinalBindHelpWindow(Binder binder)
     {

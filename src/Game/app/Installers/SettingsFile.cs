@@ -108,6 +108,9 @@ public sealed class SettingsFile
         }
     }
 
+    /// <summary>The raw JSON of a field, for structures the typed reads do not cover.</summary>
+    public JsonElement Element(string field) => Field(field);
+
     /// <summary>Refuses any field that no read asked for.</summary>
     public void Finish()
     {

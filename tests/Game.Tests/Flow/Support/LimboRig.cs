@@ -6,6 +6,7 @@ using Code.UI;
 using Code.UI.Templates;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using OneStroke.Engine.Audio;
 using OneStroke.Engine.Composition;
 using OneStroke.Engine.Haptics;
 using OneStroke.Engine.Input;
@@ -18,6 +19,7 @@ using OneStroke.Engine.Storage;
 using OneStroke.Engine.Tasks;
 using OneStroke.Engine.Time;
 using OneStroke.Engine.Tweening;
+using OneStroke.Game.Tests.Services.Support;
 using RemoteKey = Code.Data.Path.RemoteConfig;
 
 namespace OneStroke.Game.Tests.Flow.Support;
@@ -55,6 +57,7 @@ internal sealed class LimboRig : IDisposable
 
         Limbo = new LimboScene(FlowPaths.Content);
         new UITemplates().Register(Library);
+        new SoundTemplates().Register(Library);
         new LimboTemplates(Limbo.Palette).Register(Library, Tweens, Limbo.AllLevels());
 
         Project = new Composition([new EngineBinds(this), new ProjectInstaller(), new Overrides(this)], "project");
@@ -79,6 +82,9 @@ internal sealed class LimboRig : IDisposable
     public InputSystem Input { get; }
 
     public MemoryStore Store { get; } = new();
+
+    /// <summary>Every clip the game started or stopped, on each channel.</summary>
+    public RecordingAudioOutput Audio { get; } = new();
 
     /// <summary>Every rumble the game asked for.</summary>
     public RecordingHaptics Haptics { get; } = new();
@@ -107,10 +113,19 @@ internal sealed class LimboRig : IDisposable
 
     public IPipeHandler Pipes => Scene.Resolve<IPipeHandler>();
 
-    /// <summary>Runs the start-up and loads the game scene.</summary>
+    /// <summary>Writes the first-run keys a first launch writes (unless the store has them) and loads the game scene.</summary>
     public void Start()
     {
-        _ = Project.Resolve<FirstRunStartup>().Run();
+        if (!Store.HasKey(Code.Data.Path.Storage.NewPlayer))
+        {
+            Store.SetString(Code.Data.Path.Storage.NewPlayer, "Old");
+            Store.SetString(Code.Data.Path.Storage.Concept, LimboScene.Name);
+            Store.SetString(Code.Data.Path.Storage.Ads, IKeyValueStore.TrueText);
+            Store.SetString(Code.Data.Path.Debug.IronSource, IKeyValueStore.TrueText);
+            Store.SetString(Code.Data.Path.Storage.Progression, Code.Data.Path.Progression.Default);
+        }
+
+        Project.Resolve<Code.Services.SceneLoadService.ISceneLoader>().Load(Store.GetString(Code.Data.Path.Storage.Concept));
         RunUntil(() => Scenes.ActiveScene == LimboScene.Name && GameState.Playing, 600, "the first level to be in play");
     }
 
@@ -199,6 +214,8 @@ internal sealed class LimboRig : IDisposable
             binder.BindInstance(rig.Input);
             binder.BindInstance<IKeyValueStore>(rig.Store);
             binder.BindInstance<IHaptics>(rig.Haptics);
+            binder.BindInstance<OneStroke.Engine.Net.IRemoteConfigClient>(new NoRemoteConfigClient());
+            binder.BindInstance<IAudioOutput>(rig.Audio);
         }
     }
 
