@@ -31,7 +31,9 @@ internal sealed class GameBootstrap
         var unusable = CheckDataDirectory(_options.DataDirectory);
         if (unusable is not null)
         {
-            Console.Error.WriteLine($"OneStroke: --data-dir '{_options.DataDirectory}' cannot be used: {unusable}");
+            Console.Error.WriteLine(_options.DataDirectoryGiven
+                ? $"OneStroke: --data-dir '{_options.DataDirectory}' cannot be used: {unusable}"
+                : $"OneStroke: the default data folder '{_options.DataDirectory}' cannot be used: {unusable} (another can be chosen with --data-dir DIR)");
             return BadInput;
         }
         using var sink = new HostLogSink(System.IO.Path.Combine(_options.DataDirectory, "logs"), TimeProvider.System);
@@ -50,7 +52,7 @@ internal sealed class GameBootstrap
         {
             runtime = new GameRuntime(_options, contentRoot, loggerFactory, () => OpenPlatform(sink));
         }
-        catch (Exception e) when (e is SettingsException or LevelFormatException or FoundationSettingsException)
+        catch (Exception e) when (e is SettingsException or LevelFormatException or OneStroke.Engine.Ads.AdSettingsException or FoundationSettingsException)
         {
             log.LogError("{Message}", e.Message);
             return BadInput;

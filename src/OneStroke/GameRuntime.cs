@@ -1,5 +1,10 @@
+using Code.Ads;
 using System.Reflection;
+using Code.Game.Bomber;
+using Code.Game.Connect;
+using Code.Game.Geometry;
 using Code.Game.Limbo;
+using Code.StateMachine;
 using Code.Installer;
 using Code.UI.Templates;
 using Kelvarn.Modules.Journal;
@@ -7,6 +12,7 @@ using Microsoft.Extensions.Logging;
 using OneStroke.CommandLine;
 using OneStroke.Composition;
 using OneStroke.Demo;
+using OneStroke.Engine.Ads;
 using OneStroke.Engine.Audio;
 using OneStroke.Engine.Composition;
 using OneStroke.Engine.Haptics;
@@ -26,6 +32,13 @@ namespace OneStroke;
 /// </summary>
 internal sealed class GameRuntime : IDisposable
 {
+    /// <summary>The ad layer's settings file in the mode's Settings folder.</summary>
+    public const string HouseAdsFile = "HouseAds.json";
+
+    /// <summary>The graphic root of every game mode: each holds its own templates, the sounds are shared.</summary>
+    private static readonly string[] GraphicRoots =
+        [LimboTemplates.Root, ConnectTemplates.Concept + "/", GeometryTemplates.Concept + "/", BomberTemplates.Concept + "/"];
+
     private readonly DisposableBag _disposables = new();
     private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
     private readonly ILogger _log;
@@ -33,7 +46,7 @@ internal sealed class GameRuntime : IDisposable
 
     /// <summary>
     /// Reads the game's settings and levels first (a fault throws <c>SettingsException</c> or
-    /// <c>LevelFormatException</c> before any window opens), then opens the platform and builds the rest.
+    /// <c>LevelFormatException</c>, the ad layer's <c>AdSettingsException</c>, before any window opens), then opens the platform and builds the rest.
     /// </summary>
     /// <param name="time">The clock of dates and times (reminders, the install date, crash reports); the system's when null.</param>
     /// <param name="logTail">The last log lines, for crash reports; an empty one when null.</param>
@@ -48,6 +61,12 @@ internal sealed class GameRuntime : IDisposable
         var limbo = new LimboScene(contentRoot);
         var projectSettings = new ProjectSettings(contentRoot);
         Time = time ?? TimeProvider.System;
+        var conceptRoot = System.IO.Path.Combine(contentRoot, LimboScene.Name);
+        var adSettings = AdSettingsReader.Read(conceptRoot);
+        var houseAds = options.AdSettings is { } adFile
+            ? HouseAdSettingsReader.ReadFile(adFile, adFile)
+            : HouseAdSettingsReader.ReadFile(System.IO.Path.Combine(conceptRoot, GameSettingsReader.SettingsFolder, HouseAdsFile),
+                $"{LimboScene.Name}/{GameSettingsReader.SettingsFolder}/{HouseAdsFile}");
 
         // Before anything touches the foundation host: its settings (the analytics providers) come from
         // here, and a bad settings file stops the run before a window opens.
@@ -77,16 +96,20 @@ internal sealed class GameRuntime : IDisposable
         clock.AddComponent<NotificationClock>().Drive(Notifications, () => Engine.Clock.UnscaledDeltaTime);
         var shell = new AppShellInstaller(Time, Application, Crashes, Notifications);
         // Before the project composition: the audio service it makes at once starts the music.
-        new SoundTemplates().Register(Engine.Resources);
-        var project = new Engine.Composition.Composition(ProjectInstallers(options, audio, haptics, shell, projectSettings), "project");
+        new SoundTemplates().Register(Engine.Resources, GraphicRoots);
+        var project = new Engine.Composition.Composition(ProjectInstallers(options, audio, haptics, shell, projectSettings, houseAds, adSettings), "project");
         _disposables.Keep(project);
         Project = project;
+        // A card animates by itself (countdown, progress ring), and a load under way is about to change the screen.
+        var ads = project.Resolve<HouseAds>();
+        Engine.Activity.AddSource(() => ads.IsBusy);
         Engine.Scenes.CompositionHook = new SceneComposer(project);
         RegisterTemplates(limbo);
         RegisterScenes(limbo, loggers);
 
         Host = new GameHost(Platform, World, Engine.Scenes, new FramePhases
         {
+            UpdateFocus = Engine.Pause.Update,
             PollInput = Engine.Input.Poll,
             DispatchInput = Engine.Input.Dispatch,
             AdvanceClock = Engine.Clock.Advance,
@@ -150,10 +173,12 @@ internal sealed class GameRuntime : IDisposable
     }
 
     /// <summary>The project-wide composition, in binding order.</summary>
-    private IEnumerable<IInstaller> ProjectInstallers(LaunchOptions options, IAudioOutput audio, IHaptics haptics, AppShellInstaller shell, ProjectSettings settings) =>
+    private IEnumerable<IInstaller> ProjectInstallers(LaunchOptions options, IAudioOutput audio, IHaptics haptics, AppShellInstaller shell, ProjectSettings settings,
+        HouseAdSettings houseAds, AdSettings adSettings) =>
     [
         new EngineInstaller(Engine),
         new PlatformServicesInstaller(options.DataDirectory, options.RemoteConfig, Engine.LoggerFactory, audio, haptics, _disposables),
+        new AdLayerInstaller(Engine, houseAds, adSettings),
         shell,
         new ProjectInstaller(),
         settings,
@@ -162,14 +187,21 @@ internal sealed class GameRuntime : IDisposable
     /// <summary>Scene-object templates and code-built assets by full resource path ("Limbo/Prefab/Game/Cell").</summary>
     private void RegisterTemplates(LimboScene limbo)
     {
-        new UITemplates().Register(Engine.Resources);
+        new UITemplates(limbo.LeaderBoard).Register(Engine.Resources);
         new LimboTemplates(limbo.Palette).Register(Engine.Resources, Engine.Tweens, limbo.AllLevels());
+        new StateTemplates().Register(Engine.Resources, LimboTemplates.Root);
+        new ConnectTemplates().Register(Engine.Resources);
+        new GeometryTemplates().Register(Engine.Resources);
+        new BomberTemplates().Register(Engine.Resources);
     }
 
     private void RegisterScenes(LimboScene limbo, ILoggerFactory loggers)
     {
         Engine.Scenes.Register(BootstrapScene.Definition());
         Engine.Scenes.Register(limbo.Definition());
+        Engine.Scenes.Register(limbo.Definition(BootstrapState.LoadSceneName));
+        foreach (var mode in ModeScene.All(limbo.Settings))
+            Engine.Scenes.Register(mode.Definition());
         // The engine's own showcase, kept for the window tests (--scene Demo).
         var demo = new DemoScene(Engine.Tweens, Engine.Resources, Engine.Input, loggers.CreateLogger<DemoScene>());
         Engine.Scenes.Register(new SceneDefinition(DemoScene.Name, demo.Build));

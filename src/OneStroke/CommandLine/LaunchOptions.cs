@@ -1,6 +1,9 @@
 namespace OneStroke.CommandLine;
 
-/// <summary>What the command line asked for, after validation.</summary>
+/// <summary>
+/// What the command line asked for, after validation. <see cref="DataDirectoryGiven"/> is false when the
+/// data folder is the default one, so that a message about it does not name an option nobody passed.
+/// </summary>
 internal sealed record LaunchOptions(
     string DataDirectory,
     int WindowWidth,
@@ -11,8 +14,14 @@ internal sealed record LaunchOptions(
     bool Headless,
     bool Help,
     string? Scene = null,
-    Uri? AnalyticsUrl = null)
+    bool DataDirectoryGiven = true)
 {
+    /// <summary>The ad layer's settings file given on the command line, or null for the shipped one.</summary>
+    public string? AdSettings { get; init; }
+
+    /// <summary>Where the analytics journals are uploaded (--analytics-url); null leaves it to the settings file.</summary>
+    public Uri? AnalyticsUrl { get; init; }
+
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 }

@@ -5,14 +5,18 @@ using Code.Game;
 using Code.Game.Limbo;
 using Code.Services.InputService;
 using Code.UI;
+using Code.UI.Window;
+using OneStroke.Engine.UI;
 using Kelvarn.Foundation;
 using Microsoft.Extensions.Logging;
 using OneStroke.CommandLine;
+using OneStroke.Engine.Ads;
 using OneStroke.Engine.Composition;
 using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Platform.Headless;
 using OneStroke.Engine.Rendering;
 using OneStroke.Engine.Scene;
+using OneStroke.EndToEnd.Support;
 using Path = System.IO.Path;
 
 namespace OneStroke.EndToEnd.Gameplay;
@@ -45,7 +49,8 @@ public sealed class GameplayHeadlessTests : IDisposable
     public void Two_hundred_levels_played_with_the_pointer_leave_nothing_behind()
     {
         var content = GameBootstrap.FindContentRoot() ?? throw new InvalidOperationException("no content folder");
-        var options = new LaunchOptions(_dir, 540, 960, null, 0, null, Headless: true, Help: false);
+        // The real ad layer is in the loop, started at once so the banner is up from the first level on.
+        var options = new LaunchOptions(_dir, 540, 960, null, 0, null, Headless: true, Help: false) { AdSettings = QuickAds.Write(_dir, content) };
         _runtime = new GameRuntime(options, content, _log, () => _platform = new HeadlessPlatform(540, 960));
         _runtime.Start();
         var game = new Driver(_runtime, _platform!, _log);
@@ -79,6 +84,11 @@ public sealed class GameplayHeadlessTests : IDisposable
             seen[index] = now;
             game.Drag(level.PreviewPath);
             Assert.False(game.State.Playing, $"level {played} ({level.Name}) was not won by its solution");
+            if (scene.Resolve<ILevelId>().Current >= GameState.FirstLevelWithBreaks)
+            {
+                game.CloseLeaderBoard((LeaderBoardMoment)(index % 3));
+            }
+
             game.RunUntil(() => game.State.Playing, 900, $"level {played + 1} in play");
         }
 
@@ -131,6 +141,14 @@ public sealed class GameplayHeadlessTests : IDisposable
 
     private readonly record struct Snapshot(int Objects, int Tweens, int Waits, int Handlers);
 
+    /// <summary>When the player closes the leaderboard: during its pause, while the rows scroll, or once they have stopped.</summary>
+    private enum LeaderBoardMoment
+    {
+        Pause,
+        Climb,
+        AfterClimb,
+    }
+
     /// <summary>Steps the host and moves the scripted pointer over cell centres, as a finger would.</summary>
     private sealed class Driver(GameRuntime runtime, HeadlessPlatform platform, Problems log)
     {
@@ -159,6 +177,50 @@ public sealed class GameplayHeadlessTests : IDisposable
             }
 
             Assert.Fail($"waited {frames} frames for {what}; logged:\n{string.Join("\n", log.Lines)}");
+        }
+
+        /// <summary>
+        /// When the won level brings up the leaderboard, waits for <paramref name="moment"/> and clicks its
+        /// close button with the pointer; otherwise does nothing.
+        /// </summary>
+        public void CloseLeaderBoard(LeaderBoardMoment moment)
+        {
+            var factory = runtime.Project.Resolve<UIFactory>();
+            RunUntil(() => factory.Additional.Count > 0, 600, "the leaderboard after the win animation");
+            var board = factory.Additional.First().GetComponentInChildren<LeaderBoard>() ?? throw new InvalidOperationException("the over-screen is not the leaderboard");
+            Func<bool> ready = moment switch
+            {
+                LeaderBoardMoment.Pause => () => true,
+                LeaderBoardMoment.Climb => () => board.IsScrolling,
+                _ => () => board.Climbing is { IsCompleted: true },
+            };
+            RunUntil(ready, 600, $"the leaderboard's {moment}");
+
+            // The interstitial after the climb covers the leaderboard and takes every touch until it is closed.
+            var ads = runtime.Project.Resolve<HouseAds>();
+            if (ads.IsShowingCard)
+            {
+                RunUntil(() => ads.InterstitialClose is not null, 600, "the interstitial's close control");
+                var closeAd = Click(ads.InterstitialClose!.SceneObject.GetComponent<RectTransform>()!);
+                Assert.False(ads.IsShowingCard, $"the interstitial's close control at {closeAd} did not close it");
+            }
+
+            var pixel = Click(board.Close!.SceneObject.GetComponent<RectTransform>()!);
+            Assert.True(board.IsClosed, $"the leaderboard's close button at {pixel} did not close it");
+        }
+
+        private Vec2 Click(RectTransform rect)
+        {
+            var centre = rect.WorldPointAt(new Vec2(0.5f, 0.5f));
+            var pixel = new Vec2(centre.X, runtime.World.Screen.Height - centre.Y);
+            var pointer = platform.Pointer;
+            pointer.MoveTo(pixel);
+            Run(1);
+            pointer.Press(pixel);
+            Run(1);
+            pointer.Release();
+            Run(1);
+            return pixel;
         }
 
         public void Drag(IReadOnlyList<GridPos> cells)

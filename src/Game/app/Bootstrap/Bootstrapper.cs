@@ -1,3 +1,4 @@
+using Code.Ads;
 using Code.Analytic;
 using Code.Installer;
 using Code.Services.AudioService;
@@ -5,6 +6,7 @@ using Code.Services.CountryService;
 using Code.Services.ResourceLoadService;
 using Code.Services.SceneLoadService;
 using Code.Services.VibroService;
+using Code.UI;
 using Microsoft.Extensions.Logging;
 using OneStroke.Engine.Composition;
 using OneStroke.Engine.Storage;
@@ -44,6 +46,8 @@ public sealed partial class Bootstrapper : IInitializable
     private readonly TimeProvider _time;
     private readonly OneStroke.Engine.Hosting.Application _application;
     private readonly ILogger _logger;
+    private readonly IAd _ad;
+    private readonly LoadingFrame? _loading;
 
     public Bootstrapper(
         ICountry country,
@@ -58,8 +62,12 @@ public sealed partial class Bootstrapper : IInitializable
         FrameScheduler scheduler,
         TimeProvider time,
         OneStroke.Engine.Hosting.Application application,
-        ILogger<Bootstrapper> logger)
+        IAd ad,
+        ILogger<Bootstrapper> logger,
+        LoadingFrame? loading = null)
     {
+        _ad = ad;
+        _loading = loading;
         _country = country;
         _sceneLoader = sceneLoader;
         _resourceLoader = resourceLoader;
@@ -140,6 +148,9 @@ public sealed partial class Bootstrapper : IInitializable
 
     private async Task SetupRemoteConfig()
     {
+        // The first fetch may wait for a silent server up to its time limit: the player sees the calm
+        // loading frame meanwhile, not a black window. The game scene's load takes it away.
+        _loading?.Show();
         await _remoteConfig.FetchDataAsync();
         _host.SetUserProperty(UserProperty.GameVersion, _remoteConfig.GetString(RemoteKey.Version));
         _host.SetUserProperty(UserProperty.Progression, _remoteConfig.GetString(RemoteKey.Progression));
@@ -187,10 +198,8 @@ public sealed partial class Bootstrapper : IInitializable
         _store.SetInt(Path.Storage.Notification.Day, today.Day);
     }
 
-    // The ad services start here once this build has an ad network; until then the house stand-ins need no start.
-    private static void InitializeAd()
-    {
-    }
+    // After the first-launch set-up: the remote values are in, which the ad kinds read when the network is up.
+    private void InitializeAd() => _ad.Initialize();
 
     private void LoadGameScene()
     {

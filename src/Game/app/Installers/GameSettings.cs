@@ -10,7 +10,7 @@ namespace Code.Installer;
 
 /// <summary>
 /// The designer settings of the game scene, which also bind themselves: the level list chosen by the
-/// remote pair ("progression", "tutor_version") and the animation timings. Read-only once made.
+/// remote pair ("progression", "tutor_version"), the leaderboard's flags and the animation timings. Read-only once made.
 /// </summary>
 public sealed class GameSettings : IInstaller
 {
@@ -61,6 +61,9 @@ public sealed class GameSettings : IInstaller
 
     /// <summary>The board's colours, with the number views' looks read from the settings.</summary>
     public Code.Game.Limbo.BoardPalette Palette { get; init; } = new();
+
+    /// <summary>The flags of the leaderboard's rows.</summary>
+    public CountryFlag Flag { get; init; } = new Code.UI.Templates.FlagDrawings().Build();
 
     /// <summary>Timings of the level-start reveal.</summary>
     public StartSettings StartAnimator { get; }
@@ -115,6 +118,7 @@ public sealed class GameSettings : IInstaller
 
     private void BindSettings(Binder binder)
     {
+        binder.BindInstance(Flag).IfNotBound();
         binder.BindInstance(WinAnimator).IfNotBound();
         binder.BindInstance(StartAnimator).IfNotBound();
     }

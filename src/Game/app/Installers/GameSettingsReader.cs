@@ -51,6 +51,10 @@ public sealed class GameSettingsReader
         return new GameSettings(lists, start, win) { Palette = numbers };
     }
 
+    /// <summary>The leaderboard's designed ranking (LeaderBoard.json), every country one of <paramref name="flags"/>.</summary>
+    public LeaderBoardData ReadLeaderBoard(string conceptRoot, CountryFlag flags) =>
+        new LeaderBoardReader().Read(IOPath.Combine(conceptRoot, SettingsFolder, LeaderBoardReader.File), flags);
+
     /// <summary>The start animation's timings; the phases must leave room for the tiles' own tweens.</summary>
     public StartAnimator.Settings ReadStart(SettingsFile file)
     {

@@ -24,10 +24,15 @@ public sealed class LimboScene
     /// <exception cref="SettingsException">A settings file is missing or bad.</exception>
     public LimboScene(string contentRoot)
     {
-        _settings = new GameSettingsReader().Read(IOPath.Combine(contentRoot, Name));
+        var reader = new GameSettingsReader();
+        _settings = reader.Read(IOPath.Combine(contentRoot, Name));
+        LeaderBoard = reader.ReadLeaderBoard(IOPath.Combine(contentRoot, Name), _settings.Flag);
     }
 
     public GameSettings Settings => _settings;
+
+    /// <summary>The ranking the leaderboard screen shows (its template holds it).</summary>
+    public LeaderBoardData LeaderBoard { get; }
 
     /// <summary>The board's colours for its templates (the number views' looks come from NumberViews.json).</summary>
     public BoardPalette Palette => _settings.Palette;
@@ -47,7 +52,10 @@ public sealed class LimboScene
         return [.. levels.Values];
     }
 
-    public SceneDefinition Definition() => new(Name, Setup, [new GameInstaller(), new LimboInstaller(), _settings]);
+    public SceneDefinition Definition() => Definition(Name);
+
+    /// <summary>The same scene under another name: the state machine's path loads it as "Game".</summary>
+    public SceneDefinition Definition(string name) => new(name, Setup, [new GameInstaller(), new LimboInstaller(), _settings]);
 
     private static void Setup(World world)
     {

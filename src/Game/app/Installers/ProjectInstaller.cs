@@ -8,6 +8,7 @@ using Code.Services.RoutineService;
 using Code.Services.SaveService;
 using Code.Services.SceneLoadService;
 using Code.Services.VibroService;
+using Code.StateMachine;
 using Code.UI;
 using OneStroke.Engine.Composition;
 using OneStroke.Engine.Scene;
@@ -24,10 +25,14 @@ public sealed class ProjectInstaller : IInstaller
     /// <summary>Name of the object that runs frame-loop routines for objects that cannot.</summary>
     public const string RoutineRunnerName = "RoutineRunner";
 
+    /// <summary>Name of the object that forwards the application's pause and resume to the ad network.</summary>
+    public const string IronSourceName = "IronSource";
+
     public void InstallBindings(Binder binder)
     {
         ArgumentNullException.ThrowIfNull(binder);
         BindRoutineRunner(binder);
+        BindGameStateMachine(binder);
         BindLevelLoader(binder);
         BindResourceLoader(binder);
         BindSaveLoader(binder);
@@ -37,6 +42,7 @@ public sealed class ProjectInstaller : IInstaller
         BindCountryService(binder);
         BindFirebaseRemoteConfig(binder);
         BindAppHost(binder);
+        BindLoadingFrame(binder);
     }
 
     private static void BindRoutineRunner(Binder binder) => binder.BindFactory<IRoutineRunner>(composition =>
@@ -47,6 +53,8 @@ public sealed class ProjectInstaller : IInstaller
         composition.Inject(runner);
         return runner;
     }).AsSingle();
+
+    private static void BindGameStateMachine(Binder binder) => binder.Bind<GameStateMachine>().To<IGameStateMachine>().AsSingle();
 
     private static void BindLevelLoader(Binder binder) => binder.Bind<SceneLoader>().ToAllInterfaces().AsSingle();
 
@@ -65,12 +73,23 @@ public sealed class ProjectInstaller : IInstaller
         binder.Bind<Vibro>().ToInterfacesAndSelf().AsSingle().Eager();
     }
 
-    // No ad network in this build: the interstitial never has an ad and no rewarded video is ever
-    // available, so neither holds the game up.
+    // The ad network itself (IAdSdk) and the application key come from the composition root; these are
+    // the game's side of it. The pause forwarder lives on its own object for the whole run.
     private static void BindAds(Binder binder)
     {
-        binder.Bind<NoAdInterstitial>().ToInterfacesAndSelf().AsSingle();
-        binder.Bind<NoVideoReward>().ToInterfacesAndSelf().AsSingle();
+        binder.Bind<AdCounters>().ToInterfacesAndSelf().AsSingle();
+        binder.Bind<Interstitial>().ToInterfacesAndSelf().AsSingle();
+        binder.Bind<Reward>().ToInterfacesAndSelf().AsSingle();
+        binder.Bind<Banner>().ToInterfacesAndSelf().AsSingle();
+        binder.Bind<Ad>().ToInterfacesAndSelf().AsSingle();
+        binder.BindFactory<IronSourceInitializer>(composition =>
+        {
+            var holder = composition.Resolve<World>().CreateObject(IronSourceName);
+            holder.DontDestroyOnLoad();
+            var forwarder = holder.AddComponent<IronSourceInitializer>();
+            composition.Inject(forwarder);
+            return forwarder;
+        }).AsSingle().Eager();
     }
 
     private static void BindUIFactory(Binder binder) => binder.Bind<UIFactory>().ToInterfacesAndSelf().AsSingle();
@@ -82,4 +101,7 @@ public sealed class ProjectInstaller : IInstaller
         binder.Bind<FirebaseRemoteConfig>().To<IRemoteConfig>().To<IInitializable>().AsSingle();
 
     private static void BindAppHost(Binder binder) => binder.Bind<AppHostAccess>().To<IAppHostAccess>().AsSingle();
+
+    // The calm frame the start-up shows while it waits for something slow.
+    private static void BindLoadingFrame(Binder binder) => binder.Bind<LoadingFrame>().ToSelf().AsSingle();
 }
