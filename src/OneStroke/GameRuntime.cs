@@ -6,6 +6,7 @@ using Code.Game.Geometry;
 using Code.Game.Limbo;
 using Code.StateMachine;
 using Code.Installer;
+using Code.UI;
 using Code.UI.Templates;
 using Kelvarn.Modules.Journal;
 using Microsoft.Extensions.Logging;
@@ -71,7 +72,9 @@ internal sealed class GameRuntime : IDisposable
         // Before anything touches the foundation host: its settings (the analytics providers) come from
         // here, and a bad settings file stops the run before a window opens.
         Analytics = _disposables.Keep(LocalAnalytics.Open(
-            System.IO.Path.Combine(contentRoot, FoundationFolder), options.DataDirectory, options.AnalyticsUrl, loggers, TimeProvider.System, () => World));
+            System.IO.Path.Combine(contentRoot, FoundationFolder), options.DataDirectory, options.AnalyticsUrl, loggers, TimeProvider.System,
+            // Asked for when the provider starts, by which time the world and the engine exist.
+            () => World is { } world && Engine is { } engine ? new Kelvarn.Modules.Facebook.ResumeTrackerPlace(world, engine.Pause) : null));
 
         Platform = _disposables.Keep(openPlatform());
         var log = _log;
@@ -94,6 +97,7 @@ internal sealed class GameRuntime : IDisposable
         var clock = World.CreateObject(NotificationClockName);
         clock.DontDestroyOnLoad();
         clock.AddComponent<NotificationClock>().Drive(Notifications, () => Engine.Clock.UnscaledDeltaTime);
+        ReminderBanner.Create(World, Notifications, Engine.Clock);
         var shell = new AppShellInstaller(Time, Application, Crashes, Notifications);
         // Before the project composition: the audio service it makes at once starts the music.
         new SoundTemplates().Register(Engine.Resources, GraphicRoots);

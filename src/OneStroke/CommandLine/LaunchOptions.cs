@@ -22,6 +22,12 @@ internal sealed record LaunchOptions(
     /// <summary>Where the analytics journals are uploaded (--analytics-url); null leaves it to the settings file.</summary>
     public Uri? AnalyticsUrl { get; init; }
 
+    /// <summary>The content folder given on the command line, or null to look next to the program.</summary>
+    public string? Content { get; init; }
+
+    /// <summary>"main" or "worker" when a crash test was asked for.</summary>
+    public string? CrashTest { get; init; }
+
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 }

@@ -209,6 +209,26 @@ public sealed class ProviderFanOutTests
     }
 
     [Fact]
+    public void The_resume_tracker_survives_scene_loads_and_records_an_activation_on_each_return_to_the_front()
+    {
+        var world = new OneStroke.Engine.Scene.World(new OneStroke.Engine.Rendering.Screen(540, 960));
+        var pause = new OneStroke.Engine.Hosting.ApplicationPause();
+        var place = new ResumeTrackerPlace(world, pause);
+        using var host = TestHost.Begin(initializers: [new FacebookServiceInitializer(new FacebookServiceSettings(), _sdks.FacebookSdk(), () => place)]);
+        Assert.True(AppHost.Initialize().IsCompletedSuccessfully);
+        var tracker = Assert.Single(AppHost.ServiceContainer.GetServices<FacebookService>()!)!.ResumeTracker!;
+        Assert.Equal(FacebookResumeTracker.ObjectName, tracker.SceneObject.Name);
+        Assert.True(tracker.SceneObject.SurvivesSceneLoad);
+        _sdks.Calls.Clear();
+
+        pause.Update(true);
+        pause.Update(false);
+        Assert.Empty(_sdks.Calls);
+        pause.Update(true);
+        Assert.Equal(["facebook activate"], _sdks.Calls);
+    }
+
+    [Fact]
     public void AppsFlyer_refuses_the_user_id_before_it_is_initialised()
     {
         using var host = TestHost.Begin();

@@ -1,3 +1,4 @@
+using OneStroke.Engine.Hosting;
 using OneStroke.Engine.Scene;
 
 namespace Kelvarn.Modules.Facebook;
@@ -8,11 +9,15 @@ public sealed class FacebookResumeTracker : Component
     public const string ObjectName = "FacebookSDK";
 
     private IFacebookSdk? _sdk;
+    private ApplicationPause? _pause;
 
-    public void Construct(IFacebookSdk sdk)
+    public void Construct(IFacebookSdk sdk, ApplicationPause pause)
     {
         ArgumentNullException.ThrowIfNull(sdk);
+        ArgumentNullException.ThrowIfNull(pause);
         _sdk = sdk;
+        _pause = pause;
+        _pause.Changed += OnApplicationPause;
     }
 
     /// <summary>The platform's pause notice: <paramref name="paused"/> false means the application is in front again.</summary>
@@ -21,6 +26,14 @@ public sealed class FacebookResumeTracker : Component
         if (!paused && _sdk is { IsInitialized: true } sdk)
         {
             sdk.ActivateApp();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_pause is not null)
+        {
+            _pause.Changed -= OnApplicationPause;
         }
     }
 }

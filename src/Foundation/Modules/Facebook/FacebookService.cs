@@ -1,7 +1,6 @@
 using Kelvarn.Foundation;
 using Kelvarn.Foundation.Analytics;
 using Kelvarn.Foundation.Logging;
-using OneStroke.Engine.Scene;
 
 namespace Kelvarn.Modules.Facebook;
 
@@ -11,10 +10,10 @@ public sealed class FacebookService : IAnalyticsService
     internal const string Prefix = "[FacebookService]";
 
     private readonly IFacebookSdk _sdk;
-    private readonly Func<World?>? _world;
+    private readonly Func<ResumeTrackerPlace?>? _world;
 
-    /// <param name="world">where the resume tracker lives; without one no returns to the foreground are tracked</param>
-    public FacebookService(FacebookServiceSettings settings, IFacebookSdk sdk, Func<World?>? world)
+    /// <param name="world">where the resume tracker lives and what tells it of pauses; without it no returns to the foreground are tracked</param>
+    public FacebookService(FacebookServiceSettings settings, IFacebookSdk sdk, Func<ResumeTrackerPlace?>? world)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(sdk);
@@ -37,12 +36,12 @@ public sealed class FacebookService : IAnalyticsService
             return;
         }
 
-        if (Settings.IsResumeTrackingRequired && _world?.Invoke() is { } world)
+        if (Settings.IsResumeTrackingRequired && _world?.Invoke() is { } place)
         {
-            var holder = world.CreateObject(FacebookResumeTracker.ObjectName);
+            var holder = place.World.CreateObject(FacebookResumeTracker.ObjectName);
             holder.DontDestroyOnLoad();
             ResumeTracker = holder.AddComponent<FacebookResumeTracker>();
-            ResumeTracker.Construct(_sdk);
+            ResumeTracker.Construct(_sdk, place.Pause);
         }
 
         _sdk.Init(() =>

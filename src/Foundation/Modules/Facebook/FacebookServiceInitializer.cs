@@ -4,7 +4,6 @@ using Kelvarn.Foundation.Events;
 using Kelvarn.Foundation.Initialization;
 using Kelvarn.Foundation.IoC;
 using Kelvarn.Foundation.Utils;
-using OneStroke.Engine.Scene;
 
 namespace Kelvarn.Modules.Facebook;
 
@@ -20,16 +19,16 @@ public sealed class FacebookServiceInitializer : ScriptableInitializer
     private const int PollMilliseconds = 50;
 
     private readonly IFacebookSdk _sdk;
-    private readonly Func<World?>? _world;
+    private readonly Func<ResumeTrackerPlace?>? _world;
     private readonly int _readyTimeout;
 
-    public FacebookServiceInitializer(FacebookServiceSettings settings, IFacebookSdk sdk, Func<World?>? world)
+    public FacebookServiceInitializer(FacebookServiceSettings settings, IFacebookSdk sdk, Func<ResumeTrackerPlace?>? world)
         : this(settings, sdk, world, ReadyTimeoutMilliseconds)
     {
     }
 
     /// <param name="readyTimeout">how long to wait for readiness, in milliseconds (tests shorten it)</param>
-    internal FacebookServiceInitializer(FacebookServiceSettings settings, IFacebookSdk sdk, Func<World?>? world, int readyTimeout)
+    internal FacebookServiceInitializer(FacebookServiceSettings settings, IFacebookSdk sdk, Func<ResumeTrackerPlace?>? world, int readyTimeout)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(sdk);
