@@ -76,6 +76,9 @@ internal sealed class GameRuntime : IDisposable
             // Asked for when the provider starts, by which time the world and the engine exist.
             () => World is { } world && Engine is { } engine ? new Kelvarn.Modules.Facebook.ResumeTrackerPlace(world, engine.Pause) : null));
 
+        // The music renders on a worker while the window opens.
+        var sounds = new SoundTemplates();
+        _ = sounds.Prewarm();
         Platform = _disposables.Keep(openPlatform());
         var log = _log;
         World = new World(Platform.Screen)
@@ -89,8 +92,11 @@ internal sealed class GameRuntime : IDisposable
         var audio = _disposables.Keep(OpenAudio(Platform, loggers));
         var haptics = Platform is RaylibPlatform ? (IHaptics)new AudioRumble() : new NoHaptics();
         Application = new Application();
-        if (Platform is RaylibPlatform)
+        if (Platform is RaylibPlatform window)
+        {
             Application.TargetFrameRateChanged += RaylibPlatform.SetTargetFrameRate;
+            Application.SleepTimeoutChanged += timeout => window.KeepScreenAwake(timeout == Application.NeverSleep);
+        }
         Crashes = new CrashReporting(options.DataDirectory, Version, Time, logTail ?? new LogTail(), loggers.CreateLogger<CrashReporting>());
         Notifications = new LocalNotifications(options.DataDirectory, GameBootstrap.Title, Time,
             desktop ?? new FreedesktopNotifier(Environment.GetEnvironmentVariable), loggers.CreateLogger<LocalNotifications>());
@@ -100,7 +106,7 @@ internal sealed class GameRuntime : IDisposable
         ReminderBanner.Create(World, Notifications, Engine.Clock);
         var shell = new AppShellInstaller(Time, Application, Crashes, Notifications);
         // Before the project composition: the audio service it makes at once starts the music.
-        new SoundTemplates().Register(Engine.Resources, GraphicRoots);
+        sounds.Register(Engine.Resources, GraphicRoots);
         var project = new Engine.Composition.Composition(ProjectInstallers(options, audio, haptics, shell, projectSettings, houseAds, adSettings), "project");
         _disposables.Keep(project);
         Project = project;

@@ -42,6 +42,13 @@ internal static class X11Native
     [DllImport(Library)]
     public static extern int XCloseDisplay(nint display);
 
+    /// <summary>Counts as user activity for the screen saver and display power saving.</summary>
+    [DllImport(Library)]
+    public static extern int XResetScreenSaver(nint display);
+
+    [DllImport(Library)]
+    public static extern int XFlush(nint display);
+
     [DllImport(Library)]
     public static extern nuint XDefaultRootWindow(nint display);
 
