@@ -49,6 +49,7 @@ public sealed class GameInstaller : IInstaller
         BindLevelUpper(binder);
         BindFX(binder);
         OptinalBindHelpWindow(binder);
+        BindGameAnalytic(binder);
     }
 
     private static void BindWin(Binder binder) => new LevelBinds().BindWin(binder);
@@ -78,6 +79,9 @@ public sealed class GameInstaller : IInstaller
     private static void BindPipeDrawer(Binder binder) => new LevelBinds().BindPipeDrawer(binder);
 
     private static void BindLevelUpper(Binder binder) => binder.Bind<LevelUpper>().ToAllInterfaces().AsSingle().Eager();
+
+    // Under the lifecycle only: nothing asks for it, it listens.
+    private static void BindGameAnalytic(Binder binder) => binder.Bind<GameAnalytic>().To<IGameLifecycle>().AsSingle().Eager();
 
     private static void BindFX(Binder binder) => binder.Bind<FXTrigger>().ToAllInterfaces().AsSingle().Eager();
 
