@@ -24,6 +24,25 @@ internal sealed class CardParts
         return canvas;
     }
 
+    /// <summary>Makes <paramref name="root"/> a house card's full-window overlay, above every screen of the game.</summary>
+    public static void CardWindow(SceneObject root)
+    {
+        OverlayCanvas(root, HouseAds.CardSortingOrder, CanvasScaling.Portrait);
+        root.AddComponent<RectTransform>().Stretch();
+    }
+
+    /// <summary>
+    /// What every house card shows first: the shade that takes a press anywhere as the ad's click, and the
+    /// centred panel with the brand at its top. Returns the panel.
+    /// </summary>
+    public SceneObject CardFace(SceneObject root, HouseAdTexts texts, Action click)
+    {
+        Shade(root).OnClick.AddListener(click);
+        var panel = Panel(root, new Vec2(860f, 1180f));
+        Label(panel, "Brand", texts.Brand, 40f, true, _look.Secondary, new Vec2(0.5f, 1f), new Vec2(700f, 60f), new Vec2(0f, -90f));
+        return panel;
+    }
+
     public Image Shape(SceneObject parent, string name, ImageShape shape, Vec2 anchor, Vec2 size, Vec2 position, Rgba colour, bool raycast = false)
     {
         var holder = parent.CreateChild(name);

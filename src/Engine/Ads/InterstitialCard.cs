@@ -32,17 +32,14 @@ internal sealed class InterstitialCard : Component
 
     public static InterstitialCard Build(SceneObject root, CardParts parts, HouseAdTexts texts, float countdown, ModalLayer modal, Action close, Action click)
     {
-        CardParts.OverlayCanvas(root, HouseAds.CardSortingOrder, CanvasScaling.Portrait);
-        root.AddComponent<RectTransform>().Stretch();
+        CardParts.CardWindow(root);
         var card = root.AddComponent<InterstitialCard>();
         card._modal = modal;
         card._close = close;
         card._left = countdown;
         var look = parts.Look;
 
-        parts.Shade(root).OnClick.AddListener(click);
-        var panel = parts.Panel(root, new Vec2(860f, 1180f));
-        parts.Label(panel, "Brand", texts.Brand, 40f, true, look.Secondary, new Vec2(0.5f, 1f), new Vec2(700f, 60f), new Vec2(0f, -90f));
+        var panel = parts.CardFace(root, texts, click);
         parts.Puzzle(panel, new Vec2(0f, 170f), 150f);
         parts.Label(panel, "Title", texts.InterstitialTitle, 60f, true, look.Text, new Vec2(0.5f, 0.5f), new Vec2(780f, 90f), new Vec2(0f, -190f));
         parts.Label(panel, "Body", texts.InterstitialBody, 36f, false, look.Secondary, new Vec2(0.5f, 0.5f), new Vec2(780f, 60f), new Vec2(0f, -270f));

@@ -49,8 +49,7 @@ internal sealed class RewardedCard : Component
     public static RewardedCard Build(SceneObject root, CardParts parts, HouseAdTexts texts, float length, float closeAfter,
         ModalLayer modal, Action close, Action click, Action finished)
     {
-        CardParts.OverlayCanvas(root, HouseAds.CardSortingOrder, CanvasScaling.Portrait);
-        root.AddComponent<RectTransform>().Stretch();
+        CardParts.CardWindow(root);
         var card = root.AddComponent<RewardedCard>();
         card._modal = modal;
         card._close = close;
@@ -61,9 +60,7 @@ internal sealed class RewardedCard : Component
         card._texts = texts;
         var look = parts.Look;
 
-        parts.Shade(root).OnClick.AddListener(click);
-        var panel = parts.Panel(root, new Vec2(860f, 1180f));
-        parts.Label(panel, "Brand", texts.Brand, 40f, true, look.Secondary, new Vec2(0.5f, 1f), new Vec2(700f, 60f), new Vec2(0f, -90f));
+        var panel = parts.CardFace(root, texts, click);
         card._title = parts.Label(panel, "Title", texts.RewardedTitle, 48f, true, look.Text, new Vec2(0.5f, 0f), new Vec2(800f, 80f), new Vec2(0f, 200f));
 
         var ring = panel.CreateChild("Ring");
