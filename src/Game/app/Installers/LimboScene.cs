@@ -9,7 +9,8 @@ namespace Code.Installer;
 
 /// <summary>
 /// The shipped game scene "Limbo": its objects (the camera and the camera's refit on resize) and its
-/// composition (<see cref="GameInstaller"/>, <see cref="LimboInstaller"/>, then <see cref="GameSettings"/>).
+/// composition (<see cref="GameInstaller"/>, <see cref="LimboInstaller"/>, <see cref="GameSettings"/>, then
+/// <see cref="TutorialInstaller"/> with the lessons' <see cref="TutorialSetting"/>).
 /// The settings are read once, when the scene is defined; a bad file stops the game before its first frame.
 /// </summary>
 public sealed class LimboScene
@@ -18,15 +19,22 @@ public sealed class LimboScene
     public const string CameraName = "Main Camera";
 
     private readonly GameSettings _settings;
+    private readonly TutorialSetting _tutorial;
 
     /// <param name="contentRoot">The content folder (the one holding Limbo/Settings).</param>
     /// <param name="report">Receives one message per listed level that had to be left out.</param>
     public LimboScene(string contentRoot, Action<string> report)
     {
-        _settings = new GameSettingsReader().Read(IOPath.Combine(contentRoot, Name), report);
+        var reader = new GameSettingsReader();
+        var root = IOPath.Combine(contentRoot, Name);
+        _settings = reader.Read(root, report);
+        _tutorial = new TutorialSettingReader().Read(reader.Open(IOPath.Combine(root, GameSettingsReader.SettingsFolder, TutorialSettingReader.TutorialFile)));
     }
 
     public GameSettings Settings => _settings;
+
+    /// <summary>The lessons' designer values.</summary>
+    public TutorialSetting Tutorial => _tutorial;
 
     /// <summary>The board's colours for its templates (the number views' looks come from NumberViews.json).</summary>
     public BoardPalette Palette => _settings.Palette;
@@ -46,7 +54,7 @@ public sealed class LimboScene
         return [.. levels.Values];
     }
 
-    public SceneDefinition Definition() => new(Name, Setup, [new GameInstaller(), new LimboInstaller(), _settings]);
+    public SceneDefinition Definition() => new(Name, Setup, [new GameInstaller(), new LimboInstaller(), _settings, new TutorialInstaller(), _tutorial]);
 
     private static void Setup(World world)
     {

@@ -32,6 +32,7 @@ public sealed class ProjectInstaller : IInstaller
         BindAds(binder);
         BindUIFactory(binder);
         BindFirebaseRemoteConfig(binder);
+        BindAnalyticsEvents(binder);
         BindStartup(binder);
     }
 
@@ -64,6 +65,9 @@ public sealed class ProjectInstaller : IInstaller
     private static void BindUIFactory(Binder binder) => binder.Bind<UIFactory>().ToInterfacesAndSelf().AsSingle();
 
     private static void BindFirebaseRemoteConfig(Binder binder) => binder.Bind<FirebaseRemoteConfig>().To<IRemoteConfig>().AsSingle();
+
+    // Until the application host's analytics facade arrives, the events of the run go to its log.
+    private static void BindAnalyticsEvents(Binder binder) => binder.Bind<LoggedAnalyticsEvents>().ToInterfacesAndSelf().AsSingle();
 
     private static void BindStartup(Binder binder) => binder.Bind<FirstRunStartup>().ToSelf().AsSingle();
 }

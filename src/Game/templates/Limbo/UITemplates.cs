@@ -4,7 +4,7 @@ using OneStroke.Engine.Resources;
 
 namespace Code.UI.Templates;
 
-/// <summary>Registers the screens of the shipped mode and the animations' curtain under "Limbo/".</summary>
+/// <summary>Registers the screens of the shipped mode, the animations' curtain and the lessons' curtain under "Limbo/".</summary>
 public sealed class UITemplates
 {
     private const string Root = "Limbo/";
@@ -17,7 +17,8 @@ public sealed class UITemplates
         library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(Window.Game), game.Build);
         library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(GameOld), game.Build);
         library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(LeaderBoard), new UIScreenTemplate<LeaderBoard>().Build);
-        library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(Tutorial), new UIScreenTemplate<Tutorial>().Build);
+        library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(Tutorial), new UITutorialWindowTemplate().Build);
+        library.RegisterTemplate(Root + Path.Template.UI.Element.TutorialCurtain, new UITutorialCurtainTemplate().Build);
         library.RegisterTemplate(Root + Path.Template.Game.Curtain, new CurtainTemplate().Build);
         library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(Help), new UIHelpTemplate().Build);
     }
