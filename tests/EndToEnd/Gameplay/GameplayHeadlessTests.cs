@@ -72,7 +72,8 @@ public sealed class GameplayHeadlessTests : IDisposable
             }
 
             seen[index] = now;
-            game.Drag(level.PreviewPath);
+            game.PlayLessonStep(scene, level.Name);
+            game.Drag(game.RemainingPath(scene, level.PreviewPath));
             Assert.False(game.State.Playing, $"level {played} ({level.Name}) was not won by its solution");
             game.RunUntil(() => game.State.Playing, 900, $"level {played + 1} in play");
         }
@@ -154,6 +155,54 @@ public sealed class GameplayHeadlessTests : IDisposable
             }
 
             Assert.Fail($"waited {frames} frames for {what}; logged:\n{string.Join("\n", log.Lines)}");
+        }
+
+        /// <summary>
+        /// The lessons that wait for a press get it from the keyboard, as a player may give it: Enter on the
+        /// path-change lesson cuts the prepared path back (and starts a drag from code, which the pointer's
+        /// press on the path's end must not be swallowed by), Enter on the hint lesson presses the hint.
+        /// </summary>
+        public void PlayLessonStep(IComposition scene, string level)
+        {
+            if (level == "T_Change")
+            {
+                var lesson = scene.Resolve<Code.Tutorial.ThirdLevel>();
+                RunUntil(() => lesson.ClearCell is not null, 600, "the path-change lesson's first step");
+                Key(OneStroke.Engine.Input.Key.Enter);
+            }
+            else if (level == "T_Hint_901")
+            {
+                Key(OneStroke.Engine.Input.Key.Enter);
+                Run(180);
+            }
+        }
+
+        /// <summary>The solution from the path's current end on, when the path already follows it that far.</summary>
+        public IReadOnlyList<GridPos> RemainingPath(IComposition scene, IReadOnlyList<GridPos> solution)
+        {
+            var pipeline = scene.Resolve<IPipeHandler>().Pipeline;
+            if (pipeline.Count < 2)
+            {
+                return solution;
+            }
+
+            for (var i = 0; i < pipeline.Count; i++)
+            {
+                if (i >= solution.Count || pipeline[i] != solution[i])
+                {
+                    return solution;
+                }
+            }
+
+            return [.. solution.Skip(pipeline.Count - 1)];
+        }
+
+        public void Key(OneStroke.Engine.Input.Key key)
+        {
+            platform.Pointer.KeyDown(key);
+            Run(1);
+            platform.Pointer.KeyUp(key);
+            Run(1);
         }
 
         public void Drag(IReadOnlyList<GridPos> cells)

@@ -98,6 +98,9 @@ public sealed partial class ThirdLevel : IDisposable
             _drawer.Drawing(cell);
         }
 
+        // Play has started under the level-start reveal; until the first step the player must not be able
+        // to redraw the prepared path (or win the level) beneath it.
+        _drawer.Exit();
         _pointer.HidePointer();
 
         // Opened at launch (the lesson was left before its win), no level-start animation runs to its end:

@@ -116,6 +116,14 @@ internal sealed class LimboRig : IDisposable
         RunUntil(() => Scenes.ActiveScene == LimboScene.Name && GameState.Playing, 600, "the first level to be in play");
     }
 
+    /// <summary>Runs the start-up of a first run with the demonstration tutorial, until its screen is shown.</summary>
+    public void StartDemonstration()
+    {
+        _ = Project.Resolve<FirstRunStartup>().Run();
+        RunUntil(() => Scenes.ActiveScene == LimboScene.Name && UIFactory.Main?.GetComponent<Code.UI.Window.Tutorial>() is not null,
+            600, "the tutorial screen");
+    }
+
     /// <summary>One frame in the host's order.</summary>
     public void Frame()
     {
