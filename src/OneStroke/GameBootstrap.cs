@@ -72,6 +72,7 @@ internal sealed class GameBootstrap
                 _options.Headless ? "headless" : "window", screen.Width, screen.Height, _options.DataDirectory);
             runtime.Start(_options.Scene);
             runtime.Host.Run(_options.Frames, _options.Screenshot);
+            log.LogInformation("{Frames} frames run, {Drawn} of them drawn", runtime.Host.Frames, runtime.Host.DrawnFrames);
 
             if (_options.Screenshot is not null)
             {

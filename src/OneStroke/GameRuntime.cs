@@ -1,3 +1,4 @@
+using System.Reflection;
 using Code.Game.Limbo;
 using Code.Installer;
 using Code.UI.Templates;
@@ -9,6 +10,7 @@ using OneStroke.Engine.Audio;
 using OneStroke.Engine.Composition;
 using OneStroke.Engine.Haptics;
 using OneStroke.Engine.Hosting;
+using OneStroke.Engine.Notifications;
 using OneStroke.Engine.Platform;
 using OneStroke.Engine.Platform.Raylib;
 using OneStroke.Engine.Scene;
@@ -32,13 +34,20 @@ internal sealed class GameRuntime : IDisposable
     /// Reads the game's settings and levels first (a fault throws <c>SettingsException</c> or
     /// <c>LevelFormatException</c> before any window opens), then opens the platform and builds the rest.
     /// </summary>
-    public GameRuntime(LaunchOptions options, string contentRoot, ILoggerFactory loggers, Func<IPlatform> openPlatform)
+    /// <param name="time">The clock of dates and times (reminders, the install date, crash reports); the system's when null.</param>
+    /// <param name="logTail">The last log lines, for crash reports; an empty one when null.</param>
+    /// <param name="desktop">Where notifications are shown outside the window; the freedesktop service when null.</param>
+    public GameRuntime(LaunchOptions options, string contentRoot, ILoggerFactory loggers, Func<IPlatform> openPlatform,
+        TimeProvider? time = null, LogTail? logTail = null, IDesktopNotifier? desktop = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(loggers);
         ArgumentNullException.ThrowIfNull(openPlatform);
         _log = loggers.CreateLogger<GameRuntime>();
-        var limbo = new LimboScene(contentRoot, message => _log.LogError("{Message}", message));
+        FoundationHostSetup.Prepare(loggers);
+        var limbo = new LimboScene(contentRoot);
+        var projectSettings = new ProjectSettings(contentRoot);
+        Time = time ?? TimeProvider.System;
 
         Platform = _disposables.Keep(openPlatform());
         var log = _log;
@@ -52,7 +61,19 @@ internal sealed class GameRuntime : IDisposable
 
         var audio = _disposables.Keep(OpenAudio(Platform, loggers));
         var haptics = Platform is RaylibPlatform ? (IHaptics)new AudioRumble() : new NoHaptics();
-        var project = new Engine.Composition.Composition(ProjectInstallers(options, audio, haptics), "project");
+        Application = new Application();
+        if (Platform is RaylibPlatform)
+            Application.TargetFrameRateChanged += RaylibPlatform.SetTargetFrameRate;
+        Crashes = new CrashReporting(options.DataDirectory, Version, Time, logTail ?? new LogTail(), loggers.CreateLogger<CrashReporting>());
+        Notifications = new LocalNotifications(options.DataDirectory, GameBootstrap.Title, Time,
+            desktop ?? new FreedesktopNotifier(Environment.GetEnvironmentVariable), loggers.CreateLogger<LocalNotifications>());
+        var clock = World.CreateObject(NotificationClockName);
+        clock.DontDestroyOnLoad();
+        clock.AddComponent<NotificationClock>().Drive(Notifications, () => Engine.Clock.UnscaledDeltaTime);
+        var shell = new AppShellInstaller(Time, Application, Crashes, Notifications);
+        // Before the project composition: the audio service it makes at once starts the music.
+        new SoundTemplates().Register(Engine.Resources);
+        var project = new Engine.Composition.Composition(ProjectInstallers(options, audio, haptics, shell, projectSettings), "project");
         _disposables.Keep(project);
         Project = project;
         Engine.Scenes.CompositionHook = new SceneComposer(project);
@@ -67,9 +88,28 @@ internal sealed class GameRuntime : IDisposable
             RunTasks = Engine.Scheduler.Update,
             RunTweens = Engine.Tweens.Update,
             UpdateAudio = audio.Update,
+            Activity = Engine.Activity,
             SynchronizationContext = Engine.Scheduler.Context,
         });
+        Application.QuitRequested += Host.Quit;
     }
+
+    /// <summary>Name of the object that looks for notifications falling due.</summary>
+    public const string NotificationClockName = "NotificationClock";
+
+    /// <summary>The build's version, as crash reports carry it.</summary>
+    public static string Version =>
+        typeof(GameRuntime).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(GameRuntime).Assembly.GetName().Version?.ToString()
+        ?? "unknown";
+
+    public TimeProvider Time { get; }
+
+    public Application Application { get; }
+
+    public CrashReporting Crashes { get; }
+
+    public LocalNotifications Notifications { get; }
 
     public IPlatform Platform { get; }
 
@@ -82,16 +122,10 @@ internal sealed class GameRuntime : IDisposable
     public GameHost Host { get; }
 
     /// <summary>
-    /// Starts the game: the start-up sequence (first-run defaults, then the scene the store names), or
-    /// straight into <paramref name="scene"/> when one is given. Either way the load happens in the next frame.
+    /// Starts the game: the start-up scene (whose sequence ends in the scene the store names), or straight
+    /// into <paramref name="scene"/> when one is given. Either way the load happens in the next frame.
     /// </summary>
-    public void Start(string? scene = null)
-    {
-        if (scene is not null)
-            Engine.Scenes.LoadScene(scene);
-        else
-            _ = RunStartup();
-    }
+    public void Start(string? scene = null) => Engine.Scenes.LoadScene(scene ?? BootstrapScene.Name);
 
     public void Dispose()
     {
@@ -104,37 +138,26 @@ internal sealed class GameRuntime : IDisposable
         SynchronizationContext.SetSynchronizationContext(_previousContext);
     }
 
-    /// <summary>A failed start-up leaves nothing to show: it is logged and the run ends.</summary>
-    private async Task RunStartup()
-    {
-        try
-        {
-            await Project.Resolve<FirstRunStartup>().Run();
-        }
-        catch (Exception e)
-        {
-            _log.LogCritical(e, "start-up failed");
-            Host.Quit();
-        }
-    }
-
     /// <summary>The project-wide composition, in binding order.</summary>
-    private IEnumerable<IInstaller> ProjectInstallers(LaunchOptions options, IAudioOutput audio, IHaptics haptics) =>
+    private IEnumerable<IInstaller> ProjectInstallers(LaunchOptions options, IAudioOutput audio, IHaptics haptics, AppShellInstaller shell, ProjectSettings settings) =>
     [
         new EngineInstaller(Engine),
         new PlatformServicesInstaller(options.DataDirectory, options.RemoteConfig, Engine.LoggerFactory, audio, haptics, _disposables),
+        shell,
         new ProjectInstaller(),
+        settings,
     ];
 
     /// <summary>Scene-object templates and code-built assets by full resource path ("Limbo/Prefab/Game/Cell").</summary>
     private void RegisterTemplates(LimboScene limbo)
     {
-        new UITemplates().Register(Engine.Resources);
+        new UITemplates(limbo.LeaderBoard).Register(Engine.Resources);
         new LimboTemplates(limbo.Palette).Register(Engine.Resources, Engine.Tweens, limbo.AllLevels());
     }
 
     private void RegisterScenes(LimboScene limbo, ILoggerFactory loggers)
     {
+        Engine.Scenes.Register(BootstrapScene.Definition());
         Engine.Scenes.Register(limbo.Definition());
         // The engine's own showcase, kept for the window tests (--scene Demo).
         var demo = new DemoScene(Engine.Tweens, Engine.Resources, Engine.Input, loggers.CreateLogger<DemoScene>());

@@ -10,7 +10,8 @@ namespace OneStroke.LevelTool;
 /// Scripted tutorial levels (names starting with <see cref="ScriptedPrefix"/>) need a solution but not a
 /// unique one: their script adds the numbers that make it unique (the hint-gate lesson must start with
 /// only its first and last number, and no such 4 x 4 board has one solution).
-/// Prints one line per fault and exits with <see cref="LevelToolApp.Faults"/> when there is any.
+/// Prints one line per faulty file, then one line per list place (list file, field and index) that names
+/// a missing or bad level, and exits with <see cref="LevelToolApp.Faults"/> when there is any.
 /// </summary>
 internal sealed class ValidateCommand
 {
@@ -41,6 +42,7 @@ internal sealed class ValidateCommand
         }
 
         var faults = new List<string>();
+        var references = new List<string>();
         var levelCount = 0;
         var listCount = 0;
         foreach (var mode in Directory.GetDirectories(root).OrderBy(d => d, StringComparer.Ordinal))
@@ -49,16 +51,18 @@ internal sealed class ValidateCommand
             if (!Directory.Exists(levelsDir))
                 continue;
             levelCount += CheckLevels(levelsDir, faults);
-            listCount += CheckLists(mode, levelsDir, faults);
+            listCount += CheckLists(mode, levelsDir, faults, references);
         }
 
         if (levelCount == 0)
             faults.Add($"{root}: no level files found (expected <mode>/Levels/*.json)");
         foreach (var fault in faults)
             _error.WriteLine($"validate: {fault}");
+        foreach (var reference in references)
+            _error.WriteLine($"validate: {reference}");
         if (faults.Count > 0)
         {
-            _error.WriteLine($"validate: {faults.Count} fault(s) in {levelCount} levels and {listCount} lists");
+            _error.WriteLine($"validate: {faults.Count} fault(s) in {levelCount} levels and {listCount} lists; {references.Count} list place(s) name a missing or bad level");
             return LevelToolApp.Faults;
         }
 
@@ -91,7 +95,7 @@ internal sealed class ValidateCommand
         return files.Length;
     }
 
-    private int CheckLists(string mode, string levelsDir, List<string> faults)
+    private int CheckLists(string mode, string levelsDir, List<string> faults, List<string> references)
     {
         var listsDir = System.IO.Path.Combine(mode, "Lists");
         if (!Directory.Exists(listsDir))
@@ -100,16 +104,39 @@ internal sealed class ValidateCommand
             return 0;
         }
 
+        // Level files were checked on their own above; a missing one is a fault once, however many lists name it.
+        var reader = new LevelFileReader();
+        var levels = new LevelFileCache(levelsDir, reader);
+        var missing = new HashSet<string>(StringComparer.Ordinal);
         var files = Directory.GetFiles(listsDir, "*.json").OrderBy(f => f, StringComparer.Ordinal).ToArray();
         foreach (var file in files)
         {
+            LevelListNames names;
             try
             {
-                new LevelFileReader().ReadList(file, levelsDir, message => faults.Add(message));
+                names = reader.ReadListNames(file);
             }
             catch (LevelFormatException e)
             {
                 faults.Add(e.Message);
+                continue;
+            }
+
+            foreach (var (field, name) in names.References())
+            {
+                if (levels.TryGet(name, out _, out var fault))
+                    continue;
+                var levelFile = LevelFileReader.LevelPath(levelsDir, name);
+                if (File.Exists(levelFile))
+                {
+                    references.Add($"{file}: {field} names \"{name}\", which is bad (see {levelFile} above)");
+                }
+                else
+                {
+                    if (missing.Add(name))
+                        faults.Add(fault.Message);
+                    references.Add($"{file}: {field} names \"{name}\", whose file {levelFile} does not exist");
+                }
             }
         }
 

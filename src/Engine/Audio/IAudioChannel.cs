@@ -24,6 +24,12 @@ public interface IAudioChannel
     /// <summary>Starts <paramref name="clip"/> from its beginning, also when it is the clip already playing.</summary>
     void Play(AudioClip clip);
 
-    /// <summary>Stops the clip playing; nothing happens when none is.</summary>
+    /// <summary>True while a stop or a cut-off is still fading out.</summary>
+    bool IsFading { get; }
+
+    /// <summary>Stops the clip playing (within a few milliseconds, so it makes no click); nothing happens when none is.</summary>
     void Stop();
+
+    /// <summary>Fades the clip playing out over <paramref name="fadeSeconds"/>, then stops it.</summary>
+    void Stop(float fadeSeconds);
 }

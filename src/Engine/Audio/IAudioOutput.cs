@@ -13,6 +13,9 @@ public interface IAudioOutput : IDisposable
     /// <summary>The channel for sound effects.</summary>
     IAudioChannel Effects { get; }
 
+    /// <summary>True while a fade is sounding out (the frame loop need not draw for it; it is for whoever asks whether audio is busy).</summary>
+    bool IsFading { get; }
+
     /// <summary>True when nothing reaches a speaker.</summary>
     bool IsSilent { get; }
 

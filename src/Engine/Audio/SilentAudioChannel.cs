@@ -38,6 +38,12 @@ public sealed class SilentAudioChannel : IAudioChannel
     }
 
     /// <inheritdoc />
+    public bool IsFading => false;
+
+    /// <inheritdoc />
+    public void Stop(float fadeSeconds) => Stop();
+
+    /// <inheritdoc />
     public void Stop()
     {
         IsPlaying = false;

@@ -16,6 +16,9 @@ public sealed class SilentAudioOutput : IAudioOutput
     public bool IsSilent => true;
 
     /// <inheritdoc />
+    public bool IsFading => false;
+
+    /// <inheritdoc />
     public void Update(float deltaSeconds)
     {
         _music.Advance(deltaSeconds);

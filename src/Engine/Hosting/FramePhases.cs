@@ -29,6 +29,12 @@ public sealed class FramePhases
     /// <summary>Last chance to change what is drawn (UI layout).</summary>
     public Action? BeforeDraw { get; init; }
 
+    /// <summary>
+    /// Decides which frames are drawn; without it every frame is. The host adds scene loads and window
+    /// resizes to it; the composition root adds the engine's tweens, tasks and input.
+    /// </summary>
+    public FrameActivity? Activity { get; init; }
+
     /// <summary>Installed as the main thread's synchronisation context while the host runs.</summary>
     public SynchronizationContext? SynchronizationContext { get; init; }
 }

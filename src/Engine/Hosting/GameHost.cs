@@ -8,6 +8,8 @@ namespace OneStroke.Engine.Hosting;
 /// The frame loop. Owns nothing it is given; runs on the thread that calls <see cref="Run"/> or
 /// <see cref="RunFrame"/>, which becomes the main thread. Frame order: platform events, input poll, clock,
 /// pending scene load, input dispatch, scene Update, tasks, tweens, scene LateUpdate, audio, draw.
+/// With <see cref="FramePhases.Activity"/> a frame in which nothing moves is not drawn when the platform
+/// can leave its last frame on screen (<see cref="IPlatform.SkipFrame"/>); everything else in it still runs.
 /// </summary>
 public sealed class GameHost
 {
@@ -20,6 +22,7 @@ public sealed class GameHost
     private readonly IPlatform _platform;
     private readonly FramePhases _phases;
     private readonly FrameRenderer _renderer;
+    private readonly FrameActivity? _activity;
     private bool _quit;
 
     public GameHost(IPlatform platform, World world, SceneManager scenes, FramePhases phases)
@@ -33,6 +36,13 @@ public sealed class GameHost
         Scenes = scenes;
         _phases = phases;
         _renderer = new FrameRenderer(platform.Renderer);
+        _activity = phases.Activity;
+        if (_activity is { } activity)
+        {
+            scenes.LoadStarted += _ => activity.Report();
+            scenes.ActiveSceneChanged += (_, _) => activity.Report();
+            world.Screen.Resized += _ => activity.Report();
+        }
     }
 
     public World World { get; }
@@ -43,6 +53,9 @@ public sealed class GameHost
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
+
+    /// <summary>Frames run so far that were drawn (the others left the last drawn frame on screen).</summary>
+    public long DrawnFrames { get; private set; }
 
     /// <summary>The drawable area; its Resized event fires when the window changes size (F11 included).</summary>
     public Screen Screen => World.Screen;
@@ -65,7 +78,10 @@ public sealed class GameHost
             {
                 var last = maxFrames > 0 && Frames + 1 >= maxFrames;
                 if (last && screenshotPath is not null)
+                {
                     _platform.RequestScreenshot(screenshotPath);
+                    _activity?.Report();
+                }
                 RunFrame();
                 if (last)
                     break;
@@ -92,7 +108,13 @@ public sealed class GameHost
         World.LateUpdate();
         _phases.UpdateAudio?.Invoke(dt);
         _phases.BeforeDraw?.Invoke();
-        _renderer.Render(World);
+        var draw = _activity?.EndFrame() ?? true;
+        if (draw || !_platform.SkipFrame())
+        {
+            _renderer.Render(World);
+            DrawnFrames++;
+        }
+
         Frames++;
     }
 

@@ -1,3 +1,4 @@
+using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Scene;
 
 namespace OneStroke.Engine.Input;
@@ -33,6 +34,15 @@ public sealed class InputSystem
 
     /// <summary>Frames sampled so far; actions use it to know their values are current.</summary>
     public long Frame { get; private set; }
+
+    /// <summary>
+    /// Whether the player is doing anything in this frame: a pointer held, pressed, released or moved,
+    /// a touch on the screen, a key down or let go. The frame loop keeps drawing while it is.
+    /// </summary>
+    public bool IsActive =>
+        PrimaryTouch.IsPressed || PrimaryTouch.WasReleasedThisFrame || PrimaryTouch.Delta != Vec2.Zero
+        || Mouse.IsPressed || Mouse.WasReleasedThisFrame || Mouse.Delta != Vec2.Zero
+        || _fingerDown || Keyboard.AnyActivity;
 
     /// <summary>Samples the devices for this frame (the host's input poll). Main thread, once per frame.</summary>
     public void Poll()

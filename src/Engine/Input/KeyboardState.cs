@@ -13,16 +13,23 @@ public sealed class KeyboardState
 
     public bool WasReleasedThisFrame(Key key) => _released[(int)key];
 
+    /// <summary>Whether any key is down, or went down or up, in this frame.</summary>
+    public bool AnyActivity { get; private set; }
+
     /// <summary>Samples every key from the device.</summary>
     public void Advance(IInputDevice device)
     {
         ArgumentNullException.ThrowIfNull(device);
+        var any = false;
         for (var i = 0; i < _down.Length; i++)
         {
             var now = device.IsKeyDown((Key)i);
             _pressed[i] = now && !_down[i];
             _released[i] = !now && _down[i];
+            any |= now || _down[i];
             _down[i] = now;
         }
+
+        AnyActivity = any;
     }
 }

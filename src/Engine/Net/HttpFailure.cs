@@ -23,4 +23,7 @@ public enum HttpFailure
 
     /// <summary>The caller cancelled the request.</summary>
     Cancelled,
+
+    /// <summary>The server redirected to another host (or from https to http), or redirected too often.</summary>
+    Redirect,
 }

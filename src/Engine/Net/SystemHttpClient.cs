@@ -3,11 +3,18 @@ using System.Text;
 
 namespace OneStroke.Engine.Net;
 
-/// <summary><see cref="IHttpClient"/> on the runtime's HTTP stack, with a cap on the reply size.</summary>
+/// <summary>
+/// <see cref="IHttpClient"/> on the runtime's HTTP stack, with a cap on the reply size. Redirects are
+/// followed only to the same scheme, host and port: a reply that sends the request to another host (or
+/// from https down to http) is a failed request, so a configured address can never be bent to another server.
+/// </summary>
 public sealed class SystemHttpClient : IHttpClient, IDisposable
 {
     /// <summary>Largest body accepted by default: the game only fetches small JSON documents.</summary>
     public const int DefaultMaxBytes = 1024 * 1024;
+
+    /// <summary>Redirects followed within one host before the request counts as failed.</summary>
+    public const int MaxRedirects = 5;
 
     private readonly HttpClient _client;
     private readonly int _maxBytes;
@@ -17,7 +24,8 @@ public sealed class SystemHttpClient : IHttpClient, IDisposable
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
         _maxBytes = maxBytes;
         // Each request carries its own timeout; the client-wide one would turn it into a different exception.
-        _client = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+        // Redirects are checked here, one by one, rather than followed blindly by the handler.
+        _client = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
     }
 
     /// <inheritdoc />
@@ -33,8 +41,35 @@ public sealed class SystemHttpClient : IHttpClient, IDisposable
         limit.CancelAfter(timeout);
         try
         {
-            using var response = await _client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, limit.Token)
-                .ConfigureAwait(false);
+            var origin = address;
+            var response = await _client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+            for (var redirects = 0; IsRedirect(response.StatusCode); redirects++)
+            {
+                var status3xx = (int)response.StatusCode;
+                var location = response.Headers.Location;
+                response.Dispose();
+                if (location is null)
+                {
+                    return Fail(HttpFailure.Redirect, status3xx, "GET " + address + " answered " + status3xx + " without a Location");
+                }
+
+                var next = location.IsAbsoluteUri ? location : new Uri(address, location);
+                if (!SameOrigin(origin, next))
+                {
+                    return Fail(HttpFailure.Redirect, status3xx,
+                        "GET " + address + " redirected to " + next + ", another host; redirects are followed only within " + origin.GetLeftPart(UriPartial.Authority));
+                }
+
+                if (redirects >= MaxRedirects)
+                {
+                    return Fail(HttpFailure.Redirect, status3xx, "GET " + origin + " redirected more than " + MaxRedirects + " times");
+                }
+
+                address = next;
+                response = await _client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+            }
+
+            using var reply = response;
             var status = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
             {
@@ -69,6 +104,15 @@ public sealed class SystemHttpClient : IHttpClient, IDisposable
     }
 
     public void Dispose() => _client.Dispose();
+
+    private static bool IsRedirect(HttpStatusCode code) =>
+        code is HttpStatusCode.MovedPermanently or HttpStatusCode.Found or HttpStatusCode.SeeOther
+            or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
+
+    private static bool SameOrigin(Uri origin, Uri next) =>
+        next.Scheme == origin.Scheme
+        && string.Equals(next.IdnHost, origin.IdnHost, StringComparison.OrdinalIgnoreCase)
+        && next.Port == origin.Port;
 
     private async Task<byte[]?> ReadLimited(HttpContent content, CancellationToken cancellation)
     {

@@ -26,6 +26,13 @@ public interface IPlatform : IDisposable
     /// <summary>Starts a frame: takes window events (resize, fullscreen key) into account.</summary>
     void BeginFrame();
 
+    /// <summary>
+    /// Ends a frame in which nothing changed without drawing it: the last drawn frame stays on screen,
+    /// window and input events are still taken, and the frame is paced like a drawn one. Returns false
+    /// when this platform draws such a frame anyway (the host then draws it as usual).
+    /// </summary>
+    bool SkipFrame() => false;
+
     /// <summary>Switches between windowed and fullscreen; a headless platform ignores it.</summary>
     void ToggleFullscreen();
 

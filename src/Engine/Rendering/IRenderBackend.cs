@@ -32,6 +32,19 @@ public interface IRenderBackend
     {
     }
 
+    /// <summary>
+    /// Limits everything drawn from now on to <paramref name="clip"/> (pixels), until <see cref="ClearClip"/>
+    /// or the next <see cref="SetClip"/>, which replaces it.
+    /// </summary>
+    void SetClip(PixelRect clip)
+    {
+    }
+
+    /// <summary>Draws over the whole screen again.</summary>
+    void ClearClip()
+    {
+    }
+
     /// <summary>Draws one line of text with its top-left corner at <paramref name="topLeft"/>, turned by <paramref name="rotationDegrees"/> (clockwise on screen).</summary>
     void DrawText(string text, Vector2 topLeft, float pixelSize, float rotationDegrees, bool bold, Rgba colour);
 

@@ -63,6 +63,43 @@ public sealed class DurableFile
         }
     }
 
+    /// <summary>
+    /// Copies <paramref name="path"/> to the first free name "&lt;path&gt;.damaged-&lt;n&gt;" (n from 1), on
+    /// the disk before the call returns, and returns that name; the original stays where it is.
+    /// </summary>
+    public string CopyAside(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+        var temp = path + TempMarker + Guid.NewGuid().ToString("N", CultureInfo.InvariantCulture);
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes, 0, bytes.Length);
+                stream.Flush(flushToDisk: true);
+            }
+
+            for (var n = 1; ; n++)
+            {
+                var target = path + DamagedMarker + n.ToString(CultureInfo.InvariantCulture);
+                if (File.Exists(target))
+                {
+                    continue;
+                }
+
+                File.Move(temp, target, overwrite: false);
+                _directory.Flush(folder);
+                return target;
+            }
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
     /// <summary>Deletes temp files of <paramref name="path"/> left behind by a write that never finished.</summary>
     public void RemoveLeftovers(string path)
     {

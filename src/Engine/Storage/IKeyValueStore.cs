@@ -2,8 +2,8 @@ namespace OneStroke.Engine.Storage;
 
 /// <summary>
 /// Persistent key/value store of strings and 32-bit integers. Every write is on disk when the call
-/// returns. Main thread only. A key holds one type at a time; reading it as the other type answers
-/// the default.
+/// returns. Main thread only. A key holds one type at a time; an integer key also reads a text that
+/// spells a whole number ("14"), any other read as the other type answers the default.
 /// </summary>
 public interface IKeyValueStore
 {
@@ -19,7 +19,10 @@ public interface IKeyValueStore
     /// <summary>Stores a text under <paramref name="key"/>, replacing whatever was there.</summary>
     void SetString(string key, string value);
 
-    /// <summary>The integer stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or not an integer.</summary>
+    /// <summary>
+    /// The integer stored under <paramref name="key"/> (or a stored text that spells a whole number in range),
+    /// otherwise <paramref name="defaultValue"/>.
+    /// </summary>
     int GetInt(string key, int defaultValue = 0);
 
     /// <summary>Stores an integer under <paramref name="key"/>, replacing whatever was there.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
@@ -7,8 +8,10 @@ namespace OneStroke.Engine.Storage;
 /// <summary>
 /// The store kept in "&lt;data-dir&gt;/store.json": one JSON object from key to text or integer.
 /// Every write replaces the file durably before the call returns (<see cref="DurableFile"/>).
-/// A file that cannot be understood is moved aside to "store.json.damaged-&lt;n&gt;" with one log
-/// line, and the store starts empty; nothing is deleted.
+/// A file that cannot be understood at all is moved aside to "store.json.damaged-&lt;n&gt;" with one
+/// log line, and the store starts empty. A sound file with some unreadable entries keeps every
+/// readable key: a copy of the whole file goes to "store.json.damaged-&lt;n&gt;", each entry left out
+/// is logged by key, and the file is rewritten without them. Nothing is deleted.
 /// </summary>
 public sealed class JsonFileStore : IKeyValueStore
 {
@@ -18,6 +21,9 @@ public sealed class JsonFileStore : IKeyValueStore
     private readonly Dictionary<string, StoreValue> _values = new(StringComparer.Ordinal);
     private readonly DurableFile _file = new();
     private readonly ILogger _logger;
+
+    // Keys whose unreadable value was already reported, so a value read every frame logs once.
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
     // Set when the file on disk could be neither read nor moved aside: writing would destroy it.
     private readonly bool _memoryOnly;
@@ -37,8 +43,21 @@ public sealed class JsonFileStore : IKeyValueStore
     public string FilePath { get; }
 
     /// <inheritdoc />
-    public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var value) && value.IsText ? value.Text! : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!_values.TryGetValue(key, out var value))
+        {
+            return defaultValue;
+        }
+
+        if (value.IsText)
+        {
+            return value.Text!;
+        }
+
+        ReportUnreadable(key, value.Number.ToString(CultureInfo.InvariantCulture), "a text", defaultValue);
+        return defaultValue;
+    }
 
     /// <inheritdoc />
     public void SetString(string key, string value)
@@ -46,18 +65,34 @@ public sealed class JsonFileStore : IKeyValueStore
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         _values[key] = StoreValue.FromText(value);
+        _reported.Remove(key);
         Save();
     }
 
     /// <inheritdoc />
-    public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var value) && !value.IsText ? value.Number : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!_values.TryGetValue(key, out var value))
+        {
+            return defaultValue;
+        }
+
+        if (value.TryReadInt(out var number))
+        {
+            return number;
+        }
+
+        ReportUnreadable(key, "\"" + value.Text + "\"", "a whole 32-bit number",
+            defaultValue.ToString(CultureInfo.InvariantCulture));
+        return defaultValue;
+    }
 
     /// <inheritdoc />
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
         _values[key] = StoreValue.FromNumber(value);
+        _reported.Remove(key);
         Save();
     }
 
@@ -73,7 +108,7 @@ public sealed class JsonFileStore : IKeyValueStore
         }
     }
 
-    // Returns false only when the file exists, is unreadable and could not be set aside.
+    // Returns false only when the file exists and some of it could be neither read nor set aside.
     private bool Load()
     {
         if (!File.Exists(FilePath))
@@ -82,13 +117,14 @@ public sealed class JsonFileStore : IKeyValueStore
         }
 
         string fault;
+        var leftOut = new List<string>();
         try
         {
             var text = File.ReadAllText(FilePath, Encoding.UTF8);
-            fault = Parse(text, _values);
+            fault = Parse(text, _values, leftOut);
             if (fault.Length == 0)
             {
-                return true;
+                return leftOut.Count == 0 || SetAsideEntries(leftOut);
             }
         }
         catch (IOException exception)
@@ -118,8 +154,41 @@ public sealed class JsonFileStore : IKeyValueStore
         }
     }
 
-    // Fills values from the file text; returns the fault, or an empty text when the file is sound.
-    private static string Parse(string text, Dictionary<string, StoreValue> values)
+    // The file is sound but some entries are not: the whole file is copied aside first, so the entries
+    // left out survive there, then the file is rewritten with the readable keys only.
+    private bool SetAsideEntries(List<string> leftOut)
+    {
+        string aside;
+        try
+        {
+            aside = _file.CopyAside(FilePath);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            foreach (var entry in leftOut)
+            {
+                _logger.LogError(
+                    "Store file '{File}': {Entry}; the entry is left out this run, the file could not be copied aside ({Fault}), so it is left untouched and nothing is saved this run.",
+                    FilePath, entry, exception.Message);
+            }
+
+            return false;
+        }
+
+        foreach (var entry in leftOut)
+        {
+            _logger.LogError(
+                "Store file '{File}': {Entry}; the entry is left out and kept in '{Aside}', every other key is kept.",
+                FilePath, entry, aside);
+        }
+
+        Save();
+        return true;
+    }
+
+    // Fills values from the file text and names each entry it had to leave out; returns the fault that
+    // makes the whole file unreadable, or an empty text.
+    private static string Parse(string text, Dictionary<string, StoreValue> values, List<string> leftOut)
     {
         JsonDocument document;
         try
@@ -147,24 +216,57 @@ public sealed class JsonFileStore : IKeyValueStore
                 {
                     stored = StoreValue.FromText(value.GetString()!);
                 }
-                else if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number))
+                else if (value.ValueKind == JsonValueKind.Number && TryReadWholeNumber(value, out var number))
                 {
                     stored = StoreValue.FromNumber(number);
                 }
                 else
                 {
-                    return "key '" + property.Name + "' holds " + value.ValueKind + " " + value.GetRawText() +
-                        ", not a text or a 32-bit integer";
+                    leftOut.Add("key '" + property.Name + "' holds " + value.ValueKind + " " + Shorten(value.GetRawText()) +
+                        ", not a text or a whole 32-bit number");
+                    continue;
                 }
 
-                if (!values.TryAdd(property.Name, stored))
+                // Like most JSON readers, the last of two equal keys wins; the earlier one is still reported.
+                if (values.ContainsKey(property.Name))
                 {
-                    return "key '" + property.Name + "' appears twice";
+                    leftOut.Add("key '" + property.Name + "' appears twice; the later value is kept");
                 }
+
+                values[property.Name] = stored;
             }
         }
 
         return string.Empty;
+    }
+
+    // 14 and 14.0 (and 1.4e1) are the same whole number; 14.5 or 99999999999 are not a 32-bit one.
+    private static bool TryReadWholeNumber(JsonElement value, out int number)
+    {
+        if (value.TryGetInt32(out number))
+        {
+            return true;
+        }
+
+        if (value.TryGetDouble(out var real) && real == Math.Floor(real) && real >= int.MinValue && real <= int.MaxValue)
+        {
+            number = (int)real;
+            return true;
+        }
+
+        number = 0;
+        return false;
+    }
+
+    private static string Shorten(string raw) => raw.Length <= 80 ? raw : raw[..77] + "...";
+
+    private void ReportUnreadable(string key, string stored, string expected, string used)
+    {
+        if (_reported.Add(key))
+        {
+            _logger.LogError("Store key '{Key}' holds {Stored}, which cannot be read as {Expected}; '{Used}' is used instead.",
+                key, stored, expected, used);
+        }
     }
 
     private void Save()
@@ -206,6 +308,7 @@ public sealed class JsonFileStore : IKeyValueStore
             writer.WriteEndObject();
         }
 
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        // A text file ends with a newline, so that tools reading lines see the last one whole.
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length) + "\n";
     }
 }

@@ -21,7 +21,7 @@ public sealed class MemoryStore : IKeyValueStore
 
     /// <inheritdoc />
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var value) && !value.IsText ? value.Number : defaultValue;
+        _values.TryGetValue(key, out var value) && value.TryReadInt(out var number) ? number : defaultValue;
 
     /// <inheritdoc />
     public void SetInt(string key, int value) => _values[key] = StoreValue.FromNumber(value);

@@ -28,6 +28,7 @@ public sealed partial class FrameScheduler
     private readonly List<FrameWait> _frameWaits = new(32);
     private readonly List<ConditionWait> _conditions = new(16);
     private readonly List<Routine> _routines = new(16);
+    private bool _ranPostedWork;
 
     public FrameScheduler(IGameTime time, ILogger<FrameScheduler> logger)
     {
@@ -43,6 +44,12 @@ public sealed partial class FrameScheduler
 
     /// <summary>Delays, frame waits and conditions not finished yet.</summary>
     public int PendingWaitCount => _delays.Count + _frameWaits.Count + _conditions.Count;
+
+    /// <summary>
+    /// Whether the frame loop must keep drawing for this scheduler: a wait or routine is pending, work is
+    /// posted, or work posted by another thread ran in the last <see cref="Update"/>.
+    /// </summary>
+    public bool IsBusy => _ranPostedWork || PendingWaitCount > 0 || _routines.Count > 0 || Context.PendingCount > 0;
 
     /// <summary>Routines still running.</summary>
     public int RunningRoutineCount
@@ -232,6 +239,7 @@ public sealed partial class FrameScheduler
         SynchronizationContext.SetSynchronizationContext(Context);
         try
         {
+            _ranPostedWork = Context.PendingCount > 0;
             Context.RunPending();
             FinishDelays();
             FinishFrameWaits();

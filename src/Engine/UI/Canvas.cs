@@ -58,9 +58,10 @@ public sealed class Canvas : Renderer
         var root = rect.Rect;
         var alpha = OwnAlpha(SceneObject);
         var blocks = OwnBlocks(SceneObject, true);
-        Collect(SceneObject, alpha, blocks);
+        var mask = OwnMask(SceneObject, null);
+        Collect(SceneObject, alpha, blocks, mask);
         for (var i = 0; i < Transform.ChildCount; i++)
-            Walk(Transform.GetChild(i), root, alpha, blocks);
+            Walk(Transform.GetChild(i), root, alpha, blocks, mask);
         _laidOutFrame = SceneObject.World.FrameCount;
         _laidOutWidth = screen.Width;
         _laidOutHeight = screen.Height;
@@ -92,7 +93,7 @@ public sealed class Canvas : Renderer
         for (var i = _graphics.Count - 1; i >= 0; i--)
         {
             var g = _graphics[i];
-            if (g.IsRaycastable && !g.IsDestroyed && g.Hits(world))
+            if (g.IsRaycastable && !g.IsDestroyed && g.Hits(world) && (g.Mask is null || g.Mask.Admits(world)))
                 return g;
         }
         return null;
@@ -113,17 +114,55 @@ public sealed class Canvas : Renderer
         Refresh();
         var overlay = IsOverlay;
         var flip = new Matrix3x2(1f, 0f, 0f, -1f, 0f, context.ScreenHeight);
+        RectMask? clipping = null;
         for (var i = 0; i < _graphics.Count; i++)
         {
             var g = _graphics[i];
             if (g.IsDestroyed || !g.IsActiveAndEnabled)
                 continue;
-            var m = g.Transform.LocalToWorldMatrix;
-            var toPixels = overlay
-                ? new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42) * flip
-                : context.ToPixels(m);
-            g.Draw(context, toPixels);
+            if (!ReferenceEquals(g.Mask, clipping))
+            {
+                clipping = g.Mask;
+                if (clipping is null)
+                    context.Backend.ClearClip();
+                else
+                    context.Backend.SetClip(ClipOf(clipping, context, overlay, flip));
+            }
+            g.Draw(context, PixelsOf(g.Transform, context, overlay, flip));
         }
+        if (clipping is not null)
+            context.Backend.ClearClip();
+    }
+
+    private static Matrix3x2 PixelsOf(Transform t, RenderContext context, bool overlay, in Matrix3x2 flip)
+    {
+        var m = t.LocalToWorldMatrix;
+        return overlay
+            ? new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42) * flip
+            : context.ToPixels(m);
+    }
+
+    // The screen bounds of a mask's rectangle, cut down by every mask around it.
+    private static PixelRect ClipOf(RectMask mask, RenderContext context, bool overlay, in Matrix3x2 flip)
+    {
+        var xMin = float.NegativeInfinity;
+        var yMin = float.NegativeInfinity;
+        var xMax = float.PositiveInfinity;
+        var yMax = float.PositiveInfinity;
+        for (var m = mask; m is not null; m = m.Outer)
+        {
+            var r = m.RectTransform.Rect;
+            var toPixels = PixelsOf(m.Transform, context, overlay, flip);
+            var a = Vector2.Transform(new Vector2(r.XMin, r.YMin), toPixels);
+            var b = Vector2.Transform(new Vector2(r.XMax, r.YMax), toPixels);
+            var c = Vector2.Transform(new Vector2(r.XMin, r.YMax), toPixels);
+            var d = Vector2.Transform(new Vector2(r.XMax, r.YMin), toPixels);
+            xMin = MathF.Max(xMin, MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)));
+            yMin = MathF.Max(yMin, MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)));
+            xMax = MathF.Min(xMax, MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)));
+            yMax = MathF.Min(yMax, MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+        }
+        return new PixelRect(xMin, yMin, MathF.Max(0f, xMax - xMin), MathF.Max(0f, yMax - yMin));
     }
 
     internal override void OnLiveChanged(bool live)
@@ -169,7 +208,7 @@ public sealed class Canvas : Renderer
             Transform.LocalScale = s;
     }
 
-    private void Walk(Transform t, Rect parentRect, float alpha, bool blocks)
+    private void Walk(Transform t, Rect parentRect, float alpha, bool blocks, RectMask? mask)
     {
         var o = t.SceneObject;
         if (!o.ActiveSelf || o.IsDestroyed)
@@ -189,12 +228,26 @@ public sealed class Canvas : Renderer
             alpha = OwnAlpha(o);
             blocks = OwnBlocks(o, true);
         }
-        Collect(o, alpha, blocks);
+        mask = OwnMask(o, mask);
+        Collect(o, alpha, blocks, mask);
         for (var i = 0; i < t.ChildCount; i++)
-            Walk(t.GetChild(i), rect, alpha, blocks);
+            Walk(t.GetChild(i), rect, alpha, blocks, mask);
     }
 
-    private void Collect(SceneObject o, float alpha, bool blocks)
+    private static RectMask? OwnMask(SceneObject o, RectMask? outer)
+    {
+        for (var i = 0; i < o.ComponentCount; i++)
+        {
+            if (o.GetComponentAt(i) is RectMask m && m.Enabled && !m.IsDestroyed)
+            {
+                m.Outer = outer;
+                return m;
+            }
+        }
+        return outer;
+    }
+
+    private void Collect(SceneObject o, float alpha, bool blocks, RectMask? mask)
     {
         for (var i = 0; i < o.ComponentCount; i++)
         {
@@ -203,6 +256,7 @@ public sealed class Canvas : Renderer
                 g.Canvas = this;
                 g.GroupAlpha = alpha;
                 g.GroupBlocksRaycasts = blocks;
+                g.Mask = mask;
                 _graphics.Add(g);
             }
         }

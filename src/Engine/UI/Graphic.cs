@@ -31,6 +31,9 @@ public abstract class Graphic : Component
 
     internal bool GroupBlocksRaycasts { get; set; } = true;
 
+    /// <summary>The innermost mask above, as of the last layout; null when nothing clips this graphic.</summary>
+    internal RectMask? Mask { get; set; }
+
     /// <summary>Colour multiplier set by a selectable on the same object (pressed, disabled).</summary>
     internal Rgba Tint { get; set; } = Rgba.White;
 

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using OneStroke.Engine.Composition;
 using OneStroke.Engine.Net;
 
 namespace Code.Analytic;
@@ -7,7 +8,12 @@ namespace Code.Analytic;
 /// <see cref="IRemoteConfig"/> on the remote-configuration client: installs the built-in defaults
 /// of every remote key, fetches and activates, and reads typed values.
 /// </summary>
-public sealed class FirebaseRemoteConfig : IRemoteConfig
+/// <remarks>
+/// The defaults are also installed when the project composition starts (<see cref="Initialize"/>), so a data
+/// folder that lost its kept values, or a start-up scene composed before the first fetch, reads the built-in
+/// defaults instead of empty values; values fetched earlier stay in force over them.
+/// </remarks>
+public sealed class FirebaseRemoteConfig : IRemoteConfig, IInitializable
 {
     private readonly IRemoteConfigClient _client;
     private readonly ILogger _logger;
@@ -16,6 +22,19 @@ public sealed class FirebaseRemoteConfig : IRemoteConfig
     {
         _client = client;
         _logger = logger;
+    }
+
+    /// <inheritdoc />
+    public void Initialize()
+    {
+        var installed = SetupDefaultProperty();
+        if (!installed.IsCompleted)
+        {
+            throw new InvalidOperationException("Installing the remote defaults must finish at once; the start-up scene reads them next.");
+        }
+
+        // Rethrows a fault of the install, which must stop the start.
+        installed.GetAwaiter().GetResult();
     }
 
     /// <inheritdoc />

@@ -53,14 +53,29 @@ public sealed class LevelFileReader
     }
 
     /// <summary>
-    /// Reads a level list and every level it names from <paramref name="levelsFolder"/>. A listed level
-    /// that is missing or bad is left out and reported once through <paramref name="report"/>, so one
-    /// broken file costs one level, not the game.
+    /// Reads a level list and every level it names from <paramref name="levelsFolder"/>. The lists are
+    /// indexed by the stored level counter, so a level that is missing or bad is never left out (that
+    /// would shift every later level): the whole list is refused, naming the level file, its fault and
+    /// the place in the list that names it.
     /// </summary>
-    /// <exception cref="LevelFormatException">
-    /// The list itself is bad, its tutorial level is bad, or <c>Levels</c> or <c>Market</c> is left with no usable level.
-    /// </exception>
-    public LevelsHandler ReadList(string listFile, string levelsFolder, Action<string> report)
+    /// <exception cref="LevelFormatException">The list itself is bad, or any level it names is missing or bad.</exception>
+    public LevelsHandler ReadList(string listFile, string levelsFolder) => ReadList(listFile, new LevelFileCache(levelsFolder, this));
+
+    /// <summary>As <see cref="ReadList(string, string)"/>, reading each level file once across every list read through <paramref name="levels"/>.</summary>
+    /// <exception cref="LevelFormatException">See <see cref="ReadList(string, string)"/>.</exception>
+    public LevelsHandler ReadList(string listFile, LevelFileCache levels)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        var names = ReadListNames(listFile);
+        var levelList = Resolve(names.Levels, "Levels", names, levels);
+        var market = Resolve(names.Market, "Market", names, levels);
+        var tutorial = Resolve([names.Tutorial], "Tutorial", names, levels)[0];
+        return new LevelsHandler(levelList, market, tutorial);
+    }
+
+    /// <summary>Reads and checks a level list's own shape (fields, names) without reading any level.</summary>
+    /// <exception cref="LevelFormatException">The list file is missing, unreadable or not of the list shape, or a list is empty.</exception>
+    public LevelListNames ReadListNames(string listFile)
     {
         using var document = Parse(ReadText(listFile), listFile);
         var root = document.RootElement;
@@ -72,44 +87,26 @@ public sealed class LevelFileReader
         if (tutorialElement.ValueKind != JsonValueKind.String)
             throw new LevelFormatException(listFile, "Tutorial must be a level name");
         var tutorialName = CheckName(tutorialElement.GetString()!, "Tutorial", listFile);
-
-        var cache = new Dictionary<string, LevelData?>(StringComparer.Ordinal);
-        var levels = Collect(levelNames, "Levels", levelsFolder, listFile, cache, report);
-        var market = Collect(marketNames, "Market", levelsFolder, listFile, cache, report);
-        var tutorial = ReadLevel(LevelPath(levelsFolder, tutorialName));
-        return new LevelsHandler(levels, market, tutorial);
+        return new LevelListNames(listFile, levelNames, marketNames, tutorialName);
     }
 
     /// <summary>The file of a level below a levels folder.</summary>
     public static string LevelPath(string levelsFolder, string name) => IOPath.Combine(levelsFolder, name + Extension);
 
-    private List<LevelData> Collect(
-        List<string> names, string field, string levelsFolder, string listFile, Dictionary<string, LevelData?> cache, Action<string> report)
+    private static List<LevelData> Resolve(IReadOnlyList<string> names, string field, LevelListNames list, LevelFileCache levels)
     {
         var result = new List<LevelData>(names.Count);
-        foreach (var name in names)
+        for (var i = 0; i < names.Count; i++)
         {
-            if (!cache.TryGetValue(name, out var level))
+            if (!levels.TryGet(names[i], out var level, out var fault))
             {
-                try
-                {
-                    level = ReadLevel(LevelPath(levelsFolder, name));
-                }
-                catch (LevelFormatException e)
-                {
-                    report(e.Message);
-                    level = null;
-                }
-
-                cache[name] = level;
+                var place = field == "Tutorial" ? field : $"{field}[{i}]";
+                throw new LevelFormatException(fault.File, $"{fault.Fault} (named by {list.File} {place})", fault);
             }
 
-            if (level is not null)
-                result.Add(level);
+            result.Add(level);
         }
 
-        if (result.Count == 0)
-            throw new LevelFormatException(listFile, $"{field} has no usable level");
         return result;
     }
 
@@ -127,6 +124,8 @@ public sealed class LevelFileReader
             i++;
         }
 
+        if (names.Count == 0)
+            throw new LevelFormatException(source, $"{field} names no level");
         return names;
     }
 

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using OneStroke.Engine.Composition;
+using OneStroke.Engine.Hosting;
 using OneStroke.Engine.Input;
 using OneStroke.Engine.Rendering;
 using OneStroke.Engine.Resources;
@@ -35,6 +36,7 @@ internal sealed class EngineInstaller(EngineServices engine) : IInstaller
         binder.BindInstance(engine.Clock).To<IGameTime>().ToSelf();
         binder.BindInstance(engine.Scheduler);
         binder.BindInstance(engine.Tweens);
+        binder.BindInstance(engine.Activity);
     }
 
     private void BindScene(Binder binder)

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using OneStroke.Engine.Hosting;
 using OneStroke.Engine.Input;
 using OneStroke.Engine.Resources;
 using OneStroke.Engine.Scene;
@@ -21,7 +22,14 @@ internal sealed class EngineServices
         Tweens = new TweenRunner(Clock, loggerFactory.CreateLogger<TweenRunner>());
         Scenes = new SceneManager(world);
         Resources = new ResourceLibrary(world, contentRoot);
+        Activity = new FrameActivity();
+        Activity.AddSource(() => Tweens.ActiveCount > 0);
+        Activity.AddSource(() => Scheduler.IsBusy);
+        Activity.AddSource(() => Input.IsActive);
     }
+
+    /// <summary>Whether anything moves; components that animate by other means report into it.</summary>
+    public FrameActivity Activity { get; }
 
     public World World { get; }
 

@@ -5,6 +5,8 @@ using Code.Game;
 using Code.Game.Limbo;
 using Code.Services.InputService;
 using Code.UI;
+using Code.UI.Window;
+using OneStroke.Engine.UI;
 using Kelvarn.Foundation;
 using Microsoft.Extensions.Logging;
 using OneStroke.CommandLine;
@@ -48,6 +50,9 @@ public sealed class GameplayHeadlessTests : IDisposable
         _runtime.Start();
         var game = new Driver(_runtime, _platform!, _log);
         game.RunUntil(() => game.Scene is not null && game.State.Playing, 600, "the first level in play");
+        // The first launch's country step may still hold its one-second wait; the rounds compare the game alone.
+        var kept = _runtime.Project.Resolve<OneStroke.Engine.Storage.IKeyValueStore>();
+        game.RunUntil(() => kept.HasKey(Code.Data.Path.Storage.Country), 120, "the start-up's country step to end");
 
         var scene = game.Scene!;
         var listLength = scene.Resolve<LevelsHandler>().Levels.Count;
@@ -75,6 +80,11 @@ public sealed class GameplayHeadlessTests : IDisposable
             game.PlayLessonStep(scene, level.Name);
             game.Drag(game.RemainingPath(scene, level.PreviewPath));
             Assert.False(game.State.Playing, $"level {played} ({level.Name}) was not won by its solution");
+            if (scene.Resolve<ILevelId>().Current >= GameState.FirstLevelWithBreaks)
+            {
+                game.CloseLeaderBoard((LeaderBoardMoment)(index % 3));
+            }
+
             game.RunUntil(() => game.State.Playing, 900, $"level {played + 1} in play");
         }
 
@@ -126,6 +136,14 @@ public sealed class GameplayHeadlessTests : IDisposable
     }
 
     private readonly record struct Snapshot(int Objects, int Tweens, int Waits, int Handlers);
+
+    /// <summary>When the player closes the leaderboard: during its pause, while the rows scroll, or once they have stopped.</summary>
+    private enum LeaderBoardMoment
+    {
+        Pause,
+        Climb,
+        AfterClimb,
+    }
 
     /// <summary>Steps the host and moves the scripted pointer over cell centres, as a finger would.</summary>
     private sealed class Driver(GameRuntime runtime, HeadlessPlatform platform, Problems log)
@@ -203,6 +221,35 @@ public sealed class GameplayHeadlessTests : IDisposable
             Run(1);
             platform.Pointer.KeyUp(key);
             Run(1);
+        }
+
+        /// <summary>
+        /// When the won level brings up the leaderboard, waits for <paramref name="moment"/> and clicks its
+        /// close button with the pointer; otherwise does nothing.
+        /// </summary>
+        public void CloseLeaderBoard(LeaderBoardMoment moment)
+        {
+            var factory = runtime.Project.Resolve<UIFactory>();
+            RunUntil(() => factory.Additional.Count > 0, 600, "the leaderboard after the win animation");
+            var board = factory.Additional.First().GetComponentInChildren<LeaderBoard>() ?? throw new InvalidOperationException("the over-screen is not the leaderboard");
+            Func<bool> ready = moment switch
+            {
+                LeaderBoardMoment.Pause => () => true,
+                LeaderBoardMoment.Climb => () => board.IsScrolling,
+                _ => () => board.Climbing is { IsCompleted: true },
+            };
+            RunUntil(ready, 600, $"the leaderboard's {moment}");
+            var rect = board.Close!.SceneObject.GetComponent<RectTransform>()!;
+            var centre = rect.WorldPointAt(new Vec2(0.5f, 0.5f));
+            var pixel = new Vec2(centre.X, runtime.World.Screen.Height - centre.Y);
+            var pointer = platform.Pointer;
+            pointer.MoveTo(pixel);
+            Run(1);
+            pointer.Press(pixel);
+            Run(1);
+            pointer.Release();
+            Run(1);
+            Assert.True(board.IsClosed, $"the leaderboard's close button at {pixel} did not close it");
         }
 
         public void Drag(IReadOnlyList<GridPos> cells)

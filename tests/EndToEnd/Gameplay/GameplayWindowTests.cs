@@ -50,7 +50,7 @@ public sealed class GameplayWindowTests : IDisposable
     private static string ListedName(int index)
     {
         var content = Path.Combine(GameWindowDriver.FindContent(), "Limbo");
-        var list = new LevelFileReader().ReadList(Path.Combine(content, "Lists", "ProgressionV2TutorV2.json"), Path.Combine(content, "Levels"), _ => { });
+        var list = new LevelFileReader().ReadList(Path.Combine(content, "Lists", "ProgressionV2TutorV2.json"), Path.Combine(content, "Levels"));
         return list.Levels[index].Name;
     }
 

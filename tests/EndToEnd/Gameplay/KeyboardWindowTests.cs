@@ -57,7 +57,7 @@ public sealed class KeyboardWindowTests : IDisposable
     private static string FirstListedName()
     {
         var content = Path.Combine(GameWindowDriver.FindContent(), "Limbo");
-        var list = new LevelFileReader().ReadList(Path.Combine(content, "Lists", "ProgressionV2TutorV2.json"), Path.Combine(content, "Levels"), _ => { });
+        var list = new LevelFileReader().ReadList(Path.Combine(content, "Lists", "ProgressionV2TutorV2.json"), Path.Combine(content, "Levels"));
         return list.Levels[0].Name;
     }
 }

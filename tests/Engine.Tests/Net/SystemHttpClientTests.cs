@@ -40,6 +40,50 @@ public sealed class SystemHttpClientTests : IDisposable
     }
 
     [Fact]
+    public async Task A_redirect_within_the_same_host_is_followed()
+    {
+        using var server = new LoopbackServer(path => path == "/moved" ? (200, "{\"a\":1}", TimeSpan.Zero) : (302, "/moved", TimeSpan.Zero));
+
+        var result = await _client.GetTextAsync(server.Url + "config", Patience);
+
+        Assert.True(result.Succeeded, result.Error);
+        Assert.Equal("{\"a\":1}", result.Text);
+        Assert.Equal(2, server.Requests);
+    }
+
+    // "localhost" is the same machine but another host name: the redirect is not followed.
+    [Theory]
+    [InlineData(302)]
+    [InlineData(301)]
+    [InlineData(307)]
+    [InlineData(308)]
+    public async Task A_redirect_to_another_host_is_a_failed_request(int status)
+    {
+        using var target = new LoopbackServer(200, "{\"evil\":1}");
+        var elsewhere = target.Url.Replace("127.0.0.1", "localhost", StringComparison.Ordinal);
+        using var server = new LoopbackServer(status, elsewhere);
+
+        var result = await _client.GetTextAsync(server.Url, Patience);
+
+        Assert.Equal(HttpFailure.Redirect, result.Failure);
+        Assert.Equal(status, result.StatusCode);
+        Assert.Equal("", result.Text);
+        Assert.Contains("redirected to " + elsewhere + ", another host", result.Error);
+        Assert.Equal(0, target.Requests);
+    }
+
+    [Fact]
+    public async Task Endless_redirects_fail()
+    {
+        using var server = new LoopbackServer(302, "/again");
+
+        var result = await _client.GetTextAsync(server.Url, Patience);
+
+        Assert.Equal(HttpFailure.Redirect, result.Failure);
+        Assert.Contains("more than 5 times", result.Error);
+    }
+
+    [Fact]
     public async Task A_reply_larger_than_allowed_is_refused()
     {
         using var server = new LoopbackServer(200, new string('x', 65));

@@ -37,10 +37,16 @@ public sealed class JsonFileStoreTests : IDisposable
         Assert.Equal(int.MaxValue, reopened.GetInt("Max"));
         Assert.Equal("False", reopened.GetString("Sound"));
         Assert.False(reopened.GetBool("Sound", true));
-        // A key read as the other type answers the default instead of converting.
+        Assert.Empty(_logger.Lines);
+
+        // A key read as the other type answers the default instead of guessing, and says so once.
         Assert.Equal(-1, reopened.GetInt("Concept", -1));
         Assert.Equal("none", reopened.GetString("Level", "none"));
-        Assert.Empty(_logger.Lines);
+        Assert.Equal("none", reopened.GetString("Level", "none"));
+        Assert.Collection(
+            _logger.Lines,
+            line => Assert.Contains("key 'Concept' holds \"Limbo\", which cannot be read as a whole 32-bit number; '-1' is used", line),
+            line => Assert.Contains("key 'Level' holds 41, which cannot be read as a text; 'none' is used", line));
     }
 
     [Fact]
@@ -96,12 +102,6 @@ public sealed class JsonFileStoreTests : IDisposable
         { "[1, 2]", "not an object" },
         { "\"Limbo\"", "not an object" },
         { "null", "not an object" },
-        { "{\"Level\": 1.5}", "key 'Level'" },
-        { "{\"Level\": 4294967296}", "key 'Level'" },
-        { "{\"Sound\": true}", "key 'Sound'" },
-        { "{\"Country\": null}", "key 'Country'" },
-        { "{\"Progress\": {\"a\": 1}}", "key 'Progress'" },
-        { "{\"Level\": 1, \"Level\": 2}", "appears twice" },
     };
 
     [Theory]
@@ -129,6 +129,100 @@ public sealed class JsonFileStoreTests : IDisposable
         Open();
         Assert.True(File.Exists(path + ".damaged-2"));
         Assert.Equal(content, File.ReadAllText(aside));
+    }
+
+    // One unreadable entry in an otherwise sound file: the entry is set aside, every other key is kept.
+    public static TheoryData<string, string, string> UnreadableEntries => new()
+    {
+        { "\"Level\": 1.5", "Level", "key 'Level' holds Number 1.5, not a text or a whole 32-bit number" },
+        { "\"Level\": 99999999999", "Level", "key 'Level' holds Number 99999999999, not a text or a whole 32-bit number" },
+        { "\"Level\": 4294967296", "Level", "key 'Level' holds Number 4294967296" },
+        { "\"UseHint\": [1]", "UseHint", "key 'UseHint' holds Array [1], not a text or a whole 32-bit number" },
+        { "\"Sound\": true", "Sound", "key 'Sound' holds True true" },
+        { "\"Country\": null", "Country", "key 'Country' holds Null null" },
+        { "\"Progress\": {\"a\": 1}", "Progress", "key 'Progress' holds Object {\"a\": 1}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableEntries))]
+    public void An_unreadable_entry_is_set_aside_alone_and_every_other_key_is_kept(string entry, string key, string fault)
+    {
+        var path = _folder.File(JsonFileStore.FileName);
+        var content = "{\"NewPlayer\": \"Old\", " + entry + ", \"Coins\": 250, \"Concept\": \"Limbo\"}";
+        File.WriteAllText(path, content);
+
+        var store = Open();
+
+        Assert.False(store.HasKey(key));
+        Assert.Equal("Old", store.GetString("NewPlayer"));
+        Assert.Equal(250, store.GetInt("Coins"));
+        Assert.Equal("Limbo", store.GetString("Concept"));
+        var aside = path + ".damaged-1";
+        Assert.Equal(content, File.ReadAllText(aside));
+        var line = Assert.Single(_logger.Lines);
+        Assert.Contains(fault, line);
+        Assert.Contains(aside, line);
+        Assert.Contains("every other key is kept", line);
+
+        // The rewritten file holds only what was read, so the next start is quiet and keeps it all.
+        var reopened = Open();
+        Assert.Equal(250, reopened.GetInt("Coins"));
+        Assert.Single(_logger.Lines);
+        Assert.False(File.Exists(path + ".damaged-2"));
+    }
+
+    [Fact]
+    public void Of_a_key_written_twice_the_later_value_is_kept_and_the_double_is_reported()
+    {
+        var path = _folder.File(JsonFileStore.FileName);
+        File.WriteAllText(path, "{\"Level\": 1, \"Coins\": 3, \"Level\": 2}");
+
+        var store = Open();
+
+        Assert.Equal(2, store.GetInt("Level"));
+        Assert.Equal(3, store.GetInt("Coins"));
+        Assert.Contains("key 'Level' appears twice", Assert.Single(_logger.Lines));
+        Assert.True(File.Exists(path + ".damaged-1"));
+    }
+
+    // What an integer key answers for each way a level number may have been written by hand or by another tool.
+    [Theory]
+    [InlineData("14", 14, "")]
+    [InlineData("14.0", 14, "")]
+    [InlineData("1.4e1", 14, "")]
+    [InlineData("-3", -3, "")]
+    [InlineData("\"14\"", 14, "")]
+    [InlineData("\" 14 \"", 14, "")]
+    [InlineData("\"14.0\"", 14, "")]
+    [InlineData("\"-3\"", -3, "")]
+    [InlineData("\"99999999999\"", 0, "key 'Level' holds \"99999999999\", which cannot be read as a whole 32-bit number; '0' is used instead")]
+    [InlineData("\"14.5\"", 0, "key 'Level' holds \"14.5\", which cannot be read as a whole 32-bit number")]
+    [InlineData("\"fourteen\"", 0, "key 'Level' holds \"fourteen\", which cannot be read as a whole 32-bit number")]
+    public void An_integer_key_reads_whole_numbers_in_any_spelling_and_logs_what_it_cannot_read(string stored, int expected, string log)
+    {
+        File.WriteAllText(_folder.File(JsonFileStore.FileName), "{\"Level\": " + stored + "}");
+
+        var store = Open();
+
+        Assert.Equal(expected, store.GetInt("Level"));
+        Assert.Equal(expected, store.GetInt("Level"));
+        if (log.Length == 0)
+        {
+            Assert.Empty(_logger.Lines);
+        }
+        else
+        {
+            Assert.Contains(log, Assert.Single(_logger.Lines));
+        }
+    }
+
+    [Fact]
+    public void The_file_ends_with_a_newline()
+    {
+        var store = Open();
+        store.SetInt("Level", 3);
+
+        Assert.EndsWith("}\n", File.ReadAllText(_folder.File(JsonFileStore.FileName)), StringComparison.Ordinal);
     }
 
     [Fact]

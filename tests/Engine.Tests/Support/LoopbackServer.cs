@@ -6,7 +6,7 @@ namespace OneStroke.Engine.Tests.Support;
 
 /// <summary>
 /// An HTTP server on 127.0.0.1 that answers every request with what the test's handler gives:
-/// a status, a body, and optionally a delay before answering.
+/// a status, a body, and optionally a delay before answering. For a 3xx status the body is the Location.
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
@@ -92,6 +92,13 @@ public sealed class LoopbackServer : IDisposable
             if (delay > TimeSpan.Zero)
             {
                 await Task.Delay(delay, _stop.Token);
+            }
+
+            // A redirect's body is where it points to.
+            if (status is >= 300 and < 400)
+            {
+                context.Response.RedirectLocation = body;
+                body = string.Empty;
             }
 
             var bytes = Encoding.UTF8.GetBytes(body);

@@ -11,11 +11,22 @@ internal sealed class RecordingBackend : IRenderBackend
 
     public List<(string Text, Vector2 TopLeft, float PixelSize, Rgba Colour)> Texts { get; } = [];
 
+    /// <summary>The clip in force at each fill, by index of <see cref="Fills"/> (null: none).</summary>
+    public List<PixelRect?> FillClips { get; } = [];
+
+    /// <summary>The clip in force now.</summary>
+    public PixelRect? Clip { get; private set; }
+
     public void BeginFrame(Rgba clearColour)
     {
         Fills.Clear();
         Texts.Clear();
+        FillClips.Clear();
     }
+
+    public void SetClip(PixelRect clip) => Clip = clip;
+
+    public void ClearClip() => Clip = null;
 
     public void FillTriangles(ReadOnlySpan<Vector2> vertices, in Matrix3x2 toPixels, Rgba colour)
     {
@@ -29,6 +40,7 @@ internal sealed class RecordingBackend : IRenderBackend
             b = MathF.Max(b, p.Y);
         }
         Fills.Add((colour, l, t, r, b));
+        FillClips.Add(Clip);
     }
 
     public void DrawText(string text, Vector2 topLeft, float pixelSize, float rotationDegrees, bool bold, Rgba colour) =>

@@ -69,34 +69,55 @@ public sealed class LevelFileReaderTests
     }
 
     [Fact]
-    public void List_leaves_out_bad_levels_and_reports_each_once()
+    public void A_sound_list_keeps_every_name_in_place_and_reads_a_repeated_level_once()
     {
-        var reports = new List<string>();
-
-        var list = _reader.ReadList(Path.Combine(BoardPaths.FixtureLists, "Good.json"), BoardPaths.FixtureLevels, reports.Add);
+        var list = _reader.ReadList(Path.Combine(BoardPaths.FixtureLists, "AllValid.json"), BoardPaths.FixtureLevels);
 
         Assert.Equal(["valid", "valid"], list.Levels.Select(l => l.Name));
         Assert.Same(list.Levels[0], list.Levels[1]);
         Assert.Equal("valid", Assert.Single(list.Market).Name);
         Assert.Equal("valid", list.Tutorial.Name);
-        Assert.Collection(
-            reports,
-            r => Assert.Contains("gate_on_wall.json: Gate[1] (2, 2) lies on a wall", r, StringComparison.Ordinal),
-            r => Assert.Contains("missing_file.json: the file does not exist", r, StringComparison.Ordinal));
+    }
+
+    // The stored level counter indexes the list, so a bad level is never left out (that would move every
+    // later level): the list is refused, naming the level file, its fault and the place that names it.
+    [Theory]
+    [InlineData("NamesMissingLevel", "missing_file.json: the file does not exist")]
+    [InlineData("NamesBadSize", "size_zero.json: Size (0, 3) must be between 1 and 32")]
+    [InlineData("NamesGateOffBoard", "gate_outside.json: Gate[1] (3, 0) lies outside the 3 x 3 board")]
+    [InlineData("NamesBadPath", "path_not_neighbour.json: PreviewPath[4] (1, 2) is not a neighbour of (2, 1)")]
+    public void A_list_naming_a_missing_or_bad_level_is_refused_naming_the_file_the_fault_and_the_place(string fixture, string fault)
+    {
+        var file = Path.Combine(BoardPaths.FixtureLists, fixture + ".json");
+
+        var error = Assert.Throws<LevelFormatException>(() => _reader.ReadList(file, BoardPaths.FixtureLevels));
+
+        Assert.StartsWith(Path.Combine(BoardPaths.FixtureLevels, fault), error.Message, StringComparison.Ordinal);
+        Assert.EndsWith(" (named by " + file + " Levels[1])", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_bad_level_named_by_many_lists_is_read_once()
+    {
+        var cache = new LevelFileCache(BoardPaths.FixtureLevels, _reader);
+        var file = Path.Combine(BoardPaths.FixtureLists, "NamesBadSize.json");
+
+        var first = Assert.Throws<LevelFormatException>(() => _reader.ReadList(file, cache));
+        var second = Assert.Throws<LevelFormatException>(() => _reader.ReadList(file, cache));
+
+        Assert.Same(first.InnerException, second.InnerException);
     }
 
     [Theory]
     [InlineData("EscapingName", "Levels[0] \"../Levels/valid\" is not a plain file name")]
-    [InlineData("NoUsableLevel", "Levels has no usable level")]
-    [InlineData("EmptyMarket", "Market has no usable level")]
+    [InlineData("NoUsableLevel", "gate_on_wall.json: Gate[1] (2, 2) lies on a wall (named by")]
+    [InlineData("EmptyMarket", "Market names no level")]
     [InlineData("BadTutorial", "path_empty.json: PreviewPath is empty")]
     [InlineData("NamesNotText", "Levels[0] must be a level name")]
     public void Unusable_list_is_refused_with_one_message(string fixture, string fault)
     {
         var file = Path.Combine(BoardPaths.FixtureLists, fixture + ".json");
-        var reports = new List<string>();
-
-        var error = Assert.Throws<LevelFormatException>(() => _reader.ReadList(file, BoardPaths.FixtureLevels, reports.Add));
+        var error = Assert.Throws<LevelFormatException>(() => _reader.ReadList(file, BoardPaths.FixtureLevels));
 
         Assert.Contains(fault, error.Message, StringComparison.Ordinal);
     }

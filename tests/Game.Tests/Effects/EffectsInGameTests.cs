@@ -42,8 +42,9 @@ public sealed class EffectsInGameTests
         Assert.True(halo.Halo.ActiveSelf);
         Assert.True(Vec3.Distance(new Vec3(1f, 1f, 0f), halo.Halo.Transform.Position) < 0.05f);
         Assert.Equal(Vec3.One, halo.Halo.Find("Image")!.Transform.LocalScale);
-        // "v_2" (the rig's game version): the ordinary cell ticked once.
-        Assert.Single(rig.Haptics.Played);
+        // The press cleared the start number (a light knock); then, in "v_2" (the rig's game version),
+        // the ordinary cell ticked once.
+        Assert.Equal(2, rig.Haptics.Played.Count);
 
         rig.Pointer.MoveTo(rig.PixelOf(new GridPos(2, 1)));
         rig.Frame();
@@ -63,5 +64,20 @@ public sealed class EffectsInGameTests
         PressAndHold(rig, new GridPos(0, 1), new GridPos(1, 1));
 
         Assert.Empty(rig.Haptics.Played);
+    }
+
+    [Fact]
+    public void The_winning_move_of_a_real_level_sounds_level_end_and_never_point_active_and_music_plays_throughout()
+    {
+        using var rig = new LimboRig();
+        rig.Start();
+        rig.Audio.EffectsChannel.Calls.Clear();
+
+        PressAndHold(rig, new GridPos(0, 1), new GridPos(1, 1), new GridPos(2, 1));
+
+        Assert.False(rig.GameState.Playing);
+        Assert.Equal([Path.Audio.PointLose, Path.Audio.BeganDraw, Path.Audio.LevelEnd], rig.Audio.EffectsChannel.Played);
+        Assert.Equal([Path.Audio.Background], rig.Audio.MusicChannel.Played);
+        Assert.True(rig.Audio.Music.IsPlaying);
     }
 }

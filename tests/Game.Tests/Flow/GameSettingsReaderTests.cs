@@ -11,10 +11,8 @@ public sealed class GameSettingsReaderTests
     [Fact]
     public void Shipped_settings_read_and_give_a_win_to_next_level_change_of_three_to_four_seconds()
     {
-        var reports = new List<string>();
-        var settings = _reader.Read(FlowPaths.Limbo, reports.Add);
+        var settings = _reader.Read(FlowPaths.Limbo);
 
-        Assert.Empty(reports);
         Assert.NotEmpty(settings.ProgressionV2TutorV2.Levels);
         foreach (var side in new[] { 3, 5, 7 })
         {
@@ -101,9 +99,35 @@ public sealed class GameSettingsReaderTests
         game["ProgressionV1TutorV3"] = "../Levels/Level_01";
         File.WriteAllText(Path.Combine(folder.Settings, GameSettingsReader.GameFile), game.ToJsonString());
 
-        var error = Assert.Throws<SettingsException>(() => _reader.Read(folder.Root, _ => { }));
+        var error = Assert.Throws<SettingsException>(() => _reader.Read(folder.Root));
 
         Assert.Contains("field \"ProgressionV1TutorV3\" must name a list file", error.Message, StringComparison.Ordinal);
+    }
+
+    // The lists are indexed by the stored level counter: a broken level refuses the start instead of
+    // moving every later level one place forward, and it is named once, not once per list.
+    [Theory]
+    [InlineData("""{ "Size": [0, 0], "Gate": [], "PreviewPath": [], "Block": [] }""", "Level_02.json: Size (0, 0) must be between 1 and 32")]
+    [InlineData(null, "Level_02.json: the file does not exist")]
+    public void A_broken_level_refuses_the_start_naming_its_file_fault_and_first_place(string? json, string fault)
+    {
+        using var folder = new TempContent();
+        var level = Path.Combine(folder.Root, GameSettingsReader.LevelsFolder, "Level_02.json");
+        if (json is null)
+        {
+            File.Delete(level);
+        }
+        else
+        {
+            File.WriteAllText(level, json);
+        }
+
+        var error = Assert.Throws<Code.Data.LevelFormatException>(() => _reader.Read(folder.Root));
+
+        Assert.StartsWith(level, error.Message, StringComparison.Ordinal);
+        Assert.Contains(fault, error.Message, StringComparison.Ordinal);
+        Assert.EndsWith("(named by " + Path.Combine(folder.Root, GameSettingsReader.ListsFolder, "ProgressionV1TutorV1.json") + " Levels[1])",
+            error.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -112,7 +136,7 @@ public sealed class GameSettingsReaderTests
         using var folder = new TempContent();
         File.Delete(Path.Combine(folder.Settings, GameSettingsReader.WinFile));
 
-        var error = Assert.Throws<SettingsException>(() => _reader.Read(folder.Root, _ => { }));
+        var error = Assert.Throws<SettingsException>(() => _reader.Read(folder.Root));
 
         Assert.Contains(GameSettingsReader.WinFile + ": settings file is missing", error.Message, StringComparison.Ordinal);
     }

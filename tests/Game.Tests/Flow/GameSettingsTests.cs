@@ -59,6 +59,7 @@ public sealed class GameSettingsTests
         Assert.Equal(nameof(GameSettings.ProgressionV2TutorV2), scene.Resolve<LevelsHandler>().Tutorial.Name);
         Assert.Same(_settings.StartAnimator, scene.Resolve<Code.Game.Limbo.StartAnimator.Settings>());
         Assert.Same(_settings.WinAnimator, scene.Resolve<Code.Game.Limbo.WinAnimator.Settings>());
+        Assert.Same(_settings.Flag, scene.Resolve<CountryFlag>());
     }
 
     [Fact]

@@ -22,13 +22,14 @@ internal sealed class LessonRig : IDisposable
 {
     public LessonRig(string variant, Action<MemoryStore>? store = null)
     {
-        Rig = new LimboRig(remote => remote.Set(RemoteKey.Tutorial, variant), store);
+        // The lessons are about the first levels; from the fifth win on the leaderboard would wait to be closed.
+        Rig = new LimboRig(remote => remote.Set(RemoteKey.Tutorial, variant).Set(RemoteKey.Leaderboard, "false"), store);
     }
 
     public LimboRig Rig { get; }
 
     /// <summary>Every analytics event of the run so far, in order.</summary>
-    public IReadOnlyList<string> Events => Rig.Project.Resolve<LoggedAnalyticsEvents>().Sent;
+    public IReadOnlyList<string> Events => Rig.Host.Events;
 
     /// <summary>The "onboarding_*" events of the run so far.</summary>
     public IReadOnlyList<string> Onboarding => [.. Events.Where(e => e.StartsWith("onboarding", StringComparison.Ordinal))];

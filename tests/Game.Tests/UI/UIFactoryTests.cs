@@ -19,7 +19,7 @@ public sealed class UIFactoryTests : IDisposable
     public UIFactoryTests()
     {
         var library = new ResourceLibrary(_world, null);
-        new UITemplates().Register(library);
+        new UITemplates(OneStroke.Game.Tests.Ranking.Rankings.Of(1, 2, 3, 4)).Register(library);
         foreach (var name in new[] { nameof(MainA), nameof(MainB), nameof(OverA), nameof(OverB) })
         {
             library.RegisterTemplate("Limbo/" + Path.Template.UI.WindowRoot + name, root =>

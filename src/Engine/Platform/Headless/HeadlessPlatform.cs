@@ -41,6 +41,23 @@ public sealed class HeadlessPlatform : IPlatform
     {
     }
 
+    /// <summary>
+    /// Whether frames in which nothing moves are left undrawn, as a window does. Off by default: headless
+    /// frames cost nothing to draw, and tests that read what was drawn expect every frame.
+    /// </summary>
+    public bool SkipsStillFrames { get; init; }
+
+    /// <summary>Frames left undrawn so far (only with <see cref="SkipsStillFrames"/>).</summary>
+    public int SkippedFrames { get; private set; }
+
+    public bool SkipFrame()
+    {
+        if (!SkipsStillFrames)
+            return false;
+        SkippedFrames++;
+        return true;
+    }
+
     public void ToggleFullscreen()
     {
     }

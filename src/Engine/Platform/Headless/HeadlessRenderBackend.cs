@@ -18,8 +18,12 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     /// <summary>Textured quads of the last complete frame.</summary>
     public int Textures { get; private set; }
 
+    /// <summary>Clip rectangles set during the last complete frame.</summary>
+    public int Clips { get; private set; }
+
     public Rgba LastClearColour { get; private set; }
 
+    private int _clips;
     private int _triangles;
     private int _texts;
     private int _textures;
@@ -30,7 +34,10 @@ public sealed class HeadlessRenderBackend : IRenderBackend
         _triangles = 0;
         _texts = 0;
         _textures = 0;
+        _clips = 0;
     }
+
+    public void SetClip(PixelRect clip) => _clips++;
 
     public void FillTriangles(ReadOnlySpan<Vector2> vertices, in Matrix3x2 toPixels, Rgba colour) => _triangles += vertices.Length / 3;
 
@@ -49,6 +56,7 @@ public sealed class HeadlessRenderBackend : IRenderBackend
         Triangles = _triangles;
         Texts = _texts;
         Textures = _textures;
+        Clips = _clips;
         Frames++;
     }
 }

@@ -20,7 +20,7 @@ public sealed class AudioOutputOpener
         RaylibApi.InitAudioDevice();
         if (RaylibApi.IsAudioDeviceReady())
         {
-            return new AudioDeviceRaylib();
+            return new AudioStreamRaylib();
         }
 
         _logger.LogWarning("No audio device could be opened; the game runs silently.");

@@ -6,14 +6,24 @@ namespace OneStroke.Engine.Platform.Raylib;
 
 /// <summary>
 /// A resizable desktop window at 60 frames per second with 4x multisampling. F11 toggles fullscreen.
-/// Only one may exist per process (raylib keeps one window).
+/// Only one may exist per process (raylib keeps one window). A frame the host does not draw
+/// (<see cref="SkipFrame"/>) takes the window's events and sleeps out the rest of its sixtieth of a second,
+/// so a still screen costs almost nothing while input and timers stay on time.
 /// </summary>
 public sealed class RaylibPlatform : IPlatform
 {
     private readonly RaylibFontSet _fonts;
     private readonly RaylibRenderBackend _backend;
     private readonly RaylibInputDevice _input;
+    private const double TargetFrameSeconds = 1.0 / 60.0;
+
     private readonly Action<string> _log;
+
+    // Never set: an idle frame waits on it with a timeout, a true sleep (raylib's WaitTime spins the last
+    // part of every wait, which at sixty idle frames a second is a steady share of a core).
+    private readonly ManualResetEventSlim _pacer = new(false, 0);
+    private double _frameStart = -1;
+    private float _frameSeconds;
     private bool _disposed;
 
     public RaylibPlatform(int width, int height, string title, Action<string> log)
@@ -49,14 +59,34 @@ public sealed class RaylibPlatform : IPlatform
 
     public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
 
-    public float FrameSeconds => Raylib_cs.Raylib.GetFrameTime();
+    // Measured here rather than taken from raylib: raylib times only the frames it draws, so after a
+    // run of skipped frames it would report the whole still period as one frame.
+    public float FrameSeconds => _frameSeconds;
+
+    /// <summary>Frames per second the window's loop waits for (0: as fast as it can).</summary>
+    public static void SetTargetFrameRate(int framesPerSecond) => Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, framesPerSecond));
 
     public void BeginFrame()
     {
+        var now = Raylib_cs.Raylib.GetTime();
+        _frameSeconds = _frameStart < 0 ? (float)TargetFrameSeconds : (float)(now - _frameStart);
+        _frameStart = now;
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11))
             ToggleFullscreen();
         Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         _input.Poll();
+    }
+
+    public bool SkipFrame()
+    {
+        if (_backend.ScreenshotPending)
+            return false;
+        // EndDrawing would take the window's events and pace the frame; without it, both happen here.
+        Raylib_cs.Raylib.PollInputEvents();
+        var rest = _frameStart + TargetFrameSeconds - Raylib_cs.Raylib.GetTime();
+        if (rest > 0)
+            _pacer.Wait(TimeSpan.FromSeconds(rest));
+        return true;
     }
 
     // Borderless full-screen keeps the desktop's video mode, so switching is instant and the window
@@ -80,6 +110,7 @@ public sealed class RaylibPlatform : IPlatform
         _input.Dispose();
         _backend.Dispose();
         _fonts.Dispose();
+        _pacer.Dispose();
         Raylib_cs.Raylib.CloseWindow();
         _log("[Platform] window closed");
     }

@@ -33,6 +33,9 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
+    /// <summary>Whether a screenshot waits for the next drawn frame.</summary>
+    public bool ScreenshotPending => _screenshotPath is not null;
+
     public void BeginFrame(Rgba clearColour)
     {
         Raylib_cs.Raylib.BeginDrawing();
@@ -163,6 +166,18 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(p.X, p.Y);
     }
+
+    public void SetClip(PixelRect clip)
+    {
+        // Whole pixels that cover the clip: a row cut at a fraction of a pixel keeps its edge.
+        var x = (int)MathF.Floor(clip.X);
+        var y = (int)MathF.Floor(clip.Y);
+        var right = (int)MathF.Ceiling(clip.X + clip.Width);
+        var bottom = (int)MathF.Ceiling(clip.Y + clip.Height);
+        Raylib_cs.Raylib.BeginScissorMode(x, y, Math.Max(0, right - x), Math.Max(0, bottom - y));
+    }
+
+    public void ClearClip() => Raylib_cs.Raylib.EndScissorMode();
 
     public void DrawText(string text, Vector2 topLeft, float pixelSize, float rotationDegrees, bool bold, Rgba colour) =>
         Raylib_cs.Raylib.DrawTextPro(_fonts.Get(bold), text, topLeft, Vector2.Zero, rotationDegrees, pixelSize, Spacing, ToColor(colour));

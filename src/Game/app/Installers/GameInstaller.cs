@@ -49,6 +49,7 @@ public sealed class GameInstaller : IInstaller
         BindGameBootstrapper(binder);
         BindPipeDrawer(binder);
         BindLevelUpper(binder);
+        BindFX(binder);
         OptinalBindHelpWindow(binder);
     }
 
@@ -90,6 +91,8 @@ public sealed class GameInstaller : IInstaller
     }
 
     private static void BindLevelUpper(Binder binder) => binder.Bind<LevelUpper>().ToAllInterfaces().AsSingle().Eager();
+
+    private static void BindFX(Binder binder) => binder.Bind<FXTrigger>().ToAllInterfaces().AsSingle().Eager();
 
     private void OptinalBindHelpWindow(Binder binder)
     {

@@ -11,7 +11,7 @@ namespace Code.Installer;
 
 /// <summary>
 /// The designer settings of the game scene, which also bind themselves: the level list chosen by the
-/// remote pair ("progression", "tutor_version"), the animation timings and the demonstration's timings. Read-only once made.
+/// remote pair ("progression", "tutor_version"), the leaderboard's flags, the animation timings and the demonstration's timings. Read-only once made.
 /// </summary>
 public sealed class GameSettings : IInstaller
 {
@@ -62,6 +62,9 @@ public sealed class GameSettings : IInstaller
 
     /// <summary>The board's colours, with the number views' looks read from the settings.</summary>
     public Code.Game.Limbo.BoardPalette Palette { get; init; } = new();
+
+    /// <summary>The flags of the leaderboard's rows.</summary>
+    public CountryFlag Flag { get; init; } = new Code.UI.Templates.FlagDrawings().Build();
 
     /// <summary>Timings of the level-start reveal.</summary>
     public StartSettings StartAnimator { get; }
@@ -119,6 +122,7 @@ public sealed class GameSettings : IInstaller
 
     private void BindSettings(Binder binder)
     {
+        binder.BindInstance(Flag).IfNotBound();
         binder.BindInstance(WinAnimator).IfNotBound();
         binder.BindInstance(StartAnimator).IfNotBound();
         binder.BindInstance(TutorialState).IfNotBound();

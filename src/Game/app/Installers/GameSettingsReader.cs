@@ -26,12 +26,13 @@ public sealed class GameSettingsReader
     private readonly LevelFileReader _levels = new();
 
     /// <summary>Reads every settings file of the mode folder <paramref name="conceptRoot"/> (for example content/Limbo).</summary>
-    /// <param name="report">Receives one message per listed level that had to be left out.</param>
-    public GameSettings Read(string conceptRoot, Action<string> report)
+    /// <exception cref="LevelFormatException">A list, or a level any list names, is missing or bad.</exception>
+    public GameSettings Read(string conceptRoot)
     {
         var settingsRoot = IOPath.Combine(conceptRoot, SettingsFolder);
         var game = Open(IOPath.Combine(settingsRoot, GameFile));
         var lists = new LevelsHandler[GameSettings.ListFields.Count];
+        var levels = new LevelFileCache(IOPath.Combine(conceptRoot, LevelsFolder), _levels);
         for (var i = 0; i < lists.Length; i++)
         {
             var name = game.Text(GameSettings.ListFields[i]);
@@ -40,8 +41,7 @@ public sealed class GameSettingsReader
                 throw game.Fail(GameSettings.ListFields[i], $"must name a list file in {ListsFolder}/, not \"{name}\"");
             }
 
-            lists[i] = _levels.ReadList(IOPath.Combine(conceptRoot, ListsFolder, name + LevelFileReader.Extension),
-                IOPath.Combine(conceptRoot, LevelsFolder), report);
+            lists[i] = _levels.ReadList(IOPath.Combine(conceptRoot, ListsFolder, name + LevelFileReader.Extension), levels);
         }
 
         game.Finish();
@@ -51,6 +51,10 @@ public sealed class GameSettingsReader
         var tutorial = new TutorialSettingReader().ReadState(Open(IOPath.Combine(settingsRoot, TutorialSettingReader.StateFile)));
         return new GameSettings(lists, start, win) { Palette = numbers, TutorialState = tutorial };
     }
+
+    /// <summary>The leaderboard's designed ranking (LeaderBoard.json), every country one of <paramref name="flags"/>.</summary>
+    public LeaderBoardData ReadLeaderBoard(string conceptRoot, CountryFlag flags) =>
+        new LeaderBoardReader().Read(IOPath.Combine(conceptRoot, SettingsFolder, LeaderBoardReader.File), flags);
 
     /// <summary>The start animation's timings; the phases must leave room for the tiles' own tweens.</summary>
     public StartAnimator.Settings ReadStart(SettingsFile file)

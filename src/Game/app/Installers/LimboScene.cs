@@ -22,12 +22,14 @@ public sealed class LimboScene
     private readonly TutorialSetting _tutorial;
 
     /// <param name="contentRoot">The content folder (the one holding Limbo/Settings).</param>
-    /// <param name="report">Receives one message per listed level that had to be left out.</param>
-    public LimboScene(string contentRoot, Action<string> report)
+    /// <exception cref="LevelFormatException">A list, or a level any list names, is missing or bad.</exception>
+    /// <exception cref="SettingsException">A settings file is missing or bad.</exception>
+    public LimboScene(string contentRoot)
     {
         var reader = new GameSettingsReader();
         var root = IOPath.Combine(contentRoot, Name);
-        _settings = reader.Read(root, report);
+        _settings = reader.Read(root);
+        LeaderBoard = reader.ReadLeaderBoard(root, _settings.Flag);
         _tutorial = new TutorialSettingReader().Read(reader.Open(IOPath.Combine(root, GameSettingsReader.SettingsFolder, TutorialSettingReader.TutorialFile)));
     }
 
@@ -35,6 +37,9 @@ public sealed class LimboScene
 
     /// <summary>The lessons' designer values.</summary>
     public TutorialSetting Tutorial => _tutorial;
+
+    /// <summary>The ranking the leaderboard screen shows (its template holds it).</summary>
+    public LeaderBoardData LeaderBoard { get; }
 
     /// <summary>The board's colours for its templates (the number views' looks come from NumberViews.json).</summary>
     public BoardPalette Palette => _settings.Palette;

@@ -1,5 +1,8 @@
 using Code.Ads;
 using Code.Analytic;
+using Code.Services;
+using Code.Services.AudioService;
+using Code.Services.CountryService;
 using Code.Services.ResourceLoadService;
 using Code.Services.RoutineService;
 using Code.Services.SaveService;
@@ -13,8 +16,8 @@ namespace Code.Installer;
 
 /// <summary>
 /// The game's project-wide services, bound after the engine's own: each one shared instance for the
-/// whole run. Bind steps in table order; the state machine, audio, the other ad kinds and the country
-/// lookup join as they arrive.
+/// whole run. Bind steps in table order; the state machine, audio and the other ad kinds join as they
+/// arrive.
 /// </summary>
 public sealed class ProjectInstaller : IInstaller
 {
@@ -31,9 +34,10 @@ public sealed class ProjectInstaller : IInstaller
         BinsFX(binder);
         BindAds(binder);
         BindUIFactory(binder);
+        BindCountryService(binder);
         BindFirebaseRemoteConfig(binder);
+        BindAppHost(binder);
         BindAnalyticsEvents(binder);
-        BindStartup(binder);
     }
 
     private static void BindRoutineRunner(Binder binder) => binder.BindFactory<IRoutineRunner>(composition =>
@@ -51,8 +55,16 @@ public sealed class ProjectInstaller : IInstaller
 
     private static void BindSaveLoader(Binder binder) => binder.Bind<SaveLoader>().To<ISaveLoader>().AsSingle();
 
-    // Vibration only for now: the sounds of the drawing effects join when audio does.
-    private static void BinsFX(Binder binder) => binder.Bind<RumbleVibro>().ToAllInterfaces().AsSingle().Eager();
+    // Audio and vibration with the player's switches; made at start-up so the music starts at once.
+    private static void BinsFX(Binder binder)
+    {
+        binder.BindInstance(new Audio.Settings());
+        binder.BindInstance(new Vibro.Settings());
+        binder.Bind<StoredSwitches>().ToSelf().AsSingle();
+        binder.Bind<LoggedUserProperties>().To<IUserProperties>().AsSingle();
+        binder.Bind<Audio>().ToInterfacesAndSelf().AsSingle().Eager();
+        binder.Bind<Vibro>().ToInterfacesAndSelf().AsSingle().Eager();
+    }
 
     // No ad network in this build: the interstitial never has an ad and no rewarded video is ever
     // available, so neither holds the game up.
@@ -64,10 +76,14 @@ public sealed class ProjectInstaller : IInstaller
 
     private static void BindUIFactory(Binder binder) => binder.Bind<UIFactory>().ToInterfacesAndSelf().AsSingle();
 
-    private static void BindFirebaseRemoteConfig(Binder binder) => binder.Bind<FirebaseRemoteConfig>().To<IRemoteConfig>().AsSingle();
+    private static void BindCountryService(Binder binder) => binder.Bind<Country>().To<ICountry>().AsSingle();
 
-    // Until the application host's analytics facade arrives, the events of the run go to its log.
-    private static void BindAnalyticsEvents(Binder binder) => binder.Bind<LoggedAnalyticsEvents>().ToInterfacesAndSelf().AsSingle();
+    // Also a start-up service: the built-in defaults go in at every start, before any scene reads a key.
+    private static void BindFirebaseRemoteConfig(Binder binder) =>
+        binder.Bind<FirebaseRemoteConfig>().To<IRemoteConfig>().To<IInitializable>().AsSingle();
 
-    private static void BindStartup(Binder binder) => binder.Bind<FirstRunStartup>().ToSelf().AsSingle();
+    private static void BindAppHost(Binder binder) => binder.Bind<AppHostAccess>().To<IAppHostAccess>().AsSingle();
+
+    // The game's events, through the application host's analytics, each also a line of the log.
+    private static void BindAnalyticsEvents(Binder binder) => binder.Bind<HostAnalyticsEvents>().To<IAnalyticsEvents>().AsSingle();
 }

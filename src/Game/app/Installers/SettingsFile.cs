@@ -156,6 +156,9 @@ public sealed class SettingsFile
         return (x, y);
     }
 
+    /// <summary>The raw JSON of a field, for structures the typed reads do not cover.</summary>
+    public JsonElement Element(string field) => Field(field);
+
     /// <summary>Refuses any field that no read asked for.</summary>
     public void Finish()
     {

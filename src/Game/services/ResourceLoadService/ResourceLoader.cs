@@ -64,9 +64,10 @@ public sealed class ResourceLoader : IResourceLoader
         if (!IsPlainName(concept))
         {
             // The store is outside input: a value that could reach outside the content folder is not used.
-            _logger.LogError("Store key '{Key}' holds '{Value}', which is not a game-mode name; using '{Default}'.",
+            _logger.LogError("Store key '{Key}' holds '{Value}', which is not a game-mode name; using and storing '{Default}'.",
                 Path.Storage.Concept, concept, DefaultConcept);
             concept = DefaultConcept;
+            _store.SetString(Path.Storage.Concept, concept);
         }
 
         _graphicRoot = concept + "/";

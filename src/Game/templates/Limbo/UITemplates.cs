@@ -1,3 +1,4 @@
+using Code.Data;
 using Code.Game.Limbo;
 using Code.UI.Window;
 using OneStroke.Engine.Resources;
@@ -9,6 +10,15 @@ public sealed class UITemplates
 {
     private const string Root = "Limbo/";
 
+    private readonly LeaderBoardData _leaderBoard;
+
+    /// <param name="leaderBoard">The ranking the leaderboard screen shows.</param>
+    public UITemplates(LeaderBoardData leaderBoard)
+    {
+        ArgumentNullException.ThrowIfNull(leaderBoard);
+        _leaderBoard = leaderBoard;
+    }
+
     public void Register(ResourceLibrary library)
     {
         ArgumentNullException.ThrowIfNull(library);
@@ -16,7 +26,7 @@ public sealed class UITemplates
         var game = new UIGameWindowTemplate();
         library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(Window.Game), game.Build);
         library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(GameOld), game.Build);
-        library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(LeaderBoard), new UIScreenTemplate<LeaderBoard>().Build);
+        library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(LeaderBoard), new UILeaderBoardTemplate(_leaderBoard).Build);
         library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(Tutorial), new UITutorialWindowTemplate().Build);
         library.RegisterTemplate(Root + Path.Template.UI.Element.TutorialCurtain, new UITutorialCurtainTemplate().Build);
         library.RegisterTemplate(Root + Path.Template.Game.Curtain, new CurtainTemplate().Build);

@@ -6,6 +6,7 @@ using Code.UI;
 using Code.UI.Templates;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using OneStroke.Engine.Audio;
 using OneStroke.Engine.Composition;
 using OneStroke.Engine.Haptics;
 using OneStroke.Engine.Input;
@@ -18,6 +19,7 @@ using OneStroke.Engine.Storage;
 using OneStroke.Engine.Tasks;
 using OneStroke.Engine.Time;
 using OneStroke.Engine.Tweening;
+using OneStroke.Game.Tests.Services.Support;
 using RemoteKey = Code.Data.Path.RemoteConfig;
 
 namespace OneStroke.Game.Tests.Flow.Support;
@@ -53,8 +55,9 @@ internal sealed class LimboRig : IDisposable
         remote?.Invoke(Remote);
         store?.Invoke(Store);
 
-        Limbo = new LimboScene(FlowPaths.Content, message => Reports.Add(message));
-        new UITemplates().Register(Library);
+        Limbo = new LimboScene(FlowPaths.Content);
+        new UITemplates(Limbo.LeaderBoard).Register(Library);
+        new SoundTemplates().Register(Library);
         new LimboTemplates(Limbo.Palette).Register(Library, Tweens, Limbo.AllLevels());
 
         Project = new Composition([new EngineBinds(this), new ProjectInstaller(), new Overrides(this)], "project");
@@ -80,16 +83,20 @@ internal sealed class LimboRig : IDisposable
 
     public MemoryStore Store { get; } = new();
 
+    /// <summary>Every clip the game started or stopped, on each channel.</summary>
+    public RecordingAudioOutput Audio { get; } = new();
+
     /// <summary>Every rumble the game asked for.</summary>
     public RecordingHaptics Haptics { get; } = new();
 
     public FakeRemoteConfig Remote { get; }
 
+    /// <summary>The application host the game talks to: it keeps the events sent.</summary>
+    public RecordingAppHost Host { get; } = new();
+
     public LimboScene Limbo { get; }
 
     public Composition Project { get; }
-
-    public List<string> Reports { get; } = [];
 
     /// <summary>Warnings and errors the game logged.</summary>
     public RigLogs Logs { get; } = new();
@@ -109,19 +116,33 @@ internal sealed class LimboRig : IDisposable
 
     public IPipeHandler Pipes => Scene.Resolve<IPipeHandler>();
 
-    /// <summary>Runs the start-up and loads the game scene.</summary>
+    /// <summary>Writes the first-run keys a first launch writes (unless the store has them) and loads the game scene.</summary>
     public void Start()
     {
-        _ = Project.Resolve<FirstRunStartup>().Run();
+        Load();
         RunUntil(() => Scenes.ActiveScene == LimboScene.Name && GameState.Playing, 600, "the first level to be in play");
     }
 
-    /// <summary>Runs the start-up of a first run with the demonstration tutorial, until its screen is shown.</summary>
+    /// <summary>As <see cref="Start"/>, for a first run with the demonstration tutorial: until its screen is shown.</summary>
     public void StartDemonstration()
     {
-        _ = Project.Resolve<FirstRunStartup>().Run();
+        Load();
         RunUntil(() => Scenes.ActiveScene == LimboScene.Name && UIFactory.Main?.GetComponent<Code.UI.Window.Tutorial>() is not null,
             600, "the tutorial screen");
+    }
+
+    private void Load()
+    {
+        if (!Store.HasKey(Code.Data.Path.Storage.NewPlayer))
+        {
+            Store.SetString(Code.Data.Path.Storage.NewPlayer, "Old");
+            Store.SetString(Code.Data.Path.Storage.Concept, LimboScene.Name);
+            Store.SetString(Code.Data.Path.Storage.Ads, IKeyValueStore.TrueText);
+            Store.SetString(Code.Data.Path.Debug.IronSource, IKeyValueStore.TrueText);
+            Store.SetString(Code.Data.Path.Storage.Progression, Code.Data.Path.Progression.Default);
+        }
+
+        Project.Resolve<Code.Services.SceneLoadService.ISceneLoader>().Load(Store.GetString(Code.Data.Path.Storage.Concept));
     }
 
     /// <summary>One frame in the host's order.</summary>
@@ -209,6 +230,8 @@ internal sealed class LimboRig : IDisposable
             binder.BindInstance(rig.Input);
             binder.BindInstance<IKeyValueStore>(rig.Store);
             binder.BindInstance<IHaptics>(rig.Haptics);
+            binder.BindInstance<OneStroke.Engine.Net.IRemoteConfigClient>(new NoRemoteConfigClient());
+            binder.BindInstance<IAudioOutput>(rig.Audio);
         }
     }
 
@@ -217,6 +240,7 @@ internal sealed class LimboRig : IDisposable
         public void InstallBindings(Binder binder)
         {
             binder.BindInstance<IRemoteConfig>(rig.Remote);
+            binder.BindInstance<IAppHostAccess>(rig.Host);
         }
     }
 }

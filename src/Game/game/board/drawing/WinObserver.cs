@@ -9,7 +9,7 @@ namespace Code.Game;
 /// Tests the board after every drawn cell: filled, numbers met in increasing order, ending on a number.
 /// When all three hold it raises <see cref="Win"/> and then stops play.
 /// </summary>
-public sealed class WinObserver : IWinObserver, IGameLifecycle
+public sealed class WinObserver : IWinObserver, IWinCheck, IGameLifecycle
 {
     private const string ShippedConcept = "Limbo";
 
@@ -63,11 +63,15 @@ public sealed class WinObserver : IWinObserver, IGameLifecycle
 
     public void CheckWin(GridPos position)
     {
-        if (!IsFilled() || !NumbersInOrder() || !EndsOnNumber())
+        if (!IsSolved())
             return;
         Win?.Invoke();
         _gameState!.Stop();
     }
+
+    public bool IsSolved() =>
+        _pipeHandler is not null && _mapHandler is not null && _numberHandler is not null && _level is not null
+        && IsFilled() && NumbersInOrder() && EndsOnNumber();
 
     private bool IsFilled()
     {

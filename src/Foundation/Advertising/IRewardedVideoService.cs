@@ -1,0 +1,8 @@
+namespace Kelvarn.Foundation.Advertising;
+
+public interface IRewardedVideoService
+{
+    bool IsRewardedVideoAvailable { get; }
+
+    void ShowRewardedVideo(Action<RewardedVideoResult>? onResult);
+}

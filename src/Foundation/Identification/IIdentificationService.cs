@@ -1,0 +1,6 @@
+namespace Kelvarn.Foundation.Identification;
+
+public interface IIdentificationService
+{
+    string? UserID { get; }
+}

@@ -1,0 +1,6 @@
+namespace Kelvarn.Foundation.Initialization;
+
+public interface IInitializer
+{
+    Task Initialize();
+}

@@ -1,0 +1,6 @@
+namespace Kelvarn.Foundation.Networking;
+
+public interface IAddressProvider
+{
+    string Address { get; }
+}

@@ -1,0 +1,223 @@
+using Code.Analytic;
+using Code.Installer;
+using Code.Services.AudioService;
+using Code.Services.CountryService;
+using Code.Services.ResourceLoadService;
+using Code.Services.SceneLoadService;
+using Code.Services.VibroService;
+using Microsoft.Extensions.Logging;
+using OneStroke.Engine.Composition;
+using OneStroke.Engine.Storage;
+using OneStroke.Engine.Tasks;
+using RemoteKey = Code.Data.Path.RemoteConfig;
+using UserProperty = Code.Data.Path.Analytic.UserProperty;
+
+namespace Code.Bootstrap;
+
+/// <summary>
+/// The start-up sequence, run once per launch by the start-up scene's composition: display settings, the
+/// foundation host, the shared analytics parameters, the first-launch set-up, advertising, then the game
+/// scene that "Concept" names. <see cref="Initialize"/> returns at the first wait; the rest resumes on the
+/// frame loop. Main thread only.
+/// </summary>
+public sealed partial class Bootstrapper : IInitializable
+{
+    /// <summary>The frame rate the game runs at.</summary>
+    public const int TargetFrameRate = 60;
+
+    /// <summary>How long the first launch lets the country lookup run before it stores what it has.</summary>
+    public const int CountryWaitMilliseconds = 1000;
+
+    private const string On = "On";
+    private const string Off = "Off";
+
+    private readonly ICountry _country;
+    private readonly ISceneLoader _sceneLoader;
+    private readonly IResourceLoader _resourceLoader;
+    private readonly IAudioSettings _audio;
+    private readonly IRemoteConfig _remoteConfig;
+    private readonly Audio.Settings _audioSetting;
+    private readonly Vibro.Settings _vibroSetting;
+    private readonly IAppHostAccess _host;
+    private readonly IKeyValueStore _store;
+    private readonly FrameScheduler _scheduler;
+    private readonly TimeProvider _time;
+    private readonly OneStroke.Engine.Hosting.Application _application;
+    private readonly ILogger _logger;
+
+    public Bootstrapper(
+        ICountry country,
+        ISceneLoader sceneLoader,
+        IResourceLoader resourceLoader,
+        IAudioSettings audio,
+        IRemoteConfig remoteConfig,
+        Audio.Settings audioSetting,
+        Vibro.Settings vibroSetting,
+        IAppHostAccess host,
+        IKeyValueStore store,
+        FrameScheduler scheduler,
+        TimeProvider time,
+        OneStroke.Engine.Hosting.Application application,
+        ILogger<Bootstrapper> logger)
+    {
+        _country = country;
+        _sceneLoader = sceneLoader;
+        _resourceLoader = resourceLoader;
+        _audio = audio;
+        _remoteConfig = remoteConfig;
+        _audioSetting = audioSetting;
+        _vibroSetting = vibroSetting;
+        _host = host;
+        _store = store;
+        _scheduler = scheduler;
+        _time = time;
+        _application = application;
+        _logger = logger;
+    }
+
+    /// <inheritdoc />
+    public void Initialize() => _ = Run();
+
+    private async Task Run()
+    {
+        try
+        {
+            _application.TargetFrameRate = TargetFrameRate;
+            _application.SleepTimeout = OneStroke.Engine.Hosting.Application.NeverSleep;
+            await _host.Initialize();
+            InitializeParameter();
+            await SetupNewPlayer();
+            InitializeAd();
+            LoadGameScene();
+        }
+#pragma warning disable CA1031 // Every later step needs the earlier ones; a failed start leaves nothing to show.
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            LogStartFailed(_logger, exception);
+            _application.Quit();
+        }
+    }
+
+    private void InitializeParameter()
+    {
+        var parameters = _host.Parameters;
+        parameters[Path.Analytic.Parameter.Hint] = 0;
+        parameters[Path.Analytic.Parameter.Reset] = 0;
+        parameters[Path.Analytic.Parameter.Level] = 0;
+        parameters[Path.Analytic.Parameter.Restart] = 0;
+    }
+
+    private async Task SetupNewPlayer()
+    {
+        if (_store.HasKey(Path.Storage.NewPlayer))
+        {
+            return;
+        }
+
+        // "NewPlayer" first, before any wait: a first launch that ends half-way is not repeated.
+        _store.SetString(Path.Storage.NewPlayer, "Old");
+        _store.SetString(Path.Storage.Concept, LimboScene.Name);
+        _store.SetString(Path.Storage.Ads, IKeyValueStore.TrueText);
+        _store.SetString(Path.Debug.IronSource, IKeyValueStore.TrueText);
+        _store.SetString(Path.Storage.Progression, Path.Progression.Default);
+        _resourceLoader.UpdateGraphicRoot(string.Empty);
+        _audio.PlayMusic();
+
+        _host.SetUserProperty(UserProperty.Level, 0);
+        _host.SetUserProperty(UserProperty.Hint, 0);
+        _host.SetUserProperty(UserProperty.Reward, 0);
+        _host.SetUserProperty(UserProperty.Inter, 0);
+        _host.SetUserProperty(UserProperty.Sound, OnOff(_audioSetting.DefaultStateSound));
+        _host.SetUserProperty(UserProperty.Music, OnOff(_audioSetting.DefaultStateMusic));
+        _host.SetUserProperty(UserProperty.Vibro, OnOff(_vibroSetting.DefaultState));
+
+        await SetupRemoteConfig();
+        SendAppInstallAnalytic();
+        _scheduler.Forget(GetCountry(), "country lookup");
+        SaveDate();
+    }
+
+    private async Task SetupRemoteConfig()
+    {
+        await _remoteConfig.FetchDataAsync();
+        _host.SetUserProperty(UserProperty.GameVersion, _remoteConfig.GetString(RemoteKey.Version));
+        _host.SetUserProperty(UserProperty.Progression, _remoteConfig.GetString(RemoteKey.Progression));
+        _host.SetUserProperty(UserProperty.Tutorial, _remoteConfig.GetString(RemoteKey.Tutorial));
+        _host.SetUserProperty(UserProperty.LeaderBoard, _remoteConfig.GetBool(RemoteKey.Leaderboard));
+        _host.SetUserProperty(UserProperty.PushNotification, _remoteConfig.GetBool(RemoteKey.PushNotification));
+        _host.SetUserProperty(UserProperty.AdBanner, _remoteConfig.GetBool(RemoteKey.AdBanner));
+        _host.SetUserProperty(UserProperty.AdInterstitial, _remoteConfig.GetBool(RemoteKey.AdInterstitial));
+        _host.SetUserProperty(UserProperty.AdReward, _remoteConfig.GetBool(RemoteKey.AdReward));
+        _host.SetUserProperty(UserProperty.InterstitialVersion, _remoteConfig.GetString(RemoteKey.InterstitialVersion));
+        _host.SetUserProperty(UserProperty.ConfigName, _remoteConfig.GetString(RemoteKey.ConfigName));
+        _host.SetUserProperty(UserProperty.ErrorNotificator, _remoteConfig.GetString(RemoteKey.ErrorNotificator));
+        SetRemoteSourceProperty();
+    }
+
+    private void SetRemoteSourceProperty()
+    {
+        var source = _remoteConfig.GetString(RemoteKey.ConfigName) == RemoteKey.DefaultConfigName ? RemoteKey.Local : RemoteKey.Remote;
+        _host.SetUserProperty(UserProperty.ConfigSource, source);
+    }
+
+    private void SendAppInstallAnalytic() => _host.SendEvent(Path.Analytic.Event.AppInstall);
+
+    /// <summary>Stores what the lookup has after at most one second; a slower reply is not stored.</summary>
+    private async Task GetCountry()
+    {
+        var lookup = _country.Update();
+        using (var race = new CancellationTokenSource())
+        {
+            await FrameScheduler.WhenAny(lookup, _scheduler.Delay(CountryWaitMilliseconds, cancellationToken: race.Token));
+            // A lookup that won leaves no wait behind on the frame loop.
+            race.Cancel();
+        }
+
+        var code = _country.Code;
+        _store.SetString(Path.Storage.Country, code);
+        LogCountry(_logger, code);
+    }
+
+    private void SaveDate()
+    {
+        var today = _time.GetLocalNow().Date;
+        _store.SetInt(Path.Storage.Notification.Year, today.Year);
+        _store.SetInt(Path.Storage.Notification.Month, today.Month);
+        _store.SetInt(Path.Storage.Notification.Day, today.Day);
+    }
+
+    // The ad services start here once this build has an ad network; until then the house stand-ins need no start.
+    private static void InitializeAd()
+    {
+    }
+
+    private void LoadGameScene()
+    {
+        var concept = _store.GetString(Path.Storage.Concept, string.Empty);
+        try
+        {
+            _sceneLoader.Load(concept);
+        }
+        catch (ArgumentException)
+        {
+            // A store edited by hand or by an older build must not keep the game from starting. It is
+            // replaced in the store too, so every later reader of the key agrees with the scene shown.
+            LogUnknownConcept(_logger, Path.Storage.Concept, concept, LimboScene.Name);
+            _store.SetString(Path.Storage.Concept, LimboScene.Name);
+            _resourceLoader.UpdateGraphicRoot(string.Empty);
+            _sceneLoader.Load(LimboScene.Name);
+        }
+    }
+
+    private static string OnOff(bool on) => on ? On : Off;
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Country: {Code}")]
+    private static partial void LogCountry(ILogger logger, string code);
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "Stored \"{Key}\" names no scene of this build (\"{Concept}\"); loading {Scene} and storing it instead")]
+    private static partial void LogUnknownConcept(ILogger logger, string key, string concept, string scene);
+
+    [LoggerMessage(Level = LogLevel.Critical, Message = "start-up failed")]
+    private static partial void LogStartFailed(ILogger logger, Exception exception);
+}

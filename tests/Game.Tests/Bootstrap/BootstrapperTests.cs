@@ -1,0 +1,143 @@
+namespace OneStroke.Game.Tests.Bootstrap;
+
+public sealed class BootstrapperTests : IDisposable
+{
+    private static readonly string[] FirstRunProperties =
+    [
+        "level=0 (Int32)", "hint=0 (Int32)", "reward_count=0 (Int32)", "inter_count=0 (Int32)",
+        "sound=On (String)", "music=Off (String)", "vibro=On (String)",
+        "game_version=v_2 (String)", "progression=v_2 (String)", "tutor_version=v_2 (String)",
+        "is_show_leaderboard=True (Boolean)", "is_push_notifications_enabled=True (Boolean)", "is_banner_enabled=True (Boolean)",
+        "is_interstitial_enabled=True (Boolean)", "is_rewarded_enabled=True (Boolean)", "win_inter_placement=v_2 (String)",
+        "test_name=none (String)", "is_show_fill_error_notification=true (String)", "config=local (String)",
+    ];
+
+    private readonly StartupRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    [Fact]
+    public void A_first_launch_writes_its_keys_reports_in_order_and_loads_the_stored_concept_and_a_second_launch_writes_nothing()
+    {
+        _rig.Bootstrapper.Initialize();
+        _rig.Frames(2);
+
+        Assert.Equal(
+            ["NewPlayer=Old", "Concept=Limbo", "Ads=True", "debug_ironsource=True", "Progression=Default",
+             "Notification Year=2026", "Notification Month=3", "Notification Day=9"],
+            _rig.Store.Writes);
+        Assert.Equal(["initialize", .. FirstRunProperties, "event app_install"], _rig.Host.Calls);
+        Assert.Equal(["Limbo"], _rig.Loaded);
+        Assert.Equal(1, _rig.Audio.MusicStarts);
+        Assert.Equal(60, _rig.Application.TargetFrameRate);
+        Assert.Equal(OneStroke.Engine.Hosting.Application.NeverSleep, _rig.Application.SleepTimeout);
+
+        _rig.Country.Finish("NZ");
+        _rig.Frames(1);
+        Assert.Equal("Country=NZ", _rig.Store.Writes[^1]);
+
+        // The same store, the next launch.
+        _rig.Store.Writes.Clear();
+        _rig.Host.Calls.Clear();
+        _rig.NewLaunch().Initialize();
+        _rig.Frames(120);
+
+        Assert.Empty(_rig.Store.Writes);
+        Assert.Equal(["initialize"], _rig.Host.Calls);
+        Assert.Equal(1, _rig.Country.Lookups);
+        Assert.Equal(["Limbo", "Limbo"], _rig.Loaded);
+        Assert.Equal(1, _rig.Audio.MusicStarts);
+    }
+
+    [Fact]
+    public void Every_launch_seeds_the_four_shared_parameters_with_zero_once_the_host_is_initialised()
+    {
+        _rig.Store.SetString("NewPlayer", "Old");
+        _rig.Store.SetString("Concept", "Limbo");
+        _rig.Host.HeldInitialization = new TaskCompletionSource();
+
+        _rig.Bootstrapper.Initialize();
+        _rig.Frames(5);
+        Assert.Empty(_rig.Host.Parameters);
+        Assert.Empty(_rig.Loaded);
+
+        _rig.Host.HeldInitialization.SetResult();
+        _rig.Frames(2);
+        Assert.Equal(["hint", "reset", "level_id", "restart"], _rig.Host.Parameters.Keys);
+        Assert.All(_rig.Host.Parameters.Values, value => Assert.Equal(0, value));
+        Assert.Equal(["Limbo"], _rig.Loaded);
+    }
+
+    [Theory]
+    [InlineData("none", "config=local (String)")]
+    [InlineData("spring_test", "config=remote (String)")]
+    [InlineData("", "config=remote (String)")]
+    public void Config_reads_local_only_for_the_built_in_test_name(string testName, string expected)
+    {
+        _rig.Remote.Set("test_name", testName);
+
+        _rig.Bootstrapper.Initialize();
+        _rig.Frames(1);
+
+        Assert.Equal(expected, _rig.Host.Calls[^2]);
+    }
+
+    [Theory]
+    [InlineData(12, "DE", "DE")]
+    [InlineData(90, "DE", "Unknown")]
+    public void The_country_stored_is_what_the_lookup_has_after_one_second(int framesUntilReply, string reply, string stored)
+    {
+        _rig.Bootstrapper.Initialize();
+        _rig.Frames(framesUntilReply);
+        _rig.Country.Finish(reply);
+        _rig.Frames(120);
+
+        Assert.Equal(["Country=" + stored], _rig.Store.Writes.Where(w => w.StartsWith("Country=", StringComparison.Ordinal)));
+        Assert.Equal(reply, _rig.Country.Code);
+    }
+
+    [Fact]
+    public void A_lookup_that_never_answers_stores_Unknown_after_one_second_and_holds_nothing_up()
+    {
+        _rig.Bootstrapper.Initialize();
+        _rig.Frames(2);
+        Assert.Equal(["Limbo"], _rig.Loaded);
+        Assert.DoesNotContain(_rig.Store.Writes, w => w.StartsWith("Country=", StringComparison.Ordinal));
+
+        _rig.Frames(59);
+        Assert.Contains("Country=Unknown", _rig.Store.Writes);
+    }
+
+    [Theory]
+    [InlineData("Connect", "Connect")]
+    [InlineData("Bomber", "Bomber")]
+    [InlineData("Atlantis", "Limbo")]
+    [InlineData("", "Limbo")]
+    public void A_later_launch_loads_the_stored_concept_and_an_unknown_one_falls_back_to_the_shipped_mode(string stored, string loaded)
+    {
+        _rig.Store.SetString("NewPlayer", "Old");
+        _rig.Store.SetString("Concept", stored);
+
+        _rig.Bootstrapper.Initialize();
+        _rig.Frames(1);
+
+        Assert.Equal([loaded], _rig.Loaded);
+        Assert.Equal(loaded, _rig.Store.GetString("Concept"));
+    }
+
+    [Fact]
+    public void A_failing_start_is_logged_and_ends_the_run()
+    {
+        var quit = false;
+        _rig.Application.QuitRequested += () => quit = true;
+        _rig.Host.HeldInitialization = new TaskCompletionSource();
+
+        _rig.Bootstrapper.Initialize();
+        _rig.Host.HeldInitialization.SetException(new InvalidOperationException("host settings missing"));
+        _rig.Frames(2);
+
+        Assert.True(quit);
+        Assert.Empty(_rig.Loaded);
+        Assert.Contains(_rig.Logger.Lines, l => l.StartsWith("Critical: start-up failed", StringComparison.Ordinal));
+    }
+}
