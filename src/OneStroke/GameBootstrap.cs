@@ -30,7 +30,9 @@ internal sealed class GameBootstrap
         var unusable = CheckDataDirectory(_options.DataDirectory);
         if (unusable is not null)
         {
-            Console.Error.WriteLine($"OneStroke: --data-dir '{_options.DataDirectory}' cannot be used: {unusable}");
+            Console.Error.WriteLine(_options.DataDirectoryGiven
+                ? $"OneStroke: --data-dir '{_options.DataDirectory}' cannot be used: {unusable}"
+                : $"OneStroke: the default data folder '{_options.DataDirectory}' cannot be used: {unusable} (another can be chosen with --data-dir DIR)");
             return BadInput;
         }
         using var sink = new HostLogSink(System.IO.Path.Combine(_options.DataDirectory, "logs"), TimeProvider.System);

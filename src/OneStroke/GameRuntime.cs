@@ -1,5 +1,9 @@
 using System.Reflection;
+using Code.Game.Bomber;
+using Code.Game.Connect;
+using Code.Game.Geometry;
 using Code.Game.Limbo;
+using Code.StateMachine;
 using Code.Installer;
 using Code.UI.Templates;
 using Microsoft.Extensions.Logging;
@@ -25,6 +29,10 @@ namespace OneStroke;
 /// </summary>
 internal sealed class GameRuntime : IDisposable
 {
+    /// <summary>The graphic root of every game mode: each holds its own templates, the sounds are shared.</summary>
+    private static readonly string[] GraphicRoots =
+        [LimboTemplates.Root, ConnectTemplates.Concept + "/", GeometryTemplates.Concept + "/", BomberTemplates.Concept + "/"];
+
     private readonly DisposableBag _disposables = new();
     private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
     private readonly ILogger _log;
@@ -72,7 +80,7 @@ internal sealed class GameRuntime : IDisposable
         clock.AddComponent<NotificationClock>().Drive(Notifications, () => Engine.Clock.UnscaledDeltaTime);
         var shell = new AppShellInstaller(Time, Application, Crashes, Notifications);
         // Before the project composition: the audio service it makes at once starts the music.
-        new SoundTemplates().Register(Engine.Resources);
+        new SoundTemplates().Register(Engine.Resources, GraphicRoots);
         var project = new Engine.Composition.Composition(ProjectInstallers(options, audio, haptics, shell, projectSettings), "project");
         _disposables.Keep(project);
         Project = project;
@@ -153,12 +161,19 @@ internal sealed class GameRuntime : IDisposable
     {
         new UITemplates(limbo.LeaderBoard).Register(Engine.Resources);
         new LimboTemplates(limbo.Palette).Register(Engine.Resources, Engine.Tweens, limbo.AllLevels());
+        new StateTemplates().Register(Engine.Resources, LimboTemplates.Root);
+        new ConnectTemplates().Register(Engine.Resources);
+        new GeometryTemplates().Register(Engine.Resources);
+        new BomberTemplates().Register(Engine.Resources);
     }
 
     private void RegisterScenes(LimboScene limbo, ILoggerFactory loggers)
     {
         Engine.Scenes.Register(BootstrapScene.Definition());
         Engine.Scenes.Register(limbo.Definition());
+        Engine.Scenes.Register(limbo.Definition(BootstrapState.LoadSceneName));
+        foreach (var mode in ModeScene.All(limbo.Settings))
+            Engine.Scenes.Register(mode.Definition());
         // The engine's own showcase, kept for the window tests (--scene Demo).
         var demo = new DemoScene(Engine.Tweens, Engine.Resources, Engine.Input, loggers.CreateLogger<DemoScene>());
         Engine.Scenes.Register(new SceneDefinition(DemoScene.Name, demo.Build));

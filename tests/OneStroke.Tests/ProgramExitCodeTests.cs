@@ -38,9 +38,36 @@ public sealed class ProgramExitCodeTests
         Assert.Equal(2, unusable.Code);
         Assert.Contains("--data-dir '/proc/onestroke-cannot-be-here' cannot be used", unusable.Err);
 
+        // The default folder is named as the default: no option was passed that the message could blame.
+        var home = RunProgramWith(s => { s.Environment["XDG_DATA_HOME"] = "/proc/onestroke-no-home"; }, "--headless", "--frames", "1");
+        Assert.Equal(2, home.Code);
+        Assert.Contains("the default data folder '/proc/onestroke-no-home/OneStroke' cannot be used", home.Err);
+        Assert.DoesNotContain("--data-dir '", home.Err);
+
         var help = RunProgram("--help");
         Assert.Equal(0, help.Code);
         Assert.Contains("--screenshot FILE", help.Out);
+    }
+
+    [Fact]
+    public void Failures_at_run_time_go_to_standard_error_and_the_rest_to_standard_output()
+    {
+        var dir = Directory.CreateTempSubdirectory("onestroke-stderr-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "store.json"), "garbage");
+
+            var run = RunProgram("--headless", "--frames", "2", "--data-dir", dir);
+
+            Assert.Equal(0, run.Code);
+            Assert.Contains("fail JsonFileStore: Store file", run.Err);
+            Assert.DoesNotContain("fail ", run.Out);
+            Assert.Contains("info GameBootstrap: starting headless", run.Out);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]

@@ -1,6 +1,9 @@
 namespace OneStroke.CommandLine;
 
-/// <summary>What the command line asked for, after validation.</summary>
+/// <summary>
+/// What the command line asked for, after validation. <see cref="DataDirectoryGiven"/> is false when the
+/// data folder is the default one, so that a message about it does not name an option nobody passed.
+/// </summary>
 internal sealed record LaunchOptions(
     string DataDirectory,
     int WindowWidth,
@@ -10,7 +13,8 @@ internal sealed record LaunchOptions(
     string? Screenshot,
     bool Headless,
     bool Help,
-    string? Scene = null)
+    string? Scene = null,
+    bool DataDirectoryGiven = true)
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;

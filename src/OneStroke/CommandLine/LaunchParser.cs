@@ -103,13 +103,14 @@ internal sealed class LaunchParser
         if (headless && screenshot is not null)
             return Fail("--screenshot needs a window and cannot be combined with --headless");
 
+        var given = dataDir is not null;
         if (dataDir is null)
         {
             var defaultError = DefaultDataDirectory(out dataDir);
             if (defaultError is not null)
                 return Fail(defaultError);
         }
-        return new LaunchParseResult(new LaunchOptions(dataDir!, width, height, remote, frames, screenshot, headless, Help: false, scene), null);
+        return new LaunchParseResult(new LaunchOptions(dataDir!, width, height, remote, frames, screenshot, headless, Help: false, scene, given), null);
     }
 
     private static LaunchParseResult Fail(string message) => new(null, message);

@@ -2,7 +2,8 @@ namespace OneStroke.Logging;
 
 /// <summary>
 /// Where every log line of the run goes: the console and, when a data directory is usable,
-/// &lt;data-dir&gt;/logs/onestroke.log. Lines may come from worker threads, so writes are serialised.
+/// &lt;data-dir&gt;/logs/onestroke.log. Failures go to standard error, like the command line's own errors,
+/// everything else to standard output. Lines may come from worker threads, so writes are serialised.
 /// </summary>
 internal sealed class HostLogSink : IDisposable
 {
@@ -33,12 +34,15 @@ internal sealed class HostLogSink : IDisposable
         }
     }
 
-    public void Write(string line)
+    public void Write(string line) => Write(line, failure: false);
+
+    /// <summary>Writes one line; a <paramref name="failure"/> goes to standard error.</summary>
+    public void Write(string line, bool failure)
     {
         var stamped = $"{_time.GetLocalNow():HH:mm:ss.fff} {line}";
         lock (_gate)
         {
-            Console.WriteLine(stamped);
+            (failure ? Console.Error : Console.Out).WriteLine(stamped);
             _file?.WriteLine(stamped);
         }
     }

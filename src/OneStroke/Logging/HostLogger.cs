@@ -25,6 +25,6 @@ internal sealed class HostLogger(HostLogSink sink, string category, LogLevel min
             LogLevel.Error => "fail",
             _ => "crit",
         };
-        sink.Write(exception is null ? $"{level} {_category}: {text}" : $"{level} {_category}: {text}\n{exception}");
+        sink.Write(exception is null ? $"{level} {_category}: {text}" : $"{level} {_category}: {text}\n{exception}", logLevel >= LogLevel.Error);
     }
 }

@@ -1,3 +1,6 @@
+using Code.UI;
+using OneStroke.Engine.UI;
+
 namespace OneStroke.Game.Tests.Bootstrap;
 
 public sealed class BootstrapperTests : IDisposable
@@ -123,6 +126,44 @@ public sealed class BootstrapperTests : IDisposable
 
         Assert.Equal([loaded], _rig.Loaded);
         Assert.Equal(loaded, _rig.Store.GetString("Concept"));
+    }
+
+    [Fact]
+    public void A_slow_first_fetch_shows_the_loading_frame_until_the_game_scene_loads()
+    {
+        _rig.Remote.Hold();
+        _rig.Bootstrapper.Initialize();
+        _rig.Frames(3);
+
+        var frame = _rig.World.FindRoot(LoadingFrame.ObjectName);
+        Assert.NotNull(frame);
+        Assert.Equal(LoadingFrame.Title, frame.GetComponentInChildren<Text>()!.Value);
+        var rects = new List<RectTransform>();
+        frame.GetComponentsInChildren(rects);
+        var dot = rects.Single(r => r.SceneObject.Name == "Dot");
+        var before = dot.AnchoredPosition;
+        _rig.Frames(10);
+        Assert.NotEqual(before, dot.AnchoredPosition);
+        Assert.Empty(_rig.Loaded);
+
+        _rig.Remote.Answer();
+        _rig.Frames(3);
+
+        Assert.Equal(["Limbo"], _rig.Loaded);
+        Assert.Null(_rig.World.FindRoot(LoadingFrame.ObjectName));
+        Assert.False(_rig.Loading.IsShown);
+        Assert.Equal(0, _rig.Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void A_later_launch_shows_no_loading_frame()
+    {
+        _rig.Bootstrapper.Initialize();
+        _rig.Frames(3);
+        _rig.Loaded.Clear();
+
+        _rig.NewLaunch().Initialize();
+        Assert.False(_rig.Loading.IsShown);
     }
 
     [Fact]

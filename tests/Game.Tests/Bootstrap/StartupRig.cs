@@ -12,6 +12,8 @@ using OneStroke.Engine.Scene;
 using OneStroke.Engine.Storage;
 using OneStroke.Engine.Tasks;
 using OneStroke.Engine.Time;
+using OneStroke.Engine.Tweening;
+using Code.UI;
 using OneStroke.Game.Tests.Flow;
 using OneStroke.Game.Tests.Support;
 
@@ -26,6 +28,8 @@ internal sealed class StartupRig : IDisposable
     public const float FrameSeconds = 1f / 60f;
 
     private readonly SynchronizationContext? _previous = SynchronizationContext.Current;
+    private TweenRunner? _tweens;
+    private LoadingFrame? _loading;
 
     public StartupRig()
     {
@@ -82,7 +86,11 @@ internal sealed class StartupRig : IDisposable
     /// <summary>The start-up sequence of another launch on the same store and services.</summary>
     public Bootstrapper NewLaunch() =>
         new(Country, Loader, Resources, Audio, Remote, new Audio.Settings { DefaultStateMusic = false }, new Vibro.Settings(), Host, Store,
-            Scheduler, Time, Application, Logger);
+            Scheduler, Time, Application, Logger, Loading);
+
+    public TweenRunner Tweens => _tweens ??= new TweenRunner(Clock, NullLogger<TweenRunner>.Instance);
+
+    public LoadingFrame Loading => _loading ??= new LoadingFrame(World, Tweens);
 
     public MusicSwitch Audio { get; } = new();
 
@@ -91,6 +99,7 @@ internal sealed class StartupRig : IDisposable
         Clock.Advance(FrameSeconds);
         Scenes.ProcessPending();
         Scheduler.Update();
+        Tweens.Update();
     }
 
     public void Frames(int count)

@@ -13,7 +13,14 @@ internal sealed class FakeRemoteConfig : IRemoteConfig
         return this;
     }
 
-    public Task FetchDataAsync() => Task.CompletedTask;
+    private TaskCompletionSource? _held;
+
+    /// <summary>Makes the next fetches wait until <see cref="Answer"/>, like a server that is slow to reply.</summary>
+    public void Hold() => _held = new TaskCompletionSource();
+
+    public void Answer() => _held?.SetResult();
+
+    public Task FetchDataAsync() => _held?.Task ?? Task.CompletedTask;
 
     public string GetString(string name) => _values.GetValueOrDefault(name, string.Empty);
 

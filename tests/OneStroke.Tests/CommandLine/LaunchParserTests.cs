@@ -18,7 +18,8 @@ public sealed class LaunchParserTests
     public void No_arguments_give_the_portrait_window_and_the_default_data_folder()
     {
         var o = Parse().Options!;
-        Assert.Equal(new LaunchOptions("/home/player/.local/share/OneStroke", 540, 960, null, 0, null, false, false), o);
+        Assert.Equal(new LaunchOptions("/home/player/.local/share/OneStroke", 540, 960, null, 0, null, false, false, DataDirectoryGiven: false), o);
+        Assert.True(Parse("--data-dir", "/tmp/x").Options!.DataDirectoryGiven);
         Assert.Equal("/data/OneStroke", Parser(xdg: "/data").Parse([]).Options!.DataDirectory);
         // A relative XDG_DATA_HOME is not a base directory.
         Assert.Equal("/home/player/.local/share/OneStroke", Parser(xdg: "rel").Parse([]).Options!.DataDirectory);

@@ -17,7 +17,10 @@ public sealed class AudioOutputOpener
     /// </summary>
     public IAudioOutput Open()
     {
-        RaylibApi.InitAudioDevice();
+        // Raylib's and ALSA's own lines about a missing device would say in forty lines what the one below says.
+        RaylibApi.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
+        AlsaErrorSilencer.While(RaylibApi.InitAudioDevice);
+        RaylibApi.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         if (RaylibApi.IsAudioDeviceReady())
         {
             return new AudioStreamRaylib();

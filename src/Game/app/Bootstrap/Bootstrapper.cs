@@ -5,6 +5,7 @@ using Code.Services.CountryService;
 using Code.Services.ResourceLoadService;
 using Code.Services.SceneLoadService;
 using Code.Services.VibroService;
+using Code.UI;
 using Microsoft.Extensions.Logging;
 using OneStroke.Engine.Composition;
 using OneStroke.Engine.Storage;
@@ -44,6 +45,7 @@ public sealed partial class Bootstrapper : IInitializable
     private readonly TimeProvider _time;
     private readonly OneStroke.Engine.Hosting.Application _application;
     private readonly ILogger _logger;
+    private readonly LoadingFrame? _loading;
 
     public Bootstrapper(
         ICountry country,
@@ -58,8 +60,10 @@ public sealed partial class Bootstrapper : IInitializable
         FrameScheduler scheduler,
         TimeProvider time,
         OneStroke.Engine.Hosting.Application application,
-        ILogger<Bootstrapper> logger)
+        ILogger<Bootstrapper> logger,
+        LoadingFrame? loading = null)
     {
+        _loading = loading;
         _country = country;
         _sceneLoader = sceneLoader;
         _resourceLoader = resourceLoader;
@@ -140,6 +144,9 @@ public sealed partial class Bootstrapper : IInitializable
 
     private async Task SetupRemoteConfig()
     {
+        // The first fetch may wait for a silent server up to its time limit: the player sees the calm
+        // loading frame meanwhile, not a black window. The game scene's load takes it away.
+        _loading?.Show();
         await _remoteConfig.FetchDataAsync();
         _host.SetUserProperty(UserProperty.GameVersion, _remoteConfig.GetString(RemoteKey.Version));
         _host.SetUserProperty(UserProperty.Progression, _remoteConfig.GetString(RemoteKey.Progression));

@@ -59,7 +59,10 @@ public sealed class LimboScene
         return [.. levels.Values];
     }
 
-    public SceneDefinition Definition() => new(Name, Setup, [new GameInstaller(), new LimboInstaller(), _settings, new TutorialInstaller(), _tutorial]);
+    public SceneDefinition Definition() => Definition(Name);
+
+    /// <summary>The same scene under another name: the state machine's path loads it as "Game".</summary>
+    public SceneDefinition Definition(string name) => new(name, Setup, [new GameInstaller(), new LimboInstaller(), _settings, new TutorialInstaller(), _tutorial]);
 
     private static void Setup(World world)
     {

@@ -8,6 +8,7 @@ using Code.Services.RoutineService;
 using Code.Services.SaveService;
 using Code.Services.SceneLoadService;
 using Code.Services.VibroService;
+using Code.StateMachine;
 using Code.UI;
 using OneStroke.Engine.Composition;
 using OneStroke.Engine.Scene;
@@ -28,6 +29,7 @@ public sealed class ProjectInstaller : IInstaller
     {
         ArgumentNullException.ThrowIfNull(binder);
         BindRoutineRunner(binder);
+        BindGameStateMachine(binder);
         BindLevelLoader(binder);
         BindResourceLoader(binder);
         BindSaveLoader(binder);
@@ -38,6 +40,7 @@ public sealed class ProjectInstaller : IInstaller
         BindFirebaseRemoteConfig(binder);
         BindAppHost(binder);
         BindAnalyticsEvents(binder);
+        BindLoadingFrame(binder);
     }
 
     private static void BindRoutineRunner(Binder binder) => binder.BindFactory<IRoutineRunner>(composition =>
@@ -48,6 +51,8 @@ public sealed class ProjectInstaller : IInstaller
         composition.Inject(runner);
         return runner;
     }).AsSingle();
+
+    private static void BindGameStateMachine(Binder binder) => binder.Bind<GameStateMachine>().To<IGameStateMachine>().AsSingle();
 
     private static void BindLevelLoader(Binder binder) => binder.Bind<SceneLoader>().ToAllInterfaces().AsSingle();
 
@@ -86,4 +91,7 @@ public sealed class ProjectInstaller : IInstaller
 
     // The game's events, through the application host's analytics, each also a line of the log.
     private static void BindAnalyticsEvents(Binder binder) => binder.Bind<HostAnalyticsEvents>().To<IAnalyticsEvents>().AsSingle();
+
+    // The calm frame the start-up shows while it waits for something slow.
+    private static void BindLoadingFrame(Binder binder) => binder.Bind<LoadingFrame>().ToSelf().AsSingle();
 }

@@ -23,11 +23,11 @@ public sealed class ArrowTemplate
 
     public ArrowTemplate(BoardPalette? palette = null) => _palette = palette ?? new BoardPalette();
 
-    /// <summary>Registers the arrow under "Limbo/" + its resource path.</summary>
-    public void Register(ResourceLibrary library)
+    /// <summary>Registers the arrow under <paramref name="root"/> (a graphic root such as "Limbo/") + its resource path.</summary>
+    public void Register(ResourceLibrary library, string root)
     {
         ArgumentNullException.ThrowIfNull(library);
-        library.RegisterTemplate(LimboTemplates.Root + Path.Template.Game.Arrow, Build);
+        library.RegisterTemplate(root + Path.Template.Game.Arrow, Build);
     }
 
     public void Build(SceneObject root)

@@ -81,7 +81,7 @@ public sealed class LimboTemplates
         library.RegisterTemplate(Root + Path.Template.Game.Pointer, BuildPointer);
         library.RegisterTemplate(Root + Path.Template.Game.Halo, BuildHalo);
         library.RegisterTemplate(Root + Path.Template.Game.TutorialHand, new TutorialHandTemplate().Build);
-        new ArrowTemplate(_palette).Register(library);
+        new ArrowTemplate(_palette).Register(library, Root);
 
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var level in levels)
@@ -100,14 +100,14 @@ public sealed class LimboTemplates
         Stroke(root, "Reach", new Vec2(0.5f, 0f), new Vec2(1f + _palette.Stroke, _palette.Stroke), ShapeKind.Capsule);
     }
 
-    private void BuildCell(SceneObject root)
+    public void BuildCell(SceneObject root)
     {
         Shape(root, "Tile", Vec2.Zero, new Vec2(_palette.CellSize, _palette.CellSize), ShapeKind.RoundedRect, _palette.FreeCell, OrderCells)
             .CornerRadius = _palette.CellCorner;
         AddTouch(root);
     }
 
-    private void BuildBlock(SceneObject root)
+    public void BuildBlock(SceneObject root)
     {
         var wall = Shape(root, "Wall", Vec2.Zero, new Vec2(_palette.CellSize, _palette.CellSize), ShapeKind.HatchedRect, _palette.Wall, OrderPathCells);
         wall.CornerRadius = _palette.CellCorner;
@@ -116,14 +116,14 @@ public sealed class LimboTemplates
         wall.HatchSpacing = _palette.WallHatchSpacing;
     }
 
-    private void BuildPoint(SceneObject root)
+    public void BuildPoint(SceneObject root)
     {
         root.AddComponent<PointFacade>();
         var animator = root.AddComponent<PointAnimator>();
         animator.Tweens = _tweens;
     }
 
-    private void BuildNumber(SceneObject root)
+    public void BuildNumber(SceneObject root)
     {
         var view = root.AddComponent<NumberFacade>();
         view.Glow = Shape(root, "Glow", Vec2.Zero, new Vec2(_palette.NumberGlow, _palette.NumberGlow), ShapeKind.Circle, Rgba.Clear, OrderNumberGlow);
@@ -189,13 +189,13 @@ public sealed class LimboTemplates
         finisher.Renderer = tile;
     }
 
-    private void BuildPointer(SceneObject root)
+    public void BuildPointer(SceneObject root)
     {
         Shape(root, "Disc", Vec2.Zero, new Vec2(0.44f, 0.44f), ShapeKind.Circle, _palette.Light, OrderPointer);
         Shape(root, "Core", Vec2.Zero, new Vec2(0.26f, 0.26f), ShapeKind.Circle, _palette.Accent, OrderPointer);
     }
 
-    private void BuildHalo(SceneObject root)
+    public void BuildHalo(SceneObject root)
     {
         var halo = root.AddComponent<HaloFacade>();
         // The halo object is scaled by a third of the camera's half height, so these sizes are fractions

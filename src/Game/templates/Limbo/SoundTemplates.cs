@@ -5,24 +5,33 @@ using OneStroke.Engine.Resources;
 namespace Code.UI.Templates;
 
 /// <summary>
-/// Registers the game's sounds under "Limbo/Sound/…". Each is rendered the first time it is loaded and
-/// kept for the run, so a run that never asks for the music never renders it.
+/// Registers the game's sounds under every graphic root given ("Limbo/Sound/…", "Connect/Sound/…"). Each is
+/// rendered the first time any mode loads it and kept for the run, so a run that never asks for the music
+/// never renders it, and a change of mode never renders a sound twice.
 /// </summary>
 public sealed class SoundTemplates
 {
-    private const string Root = "Limbo/";
-
-    public void Register(ResourceLibrary library)
+    public void Register(ResourceLibrary library, IReadOnlyList<string> roots)
     {
         ArgumentNullException.ThrowIfNull(library);
+        ArgumentNullException.ThrowIfNull(roots);
         var sounds = new GameSounds();
-        library.RegisterAsset<AudioClip>(Root + Path.Audio.Background, sounds.Background);
-        library.RegisterAsset<AudioClip>(Root + Path.Audio.BeganDraw, sounds.BeganDraw);
-        library.RegisterAsset<AudioClip>(Root + Path.Audio.PointActive, sounds.PointActive);
-        library.RegisterAsset<AudioClip>(Root + Path.Audio.PointLose, sounds.PointLose);
-        library.RegisterAsset<AudioClip>(Root + Path.Audio.LevelEnd, sounds.LevelEnd);
-        library.RegisterAsset<AudioClip>(Root + Path.Audio.Button, sounds.Button);
-        library.RegisterAsset<AudioClip>(Root + Path.Audio.Setting, sounds.Setting);
-        library.RegisterAsset<AudioClip>(Root + Path.Audio.Switcher, sounds.Switcher);
+        Share(library, roots, Path.Audio.Background, sounds.Background);
+        Share(library, roots, Path.Audio.BeganDraw, sounds.BeganDraw);
+        Share(library, roots, Path.Audio.PointActive, sounds.PointActive);
+        Share(library, roots, Path.Audio.PointLose, sounds.PointLose);
+        Share(library, roots, Path.Audio.LevelEnd, sounds.LevelEnd);
+        Share(library, roots, Path.Audio.Button, sounds.Button);
+        Share(library, roots, Path.Audio.Setting, sounds.Setting);
+        Share(library, roots, Path.Audio.Switcher, sounds.Switcher);
+    }
+
+    private static void Share(ResourceLibrary library, IReadOnlyList<string> roots, string path, Func<AudioClip> render)
+    {
+        var clip = new Lazy<AudioClip>(render);
+        foreach (var root in roots)
+        {
+            library.RegisterAsset(root + path, () => clip.Value);
+        }
     }
 }

@@ -57,7 +57,7 @@ internal sealed class LimboRig : IDisposable
 
         Limbo = new LimboScene(FlowPaths.Content);
         new UITemplates(Limbo.LeaderBoard).Register(Library);
-        new SoundTemplates().Register(Library);
+        new SoundTemplates().Register(Library, ["Limbo/"]);
         new LimboTemplates(Limbo.Palette).Register(Library, Tweens, Limbo.AllLevels());
 
         Project = new Composition([new EngineBinds(this), new ProjectInstaller(), new Overrides(this)], "project");

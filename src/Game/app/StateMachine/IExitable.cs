@@ -1,0 +1,7 @@
+namespace Code.StateMachine;
+
+/// <summary>Something that can be left.</summary>
+public interface IExitable
+{
+    void Exit();
+}

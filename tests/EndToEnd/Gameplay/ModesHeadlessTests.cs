@@ -1,0 +1,167 @@
+using System.Text.Json;
+using Code.Data;
+using Code.Game;
+using Code.Game.Facade;
+using Code.UI;
+using Microsoft.Extensions.Logging.Abstractions;
+using OneStroke.CommandLine;
+using OneStroke.Engine.Composition;
+using OneStroke.Engine.Mathematics;
+using OneStroke.Engine.Platform.Headless;
+using OneStroke.Engine.Rendering;
+using OneStroke.Engine.Scene;
+using OneStroke.Engine.UI;
+using GeometryNumber = Code.Game.Geometry.NumberFacade;
+using Path = System.IO.Path;
+using TintedNumber = Code.Game.Facade.NumberFacade;
+
+namespace OneStroke.EndToEnd.Gameplay;
+
+/// <summary>
+/// The three modes that reload their scene between levels, as the executable composes them, headless: a
+/// stored "Concept" opens its scene with its own board pieces, the solution drawn with the pointer wins, the
+/// win panel's next button counts the level in the store and the reloaded scene opens the next level.
+/// </summary>
+public sealed class ModesHeadlessTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("onestroke-modes-").FullName;
+    private HeadlessPlatform? _platform;
+    private GameRuntime? _runtime;
+
+    public void Dispose()
+    {
+        _runtime?.Dispose();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("Connect", typeof(TintedNumber))]
+    [InlineData("Geometry", typeof(GeometryNumber))]
+    [InlineData("Bomber", typeof(TintedNumber))]
+    public void A_mode_is_played_won_and_moves_on_to_its_next_level(string mode, Type numberView)
+    {
+        File.WriteAllText(Path.Combine(_dir, "store.json"),
+            $$"""{"NewPlayer":"Old","Concept":"{{mode}}","Ads":"True","Progression":"Default","Level":2}""");
+        Start();
+        RunUntil(() => State?.Playing == true, 600, $"the {mode} level in play");
+        Assert.Equal(mode, _runtime!.Engine.Scenes.ActiveScene);
+
+        var scene = Scene!;
+        var levels = scene.Resolve<LevelsHandler>();
+        var number = scene.Resolve<INumberHandler>().Numbers.Cast<INumber?>().First(n => n is not null)!;
+        Assert.IsType(numberView, number);
+        Assert.Equal("3", Panel.Label!.Value);
+        var level = scene.Resolve<ILevel>().Level;
+        Assert.Equal(levels.Levels[2].Name, level.Name);
+
+        Drag(level.PreviewPath);
+        Assert.False(State!.Playing, $"{mode}: {level.Name} was not won by its solution");
+        Run(2);
+        Assert.False(Panel.SceneObject.ActiveSelf);
+        var win = Screen.GetComponentInChildren<Win>(includeInactive: true)!;
+        Assert.True(win.SceneObject.ActiveSelf);
+
+        Click(win.Next!);
+        RunUntil(() => State?.Playing == true && Scene != scene, 600, $"the next {mode} level in play");
+        Assert.Equal(3, StoredLevel());
+        Assert.Equal(levels.Levels[3].Name, Scene!.Resolve<ILevel>().Level.Name);
+        Assert.Equal("4", Panel.Label!.Value);
+        Assert.False(Screen.GetComponentInChildren<Win>(includeInactive: true)!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_restart_button_reloads_the_scene_on_the_same_level()
+    {
+        File.WriteAllText(Path.Combine(_dir, "store.json"),
+            """{"NewPlayer":"Old","Concept":"Connect","Ads":"True","Progression":"Default","Level":1}""");
+        Start();
+        RunUntil(() => State?.Playing == true, 600, "the Connect level in play");
+        var scene = Scene!;
+        var level = scene.Resolve<ILevel>().Level;
+        Drag(level.PreviewPath.Take(3).ToList());
+        Assert.NotEmpty(scene.Resolve<IPipeHandler>().Pipeline);
+
+        Click(Panel.ResetButton!);
+        RunUntil(() => State?.Playing == true && Scene != scene, 600, "the reloaded level in play");
+        Assert.Equal(level.Name, Scene!.Resolve<ILevel>().Level.Name);
+        Assert.Empty(Scene!.Resolve<IPipeHandler>().Pipeline);
+        Assert.Equal(1, StoredLevel());
+    }
+
+    private IComposition? Scene => _runtime!.Project.Resolve<UIFactory>().Container;
+
+    private ModeGameState? State => Scene is { } scene && scene.TryResolve<ModeGameState>(out var state) ? state : null;
+
+    private SceneObject Screen => _runtime!.Project.Resolve<UIFactory>().Main!;
+
+    private GamePanel Panel => Screen.GetComponentInChildren<GamePanel>(includeInactive: true)!;
+
+    private void Start()
+    {
+        var content = GameBootstrap.FindContentRoot() ?? throw new InvalidOperationException("no content folder");
+        var options = new LaunchOptions(_dir, 540, 960, null, 0, null, Headless: true, Help: false);
+        _runtime = new GameRuntime(options, content, NullLoggerFactory.Instance, () => _platform = new HeadlessPlatform(540, 960));
+        _runtime.Start();
+    }
+
+    private int StoredLevel()
+    {
+        using var store = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "store.json")));
+        return store.RootElement.GetProperty("Level").GetInt32();
+    }
+
+    private void Run(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            _runtime!.Host.RunFrame();
+        }
+    }
+
+    private void RunUntil(Func<bool> condition, int frames, string what)
+    {
+        for (var i = 0; i < frames && !condition(); i++)
+        {
+            _runtime!.Host.RunFrame();
+        }
+
+        Assert.True(condition(), $"waited {frames} frames for {what}");
+    }
+
+    private void Click(Button button)
+    {
+        // Overlay canvas space is window pixels with y up; the pointer's is y down.
+        var centre = button.SceneObject.GetComponent<RectTransform>()!.WorldPointAt(new Vec2(0.5f, 0.5f));
+        var at = new Vec2(centre.X, _runtime!.World.Screen.Height - centre.Y);
+        _platform!.Pointer.MoveTo(at);
+        Run(1);
+        _platform.Pointer.Press(at);
+        Run(1);
+        _platform.Pointer.Release();
+        Run(1);
+    }
+
+    private void Drag(IReadOnlyList<GridPos> cells)
+    {
+        var pointer = _platform!.Pointer;
+        pointer.MoveTo(PixelOf(cells[0]));
+        Run(1);
+        pointer.Press(PixelOf(cells[0]));
+        Run(1);
+        for (var i = 1; i < cells.Count; i++)
+        {
+            pointer.MoveTo(PixelOf(cells[i]));
+            Run(1);
+        }
+
+        pointer.Release();
+        Run(1);
+    }
+
+    private Vec2 PixelOf(GridPos cell)
+    {
+        var camera = Camera.FindMain(_runtime!.World) ?? throw new InvalidOperationException("no camera");
+        var p = camera.WorldToScreenPoint(new Vec3(cell.X, cell.Y, 0f));
+        return new Vec2(p.X, p.Y);
+    }
+}
