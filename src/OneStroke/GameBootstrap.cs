@@ -51,7 +51,7 @@ internal sealed class GameBootstrap
         {
             runtime = new GameRuntime(_options, contentRoot, loggerFactory, () => OpenPlatform(sink));
         }
-        catch (Exception e) when (e is SettingsException or LevelFormatException)
+        catch (Exception e) when (e is SettingsException or LevelFormatException or OneStroke.Engine.Ads.AdSettingsException)
         {
             log.LogError("{Message}", e.Message);
             return BadInput;

@@ -1,3 +1,4 @@
+using Code.Ads;
 using System.Reflection;
 using Code.Game.Bomber;
 using Code.Game.Connect;
@@ -10,6 +11,7 @@ using Microsoft.Extensions.Logging;
 using OneStroke.CommandLine;
 using OneStroke.Composition;
 using OneStroke.Demo;
+using OneStroke.Engine.Ads;
 using OneStroke.Engine.Audio;
 using OneStroke.Engine.Composition;
 using OneStroke.Engine.Haptics;
@@ -29,6 +31,9 @@ namespace OneStroke;
 /// </summary>
 internal sealed class GameRuntime : IDisposable
 {
+    /// <summary>The ad layer's settings file in the mode's Settings folder.</summary>
+    public const string HouseAdsFile = "HouseAds.json";
+
     /// <summary>The graphic root of every game mode: each holds its own templates, the sounds are shared.</summary>
     private static readonly string[] GraphicRoots =
         [LimboTemplates.Root, ConnectTemplates.Concept + "/", GeometryTemplates.Concept + "/", BomberTemplates.Concept + "/"];
@@ -40,7 +45,7 @@ internal sealed class GameRuntime : IDisposable
 
     /// <summary>
     /// Reads the game's settings and levels first (a fault throws <c>SettingsException</c> or
-    /// <c>LevelFormatException</c> before any window opens), then opens the platform and builds the rest.
+    /// <c>LevelFormatException</c>, the ad layer's <c>AdSettingsException</c>, before any window opens), then opens the platform and builds the rest.
     /// </summary>
     /// <param name="time">The clock of dates and times (reminders, the install date, crash reports); the system's when null.</param>
     /// <param name="logTail">The last log lines, for crash reports; an empty one when null.</param>
@@ -56,6 +61,12 @@ internal sealed class GameRuntime : IDisposable
         var limbo = new LimboScene(contentRoot);
         var projectSettings = new ProjectSettings(contentRoot);
         Time = time ?? TimeProvider.System;
+        var conceptRoot = System.IO.Path.Combine(contentRoot, LimboScene.Name);
+        var adSettings = AdSettingsReader.Read(conceptRoot);
+        var houseAds = options.AdSettings is { } adFile
+            ? HouseAdSettingsReader.ReadFile(adFile, adFile)
+            : HouseAdSettingsReader.ReadFile(System.IO.Path.Combine(conceptRoot, GameSettingsReader.SettingsFolder, HouseAdsFile),
+                $"{LimboScene.Name}/{GameSettingsReader.SettingsFolder}/{HouseAdsFile}");
 
         Platform = _disposables.Keep(openPlatform());
         var log = _log;
@@ -81,15 +92,19 @@ internal sealed class GameRuntime : IDisposable
         var shell = new AppShellInstaller(Time, Application, Crashes, Notifications);
         // Before the project composition: the audio service it makes at once starts the music.
         new SoundTemplates().Register(Engine.Resources, GraphicRoots);
-        var project = new Engine.Composition.Composition(ProjectInstallers(options, audio, haptics, shell, projectSettings), "project");
+        var project = new Engine.Composition.Composition(ProjectInstallers(options, audio, haptics, shell, projectSettings, houseAds, adSettings), "project");
         _disposables.Keep(project);
         Project = project;
+        // A card animates by itself (countdown, progress ring), and a load under way is about to change the screen.
+        var ads = project.Resolve<HouseAds>();
+        Engine.Activity.AddSource(() => ads.IsBusy);
         Engine.Scenes.CompositionHook = new SceneComposer(project);
         RegisterTemplates(limbo);
         RegisterScenes(limbo, loggers);
 
         Host = new GameHost(Platform, World, Engine.Scenes, new FramePhases
         {
+            UpdateFocus = Engine.Pause.Update,
             PollInput = Engine.Input.Poll,
             DispatchInput = Engine.Input.Dispatch,
             AdvanceClock = Engine.Clock.Advance,
@@ -147,10 +162,12 @@ internal sealed class GameRuntime : IDisposable
     }
 
     /// <summary>The project-wide composition, in binding order.</summary>
-    private IEnumerable<IInstaller> ProjectInstallers(LaunchOptions options, IAudioOutput audio, IHaptics haptics, AppShellInstaller shell, ProjectSettings settings) =>
+    private IEnumerable<IInstaller> ProjectInstallers(LaunchOptions options, IAudioOutput audio, IHaptics haptics, AppShellInstaller shell, ProjectSettings settings,
+        HouseAdSettings houseAds, AdSettings adSettings) =>
     [
         new EngineInstaller(Engine),
         new PlatformServicesInstaller(options.DataDirectory, options.RemoteConfig, Engine.LoggerFactory, audio, haptics, _disposables),
+        new AdLayerInstaller(Engine, houseAds, adSettings),
         shell,
         new ProjectInstaller(),
         settings,

@@ -2,12 +2,15 @@ namespace OneStroke.Engine.Hosting;
 
 /// <summary>
 /// The services a frame runs besides the scene, each optional, as the composition root wires them.
-/// The host calls them in this order every frame: <see cref="PollInput"/>, <see cref="AdvanceClock"/>
+/// The host calls them in this order every frame: <see cref="UpdateFocus"/>, <see cref="PollInput"/>, <see cref="AdvanceClock"/>
 /// (with the frame's seconds), scene loads, <see cref="DispatchInput"/>, scene Update, <see cref="RunTasks"/>,
 /// <see cref="RunTweens"/>, scene LateUpdate, <see cref="UpdateAudio"/>, <see cref="BeforeDraw"/>, draw.
 /// </summary>
 public sealed class FramePhases
 {
+    /// <summary>Told every frame, right after the platform's events, whether the window has the focus.</summary>
+    public Action<bool>? UpdateFocus { get; init; }
+
     /// <summary>Samples the input device (pointer, touch, keys) for this frame.</summary>
     public Action? PollInput { get; init; }
 

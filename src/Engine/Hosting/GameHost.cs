@@ -6,7 +6,7 @@ namespace OneStroke.Engine.Hosting;
 
 /// <summary>
 /// The frame loop. Owns nothing it is given; runs on the thread that calls <see cref="Run"/> or
-/// <see cref="RunFrame"/>, which becomes the main thread. Frame order: platform events, input poll, clock,
+/// <see cref="RunFrame"/>, which becomes the main thread. Frame order: platform events, focus, input poll, clock,
 /// pending scene load, input dispatch, scene Update, tasks, tweens, scene LateUpdate, audio, draw.
 /// With <see cref="FramePhases.Activity"/> a frame in which nothing moves is not drawn when the platform
 /// can leave its last frame on screen (<see cref="IPlatform.SkipFrame"/>); everything else in it still runs.
@@ -97,6 +97,7 @@ public sealed class GameHost
     public void RunFrame()
     {
         _platform.BeginFrame();
+        _phases.UpdateFocus?.Invoke(_platform.IsFocused);
         _phases.PollInput?.Invoke();
         var dt = FrameStep(_platform.FrameSeconds);
         _phases.AdvanceClock?.Invoke(dt);

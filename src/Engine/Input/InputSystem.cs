@@ -7,12 +7,13 @@ namespace OneStroke.Engine.Input;
 /// The input of one run: the primary touch (a real touch screen's first finger, else the left mouse
 /// button), the mouse, the keyboard, and the pointer routing to UI elements and 2D colliders.
 /// <see cref="Dispatch"/> is called once per frame by the frame loop, after the clock advanced and before
-/// the scene's Update; it allocates nothing.
+/// the scene's Update; it allocates nothing. While a <see cref="Modal"/> card is up the game reads no input.
 /// </summary>
 public sealed class InputSystem
 {
     private readonly IInputDevice _device;
     private bool _fingerDown;
+    private bool _pressIgnored;
 
     public InputSystem(IInputDevice device, World world)
     {
@@ -29,6 +30,9 @@ public sealed class InputSystem
 
     public KeyboardState Keyboard { get; } = new();
 
+    /// <summary>The cards that take all input while they are up.</summary>
+    public ModalLayer Modal { get; } = new();
+
     /// <summary>Routes the primary touch to UI elements and 2D colliders.</summary>
     public PointerDispatcher Pointers { get; }
 
@@ -42,29 +46,51 @@ public sealed class InputSystem
     public bool IsActive =>
         PrimaryTouch.IsPressed || PrimaryTouch.WasReleasedThisFrame || PrimaryTouch.Delta != Vec2.Zero
         || Mouse.IsPressed || Mouse.WasReleasedThisFrame || Mouse.Delta != Vec2.Zero
-        || _fingerDown || Keyboard.AnyActivity;
+        || _fingerDown || Keyboard.AnyActivity
+        || Modal.Pointer.IsPressed || Modal.Pointer.WasReleasedThisFrame || Modal.Pointer.Delta != Vec2.Zero || Modal.Keyboard.AnyActivity;
 
     /// <summary>Samples the devices for this frame (the host's input poll). Main thread, once per frame.</summary>
     public void Poll()
     {
         var mouse = _device.MousePosition;
         var mouseDown = _device.IsMouseLeftDown;
-        Mouse.Advance(mouse, mouseDown);
+        Vec2 touch;
+        bool touchDown;
         if (_device.TouchCount > 0)
         {
-            PrimaryTouch.Advance(_device.GetTouchPosition(0), true);
+            touch = _device.GetTouchPosition(0);
+            touchDown = true;
             _fingerDown = true;
         }
         else
         {
             // A lifted finger is released where it was last seen, not where the mouse cursor happens to be.
-            PrimaryTouch.Advance(_fingerDown && !mouseDown ? PrimaryTouch.Position : mouse, mouseDown);
+            touch = _fingerDown && !mouseDown ? Modal.Pointer.Position : mouse;
+            touchDown = mouseDown;
             _fingerDown = false;
         }
-        Keyboard.Advance(_device);
+
+        Modal.Pointer.Advance(touch, touchDown);
+        Modal.Keyboard.Advance(_device);
+        var blocked = Modal.IsOpen;
+        if (blocked)
+            _pressIgnored = touchDown || mouseDown;
+        else if (!touchDown && !mouseDown)
+            _pressIgnored = false;
+        var open = !blocked && !_pressIgnored;
+        Mouse.Advance(mouse, mouseDown && open);
+        PrimaryTouch.Advance(touch, touchDown && open);
+        Keyboard.Advance(_device, blocked);
         Frame++;
     }
 
     /// <summary>Sends this frame's pointer events to the UI and colliders (the host's input dispatch, after the clock advanced). Main thread, once per frame.</summary>
-    public void Dispatch() => Pointers.Route(PrimaryTouch);
+    public void Dispatch()
+    {
+        var card = Modal.Top;
+        if (card is null)
+            Pointers.Route(PrimaryTouch);
+        else
+            Pointers.Route(Modal.Pointer, card);
+    }
 }

@@ -6,6 +6,7 @@ public sealed class KeyboardState
     private readonly bool[] _down = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _pressed = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _released = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _ignored = new bool[Enum.GetValues<Key>().Length];
 
     public bool IsDown(Key key) => _down[(int)key];
 
@@ -16,14 +17,22 @@ public sealed class KeyboardState
     /// <summary>Whether any key is down, or went down or up, in this frame.</summary>
     public bool AnyActivity { get; private set; }
 
-    /// <summary>Samples every key from the device.</summary>
-    public void Advance(IInputDevice device)
+    /// <summary>
+    /// Samples every key from the device. While <paramref name="blocked"/> every key reads up, and a key
+    /// held while blocked keeps reading up until it is let go.
+    /// </summary>
+    public void Advance(IInputDevice device, bool blocked = false)
     {
         ArgumentNullException.ThrowIfNull(device);
         var any = false;
         for (var i = 0; i < _down.Length; i++)
         {
-            var now = device.IsKeyDown((Key)i);
+            var raw = device.IsKeyDown((Key)i);
+            if (blocked)
+                _ignored[i] = raw;
+            else if (!raw)
+                _ignored[i] = false;
+            var now = raw && !blocked && !_ignored[i];
             _pressed[i] = now && !_down[i];
             _released[i] = !now && _down[i];
             any |= now || _down[i];

@@ -32,6 +32,7 @@ public sealed class PointerDispatcher
     private SceneObject? _uiPress;
     private bool _pressOnUi;
     private bool _pressHeld;
+    private SceneObject? _within;
 
     public PointerDispatcher(World world) => _world = world ?? throw new ArgumentNullException(nameof(world));
 
@@ -56,9 +57,16 @@ public sealed class PointerDispatcher
     }
 
     /// <summary>Routes this frame's state of one pointer. Main thread, once per frame.</summary>
-    public void Route(PointerState pointer)
+    public void Route(PointerState pointer) => Route(pointer, null);
+
+    /// <summary>
+    /// Routes this frame's state of one pointer to the UI under <paramref name="within"/> only (no colliders),
+    /// or everywhere when it is null. Main thread, once per frame.
+    /// </summary>
+    public void Route(PointerState pointer, SceneObject? within)
     {
         ArgumentNullException.ThrowIfNull(pointer);
+        _within = within;
         _world.Registry<BoxCollider2D>().Compact();
         _world.Registry<Canvas>().Compact();
         if (Current is not null && !Current.IsActiveAndEnabled)
@@ -151,7 +159,7 @@ public sealed class PointerDispatcher
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (canvas is null || !canvas.IsActiveAndEnabled)
+            if (canvas is null || !canvas.IsActiveAndEnabled || (_within is not null && !IsUnder(canvas.Transform, _within)))
                 continue;
             canvas.RefreshIfStale();
             var g = canvas.Raycast(screen);
@@ -168,7 +176,7 @@ public sealed class PointerDispatcher
             }
         }
 
-        var camera = Camera.FindMain(_world);
+        var camera = _within is null ? Camera.FindMain(_world) : null;
         if (camera is not null)
         {
             var world = camera.ScreenToWorldPoint(screen).XY;
@@ -189,6 +197,16 @@ public sealed class PointerDispatcher
                 }
             }
         }
+    }
+
+    private static bool IsUnder(Transform transform, SceneObject root)
+    {
+        for (var t = transform; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t.SceneObject, root))
+                return true;
+        }
+        return false;
     }
 
     private static SceneObject? FindDown(SceneObject from)

@@ -20,6 +20,9 @@ public interface IPlatform : IDisposable
     /// <summary>True once the player closed the window.</summary>
     bool CloseRequested { get; }
 
+    /// <summary>True while the window has the keyboard focus (always true headless unless a test says otherwise).</summary>
+    bool IsFocused { get; }
+
     /// <summary>Seconds the previous frame took (a fixed step when headless).</summary>
     float FrameSeconds { get; }
 

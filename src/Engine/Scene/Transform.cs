@@ -58,6 +58,15 @@ public sealed class Transform
     public int GetSiblingIndex() =>
         _parent is not null ? _parent._children.IndexOf(this) : SceneObject.World.IndexOfRoot(SceneObject);
 
+    /// <summary>Moves this transform before its siblings, so that it draws behind them (a root stays where it is).</summary>
+    public void SetAsFirstSibling()
+    {
+        if (_parent is null)
+            return;
+        _parent._children.Remove(this);
+        _parent._children.Insert(0, this);
+    }
+
     public Vec3 LocalPosition
     {
         get => _localPosition;

@@ -16,6 +16,9 @@ internal sealed record LaunchOptions(
     string? Scene = null,
     bool DataDirectoryGiven = true)
 {
+    /// <summary>The ad layer's settings file given on the command line, or null for the shipped one.</summary>
+    public string? AdSettings { get; init; }
+
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 }

@@ -21,6 +21,7 @@ internal sealed class LaunchParser
           --screenshot FILE     save the last frame as PNG before quitting (needs a window)
           --headless            run the same loop without a window
           --scene NAME          start in the scene NAME instead of the first one (tests, tools)
+          --ad-settings FILE    the ad layer's settings file (JSON) instead of the shipped one
           --help                show this text
         """;
 
@@ -42,6 +43,7 @@ internal sealed class LaunchParser
         long frames = 0;
         string? screenshot = null;
         string? scene = null;
+        string? adSettings = null;
         bool headless = false, help = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
@@ -71,7 +73,7 @@ internal sealed class LaunchParser
                         return Fail("option --headless takes no value");
                     headless = true;
                     continue;
-                case "--data-dir" or "--window" or "--remote-config" or "--frames" or "--screenshot" or "--scene":
+                case "--data-dir" or "--window" or "--remote-config" or "--frames" or "--screenshot" or "--scene" or "--ad-settings":
                     break;
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
@@ -92,6 +94,7 @@ internal sealed class LaunchParser
                 "--remote-config" => ReadUrl(value, out remote),
                 "--frames" => ReadFrames(value, out frames),
                 "--scene" => ReadScene(value, out scene),
+                "--ad-settings" => ReadAdSettings(value, out adSettings),
                 _ => ReadScreenshot(value, out screenshot),
             };
             if (error is not null)
@@ -110,10 +113,21 @@ internal sealed class LaunchParser
             if (defaultError is not null)
                 return Fail(defaultError);
         }
-        return new LaunchParseResult(new LaunchOptions(dataDir!, width, height, remote, frames, screenshot, headless, Help: false, scene, given), null);
+        return new LaunchParseResult(new LaunchOptions(dataDir!, width, height, remote, frames, screenshot, headless, Help: false, scene, given) { AdSettings = adSettings }, null);
     }
 
     private static LaunchParseResult Fail(string message) => new(null, message);
+
+    private static string? ReadAdSettings(string value, out string? path)
+    {
+        path = null;
+        if (string.IsNullOrWhiteSpace(value) || value.IndexOf('\0', StringComparison.Ordinal) >= 0)
+            return "--ad-settings needs a file path";
+        if (!File.Exists(value))
+            return $"--ad-settings '{value}' is not a file";
+        path = Path.GetFullPath(value);
+        return null;
+    }
 
     private static string? ReadDirectory(string value, out string? dir)
     {

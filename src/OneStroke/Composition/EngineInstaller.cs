@@ -44,6 +44,7 @@ internal sealed class EngineInstaller(EngineServices engine) : IInstaller
         binder.BindInstance(engine.World);
         binder.BindInstance(engine.World.Screen);
         binder.BindInstance(engine.Scenes);
+        binder.BindInstance(engine.Pause);
     }
 
     private void BindResources(Binder binder) => binder.BindInstance(engine.Resources);

@@ -28,6 +28,9 @@ internal sealed class EngineServices
         Activity.AddSource(() => Input.IsActive);
     }
 
+    /// <summary>Paused while the window has lost the focus.</summary>
+    public ApplicationPause Pause { get; } = new();
+
     /// <summary>Whether anything moves; components that animate by other means report into it.</summary>
     public FrameActivity Activity { get; }
 

@@ -10,11 +10,13 @@ using OneStroke.Engine.UI;
 using Kelvarn.Foundation;
 using Microsoft.Extensions.Logging;
 using OneStroke.CommandLine;
+using OneStroke.Engine.Ads;
 using OneStroke.Engine.Composition;
 using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Platform.Headless;
 using OneStroke.Engine.Rendering;
 using OneStroke.Engine.Scene;
+using OneStroke.EndToEnd.Support;
 using Path = System.IO.Path;
 
 namespace OneStroke.EndToEnd.Gameplay;
@@ -45,7 +47,8 @@ public sealed class GameplayHeadlessTests : IDisposable
     public void Two_hundred_levels_played_with_the_pointer_leave_nothing_behind()
     {
         var content = GameBootstrap.FindContentRoot() ?? throw new InvalidOperationException("no content folder");
-        var options = new LaunchOptions(_dir, 540, 960, null, 0, null, Headless: true, Help: false);
+        // The real ad layer is in the loop, started at once so the banner is up from the first level on.
+        var options = new LaunchOptions(_dir, 540, 960, null, 0, null, Headless: true, Help: false) { AdSettings = QuickAds.Write(_dir, content) };
         _runtime = new GameRuntime(options, content, _log, () => _platform = new HeadlessPlatform(540, 960));
         _runtime.Start();
         var game = new Driver(_runtime, _platform!, _log);
@@ -239,7 +242,22 @@ public sealed class GameplayHeadlessTests : IDisposable
                 _ => () => board.Climbing is { IsCompleted: true },
             };
             RunUntil(ready, 600, $"the leaderboard's {moment}");
-            var rect = board.Close!.SceneObject.GetComponent<RectTransform>()!;
+
+            // The interstitial after the climb covers the leaderboard and takes every touch until it is closed.
+            var ads = runtime.Project.Resolve<HouseAds>();
+            if (ads.IsShowingCard)
+            {
+                RunUntil(() => ads.InterstitialClose is not null, 600, "the interstitial's close control");
+                var closeAd = Click(ads.InterstitialClose!.SceneObject.GetComponent<RectTransform>()!);
+                Assert.False(ads.IsShowingCard, $"the interstitial's close control at {closeAd} did not close it");
+            }
+
+            var pixel = Click(board.Close!.SceneObject.GetComponent<RectTransform>()!);
+            Assert.True(board.IsClosed, $"the leaderboard's close button at {pixel} did not close it");
+        }
+
+        private Vec2 Click(RectTransform rect)
+        {
             var centre = rect.WorldPointAt(new Vec2(0.5f, 0.5f));
             var pixel = new Vec2(centre.X, runtime.World.Screen.Height - centre.Y);
             var pointer = platform.Pointer;
@@ -249,7 +267,7 @@ public sealed class GameplayHeadlessTests : IDisposable
             Run(1);
             pointer.Release();
             Run(1);
-            Assert.True(board.IsClosed, $"the leaderboard's close button at {pixel} did not close it");
+            return pixel;
         }
 
         public void Drag(IReadOnlyList<GridPos> cells)

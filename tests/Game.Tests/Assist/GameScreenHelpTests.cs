@@ -4,6 +4,9 @@ using Code.Game;
 using Code.Game.Facade;
 using Code.Game.Limbo;
 using Code.UI;
+using Microsoft.Extensions.Logging.Abstractions;
+using OneStroke.Game.Tests.Ads.Support;
+using OneStroke.Game.Tests.Flow;
 using OneStroke.Engine.Rendering;
 using OneStroke.Engine.Scene;
 using OneStroke.Engine.Storage;
@@ -63,7 +66,7 @@ public sealed class GameScreenHelpTests
         var store = new MemoryStore();
         if (hintTaken)
             store.SetString("UseHint", "Use");
-        screen.Construct(log, log, log, log, log, log, store);
+        screen.Construct(log, log, log, log, log, log, store, NullLogger<GameScreen>.Instance);
         return (screen, log, store);
     }
 
@@ -121,13 +124,55 @@ public sealed class GameScreenHelpTests
     }
 
     [Fact]
-    public void The_honest_reward_without_videos_grants_at_once()
+    public void The_reward_of_ads_that_never_started_grants_at_once()
     {
         var granted = 0;
+        var reward = new AdRig().Reward;
 
-        new NoVideoReward().Show(() => granted++);
-        new NoVideoReward().Show(null);
+        reward.Show(() => granted++);
+        reward.Show(null);
 
         Assert.Equal(1, granted);
+    }
+
+    [Theory]
+    [InlineData("skip")]
+    [InlineData("hint")]
+    public void A_video_that_pays_after_its_level_ended_grants_nothing(string help)
+    {
+        var (screen, log, store) = Screen(hintTaken: true);
+        var late = new LateReward();
+        screen.Construct(log, log, log, log, late, log, store, NullLogger<GameScreen>.Instance);
+        screen.Enter();
+        var button = help == "skip" ? screen.SkipButton! : screen.GateHelpButton!;
+
+        button.OnClick.Invoke();
+        screen.Exit();
+        late.Pay();
+        screen.Enter();
+        screen.SceneObject.Destroy();
+        button.OnClick.Invoke();
+        late.Pay();
+
+        Assert.Empty(log.Calls);
+    }
+
+    /// <summary>A video that pays only when the test says so, as a real one pays seconds after the press.</summary>
+    private sealed class LateReward : IReward
+    {
+        private readonly List<Action> _pending = [];
+
+        public void Show(Action? onComplete)
+        {
+            if (onComplete is not null)
+                _pending.Add(onComplete);
+        }
+
+        public void Pay()
+        {
+            foreach (var pay in _pending)
+                pay();
+            _pending.Clear();
+        }
     }
 }

@@ -53,6 +53,18 @@ public sealed class BootstrapperTests : IDisposable
     }
 
     [Fact]
+    public void Every_launch_starts_the_ads_after_the_first_launch_keys_and_before_the_game_scene()
+    {
+        _rig.Ads.Moment = () => $"Ads={_rig.Store.GetString("Ads")} scenes={_rig.Loaded.Count}";
+        _rig.Bootstrapper.Initialize();
+        _rig.Frames(2);
+        _rig.NewLaunch().Initialize();
+        _rig.Frames(2);
+
+        Assert.Equal(["Ads=True scenes=0", "Ads=True scenes=1"], _rig.Ads.Starts);
+    }
+
+    [Fact]
     public void Every_launch_seeds_the_four_shared_parameters_with_zero_once_the_host_is_initialised()
     {
         _rig.Store.SetString("NewPlayer", "Old");

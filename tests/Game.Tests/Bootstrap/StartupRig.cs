@@ -86,13 +86,28 @@ internal sealed class StartupRig : IDisposable
     /// <summary>The start-up sequence of another launch on the same store and services.</summary>
     public Bootstrapper NewLaunch() =>
         new(Country, Loader, Resources, Audio, Remote, new Audio.Settings { DefaultStateMusic = false }, new Vibro.Settings(), Host, Store,
-            Scheduler, Time, Application, Logger, Loading);
+            Scheduler, Time, Application, Ads, Logger, Loading);
 
     public TweenRunner Tweens => _tweens ??= new TweenRunner(Clock, NullLogger<TweenRunner>.Instance);
 
     public LoadingFrame Loading => _loading ??= new LoadingFrame(World, Tweens);
 
     public MusicSwitch Audio { get; } = new();
+
+    /// <summary>The ad start, with what the launch had done by then.</summary>
+    public AdStart Ads { get; } = new();
+
+    /// <summary>Records each start of the ads and the store and scene loads it came after.</summary>
+    public sealed class AdStart : Code.Ads.IAd
+    {
+        public List<string> Starts { get; } = [];
+
+        public Func<string>? Moment { get; set; }
+
+        public bool Active => false;
+
+        public void Initialize() => Starts.Add(Moment?.Invoke() ?? "start");
+    }
 
     public void Frame()
     {

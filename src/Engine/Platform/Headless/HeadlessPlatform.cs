@@ -34,6 +34,9 @@ public sealed class HeadlessPlatform : IPlatform
 
     public float FrameSeconds { get; set; }
 
+    /// <summary>Set by a test to act as if the player switched to another window and back.</summary>
+    public bool IsFocused { get; set; } = true;
+
     /// <summary>Screenshot requests seen (headless draws no pixels, so none is written).</summary>
     public int ScreenshotRequests { get; private set; }
 

@@ -66,6 +66,8 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>Frames per second the window's loop waits for (0: as fast as it can).</summary>
     public static void SetTargetFrameRate(int framesPerSecond) => Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, framesPerSecond));
 
+    public bool IsFocused => Raylib_cs.Raylib.IsWindowFocused();
+
     public void BeginFrame()
     {
         var now = Raylib_cs.Raylib.GetTime();

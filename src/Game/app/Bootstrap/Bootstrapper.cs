@@ -1,3 +1,4 @@
+using Code.Ads;
 using Code.Analytic;
 using Code.Installer;
 using Code.Services.AudioService;
@@ -45,6 +46,7 @@ public sealed partial class Bootstrapper : IInitializable
     private readonly TimeProvider _time;
     private readonly OneStroke.Engine.Hosting.Application _application;
     private readonly ILogger _logger;
+    private readonly IAd _ad;
     private readonly LoadingFrame? _loading;
 
     public Bootstrapper(
@@ -60,9 +62,11 @@ public sealed partial class Bootstrapper : IInitializable
         FrameScheduler scheduler,
         TimeProvider time,
         OneStroke.Engine.Hosting.Application application,
+        IAd ad,
         ILogger<Bootstrapper> logger,
         LoadingFrame? loading = null)
     {
+        _ad = ad;
         _loading = loading;
         _country = country;
         _sceneLoader = sceneLoader;
@@ -194,10 +198,8 @@ public sealed partial class Bootstrapper : IInitializable
         _store.SetInt(Path.Storage.Notification.Day, today.Day);
     }
 
-    // The ad services start here once this build has an ad network; until then the house stand-ins need no start.
-    private static void InitializeAd()
-    {
-    }
+    // After the first-launch set-up: the remote values are in, which the ad kinds read when the network is up.
+    private void InitializeAd() => _ad.Initialize();
 
     private void LoadGameScene()
     {

@@ -25,6 +25,9 @@ public sealed class ProjectInstaller : IInstaller
     /// <summary>Name of the object that runs frame-loop routines for objects that cannot.</summary>
     public const string RoutineRunnerName = "RoutineRunner";
 
+    /// <summary>Name of the object that forwards the application's pause and resume to the ad network.</summary>
+    public const string IronSourceName = "IronSource";
+
     public void InstallBindings(Binder binder)
     {
         ArgumentNullException.ThrowIfNull(binder);
@@ -71,12 +74,23 @@ public sealed class ProjectInstaller : IInstaller
         binder.Bind<Vibro>().ToInterfacesAndSelf().AsSingle().Eager();
     }
 
-    // No ad network in this build: the interstitial never has an ad and no rewarded video is ever
-    // available, so neither holds the game up.
+    // The ad network itself (IAdSdk) and the application key come from the composition root; these are
+    // the game's side of it. The pause forwarder lives on its own object for the whole run.
     private static void BindAds(Binder binder)
     {
-        binder.Bind<NoAdInterstitial>().ToInterfacesAndSelf().AsSingle();
-        binder.Bind<NoVideoReward>().ToInterfacesAndSelf().AsSingle();
+        binder.Bind<AdCounters>().ToInterfacesAndSelf().AsSingle();
+        binder.Bind<Interstitial>().ToInterfacesAndSelf().AsSingle();
+        binder.Bind<Reward>().ToInterfacesAndSelf().AsSingle();
+        binder.Bind<Banner>().ToInterfacesAndSelf().AsSingle();
+        binder.Bind<Ad>().ToInterfacesAndSelf().AsSingle();
+        binder.BindFactory<IronSourceInitializer>(composition =>
+        {
+            var holder = composition.Resolve<World>().CreateObject(IronSourceName);
+            holder.DontDestroyOnLoad();
+            var forwarder = holder.AddComponent<IronSourceInitializer>();
+            composition.Inject(forwarder);
+            return forwarder;
+        }).AsSingle().Eager();
     }
 
     private static void BindUIFactory(Binder binder) => binder.Bind<UIFactory>().ToInterfacesAndSelf().AsSingle();

@@ -47,6 +47,8 @@ public sealed class ObjectBoardTemplates
         new ArrowTemplate(_palette).Register(library, _root);
 
         library.RegisterTemplate(_root + Path.Template.UI.UIRoot, new UIRootTemplate().Build);
+        // The ads start before the stored mode's scene loads, under that mode's graphic root.
+        library.RegisterTemplate(_root + Path.Template.UI.Element.BannerBack, new UIBannerBackTemplate().Build);
         library.RegisterTemplate(_root + Path.Template.UI.WindowRoot + nameof(Facade.GamePanel), new UIGamePanelTemplate(_palette.Accent).Build);
         new Installer.StateTemplates().Register(library, _root);
     }

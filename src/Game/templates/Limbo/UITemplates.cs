@@ -31,5 +31,6 @@ public sealed class UITemplates
         library.RegisterTemplate(Root + Path.Template.UI.Element.TutorialCurtain, new UITutorialCurtainTemplate().Build);
         library.RegisterTemplate(Root + Path.Template.Game.Curtain, new CurtainTemplate().Build);
         library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(Help), new UIHelpTemplate().Build);
+        library.RegisterTemplate(Root + Path.Template.UI.Element.BannerBack, new UIBannerBackTemplate().Build);
     }
 }

@@ -1,6 +1,7 @@
 using Code.Ads;
 using Code.Game;
 using Code.Game.Limbo;
+using Microsoft.Extensions.Logging;
 using OneStroke.Engine.Scene;
 using OneStroke.Engine.Storage;
 using OneStroke.Engine.UI;
@@ -12,7 +13,8 @@ namespace Code.UI.Window;
 /// A new one is created for every level. The game state enters it after the level participants and
 /// exits it after them; its buttons act only in between. The skip always goes through a rewarded video;
 /// the hint is free until the player has taken it once, and from the next level on goes through a
-/// rewarded video too (which grants it at once when no video may be shown). Settings is shown but does
+/// rewarded video too (which grants it at once when no video may be shown). A paid help that arrives
+/// after the level ended does nothing. Settings is shown but does
 /// nothing yet: it comes alive with the settings screen.
 /// </summary>
 public sealed class Game : Component, IWindow, IGameLifecycle
@@ -31,6 +33,8 @@ public sealed class Game : Component, IWindow, IGameLifecycle
     private Action? _skipClick;
     private Action? _gateHint;
     private Action? _paidGateHint;
+    private ILogger? _logger;
+    private bool _entered;
 
     /// <summary>The level label; the tutorials write their captions into it.</summary>
     public Text? Label { get; set; }
@@ -47,8 +51,9 @@ public sealed class Game : Component, IWindow, IGameLifecycle
     public IUIFactory? Factory => _factory;
 
     public void Construct(ILevelId levelId, IPipeEditor pipeEditor, IUIFactory factory,
-        IHelpGateCreater gateCreater, IReward reward, ISkip skip, IKeyValueStore store)
+        IHelpGateCreater gateCreater, IReward reward, ISkip skip, IKeyValueStore store, ILogger<Game> logger)
     {
+        _logger = logger;
         _levelId = levelId;
         _pipeEditor = pipeEditor;
         _factory = factory;
@@ -57,9 +62,11 @@ public sealed class Game : Component, IWindow, IGameLifecycle
         _reward = reward;
         _skip = skip;
         _store = store;
-        _skipClick = () => reward.Show(skip.Trigger);
         _gateHint = GateHint;
-        _paidGateHint = () => reward.Show(_gateHint);
+        var paidSkip = WhileEntered(skip.Trigger, "skip");
+        var paidHint = WhileEntered(_gateHint, "hint");
+        _skipClick = () => reward.Show(paidSkip);
+        _paidGateHint = () => reward.Show(paidHint);
 
         // The counter is zero-based; players count from one.
         if (Label is not null)
@@ -70,6 +77,7 @@ public sealed class Game : Component, IWindow, IGameLifecycle
 
     public void Enter()
     {
+        _entered = true;
         if (_reset is not null)
         {
             ResetButton?.OnClick.AddListener(_reset);
@@ -89,6 +97,7 @@ public sealed class Game : Component, IWindow, IGameLifecycle
 
     public void Exit()
     {
+        _entered = false;
         if (_reset is not null)
         {
             ResetButton?.OnClick.RemoveListener(_reset);
@@ -101,6 +110,20 @@ public sealed class Game : Component, IWindow, IGameLifecycle
 
         GateHelpButton?.OnClick.RemoveAllListeners();
     }
+
+    // A video pays later than the press: by then the level may be won, or the screen gone with its
+    // scene. The help is then dropped (logged), so no gate lands on the next board and no other level is
+    // skipped.
+    private Action WhileEntered(Action help, string what) => () =>
+    {
+        if (_entered && !IsDestroyed)
+        {
+            help();
+            return;
+        }
+
+        _logger?.LogInformation("A paid {Help} arrived after its level ended; dropped", what);
+    };
 
     private void GateHint()
     {

@@ -83,6 +83,12 @@ internal sealed class LimboRig : IDisposable
 
     public MemoryStore Store { get; } = new();
 
+    /// <summary>The window focus as the ads see it.</summary>
+    public OneStroke.Engine.Hosting.ApplicationPause Pause { get; } = new();
+
+    /// <summary>The ad layer's behaviour: quick, so the flow tests stay short.</summary>
+    public OneStroke.Engine.Ads.HouseAdSettings AdLayer { get; init; } = Ads.Support.AdRig.Quick;
+
     /// <summary>Every clip the game started or stopped, on each channel.</summary>
     public RecordingAudioOutput Audio { get; } = new();
 
@@ -230,6 +236,11 @@ internal sealed class LimboRig : IDisposable
             binder.BindInstance(rig.Input);
             binder.BindInstance<IKeyValueStore>(rig.Store);
             binder.BindInstance<IHaptics>(rig.Haptics);
+            binder.BindInstance(rig.Pause);
+            binder.BindInstance(rig.Input.Modal);
+            binder.BindInstance(Code.Ads.AdSettings.Default);
+            binder.BindFactory(c => new OneStroke.Engine.Ads.HouseAds(rig.AdLayer, rig.World, rig.Input.Modal, rig.Clock,
+                NullLogger<OneStroke.Engine.Ads.HouseAds>.Instance)).ToInterfacesAndSelf().AsSingle();
             binder.BindInstance<OneStroke.Engine.Net.IRemoteConfigClient>(new NoRemoteConfigClient());
             binder.BindInstance<IAudioOutput>(rig.Audio);
         }

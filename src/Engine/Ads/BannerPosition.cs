@@ -1,0 +1,7 @@
+namespace OneStroke.Engine.Ads;
+
+/// <summary>Where the banner stands.</summary>
+public enum BannerPosition
+{
+    Bottom,
+}
