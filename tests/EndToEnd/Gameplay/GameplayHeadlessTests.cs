@@ -80,8 +80,7 @@ public sealed class GameplayHeadlessTests : IDisposable
             }
 
             seen[index] = now;
-            game.PlayLessonStep(scene, level.Name);
-            game.Drag(game.RemainingPath(scene, level.PreviewPath));
+            game.Drag(game.PlayLessonStep(scene, level));
             Assert.False(game.State.Playing, $"level {played} ({level.Name}) was not won by its solution");
             if (scene.Resolve<ILevelId>().Current >= GameState.FirstLevelWithBreaks)
             {
@@ -183,19 +182,37 @@ public sealed class GameplayHeadlessTests : IDisposable
         /// path-change lesson cuts the prepared path back (and starts a drag from code, which the pointer's
         /// press on the path's end must not be swallowed by), Enter on the hint lesson presses the hint.
         /// </summary>
-        public void PlayLessonStep(IComposition scene, string level)
+        /// <returns>The path to draw then: the rest of the solution, or for the hint lesson the solution that fits its new gates.</returns>
+        public IReadOnlyList<GridPos> PlayLessonStep(IComposition scene, LevelData level)
         {
-            if (level == "T_Change")
+            if (level.Name == "T_Change")
             {
                 var lesson = scene.Resolve<Code.Tutorial.ThirdLevel>();
                 RunUntil(() => lesson.ClearCell is not null, 600, "the path-change lesson's first step");
                 Key(OneStroke.Engine.Input.Key.Enter);
+                return RemainingPath(scene, level.PreviewPath);
             }
-            else if (level == "T_Hint_901")
+
+            if (level.Name == "T_Hint_901")
             {
+                // The lesson's level has more than one solution: the hint numbers its gates along one of them.
                 Key(OneStroke.Engine.Input.Key.Enter);
-                Run(180);
+
+                // Once a hint was used, the next goes through a rewarded video: watched to its end and closed.
+                var ads = runtime.Project.Resolve<HouseAds>();
+                var gates = scene.Resolve<HelpGateCreater>();
+                Run(30);
+                if (ads.IsShowingCard)
+                {
+                    RunUntil(() => ads.RewardedClose is not null, 1800, "the rewarded video's close control");
+                    Click(ads.RewardedClose!.SceneObject.GetComponent<RectTransform>()!);
+                }
+
+                RunUntil(() => !gates.IsPlacing, 600, "the hint's gates");
+                return [.. scene.Resolve<Code.Logic.ISolutionFinder>().Resolve([level.Gate[0]])!];
             }
+
+            return level.PreviewPath;
         }
 
         /// <summary>The solution from the path's current end on, when the path already follows it that far.</summary>

@@ -2,6 +2,7 @@ using Code.Data;
 using Code.Game;
 using Code.Game.Limbo;
 using Code.Installer;
+using Code.Logic;
 using Code.Tutorial;
 using Code.UI;
 using OneStroke.Engine.Input;
@@ -58,8 +59,14 @@ public sealed class TutorialVariantsTests
         Assert.Null(fourth.Hand);
         Assert.Equal(settings.FourthLevel.SecondStep, game.Screen.Label!.Value);
         game.Rig.RunUntil(() => game.Rig.Scene.Resolve<INumberHandler>().QueueNumbers.Count > numbers, 120, "the free hint's gates");
-        game.Rig.Run(180);
-        game.WinAndWaitForNext();
+        var gates = game.Rig.Scene.Resolve<HelpGateCreater>();
+        game.Rig.RunUntil(() => !gates.IsPlacing, 300, "the hint to place all its gates");
+
+        // The lesson's level has more than one solution; the hint numbered its gates along the one the game found.
+        var solution = game.Rig.Scene.Resolve<ISolutionFinder>().Resolve([game.Rig.Level.Level.Gate[0]])!.ToArray();
+        game.Rig.Drag(solution);
+        Assert.False(game.Rig.GameState.Playing, "the hint lesson was not won");
+        game.WaitForPlay();
         Assert.Equal("Use", game.Rig.Store.GetString(Path.Storage.UseHint));
 
         AssertPlainLevel(game, 4);
