@@ -11,6 +11,8 @@ command -v fc-match >/dev/null 2>&1 || missing+=(fontconfig)
 fc-list 2>/dev/null | grep -qi 'DejaVuSans-Bold' || missing+=(fonts-dejavu-core)
 ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || missing+=(libgl1 libglx-mesa0 libgl1-mesa-dri)
 ldconfig -p 2>/dev/null | grep -q 'libXcursor.so.1' || missing+=(libxcursor1 libxrandr2 libxinerama1 libxi6)
+# A private sound server with a null sink lets the window tests record what the game plays.
+{ command -v pulseaudio && command -v parec && command -v pactl; } >/dev/null 2>&1 || missing+=(pulseaudio pulseaudio-utils)
 if ((${#missing[@]})); then
   echo "test.sh: installing ${missing[*]}"
   SUDO=""; [ "$(id -u)" -eq 0 ] || SUDO="sudo"

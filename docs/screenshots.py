@@ -21,10 +21,11 @@ LIST, LEVEL = "ProgressionV2TutorV2", "G5x6w_4502"  # the list a fresh player ge
 STEP = 0.06  # seconds between pointer moves
 TOLERANCE = 0.08  # seconds a shot may land off its moment before it is taken again
 HINT = (190, 840)  # the hint button in a 540 x 960 window (the canvas is 1080 x 1920, halved)
+SETTINGS = (478, 92)  # the settings button, top right
 
 # name, what the player does, release at the end, seconds from the player's last action to the shot.
 # "solution:N" draws the first N cells of the stored solution, "wrong" a full path that is not the solution,
-# "hint" presses the hint button.
+# "hint" presses the hint button, "settings" clicks the settings button, "press" holds the hint button down.
 SHOTS = [
     ("board-mid-path.png", "solution:18", False, 0.5),
     ("win-light.png", "solution", True, 0.3),
@@ -35,6 +36,8 @@ SHOTS = [
     ("start-scatter.png", "solution", True, 3.15),
     ("hint-gates.png", "hint", True, 1.6),
     ("help-card.png", "wrong", True, 0.8),
+    ("settings.png", "settings", True, 0.8),
+    ("button-pressed.png", "press", False, 0.4),
 ]
 
 
@@ -89,8 +92,8 @@ def shoot(name, action, release, after, level, index, frames=None):
         # the remote defaults, which the game scene reads (without them the help popup is never bound).
         json.dump({"Level": index}, f)
     settle, press = 0.8, 0.2
-    if action == "hint":
-        points = [HINT]
+    if action in ("hint", "settings", "press"):
+        points = [SETTINGS if action == "settings" else HINT]
         act_seconds = 0.3
     else:
         if action == "wrong":
@@ -123,7 +126,7 @@ def shoot(name, action, release, after, level, index, frames=None):
     xdo("mousemove", "--window", window, *points[0])
     time.sleep(0.1)
     xdo("mousedown", 1)
-    if action == "hint":
+    if action in ("hint", "settings", "press"):
         time.sleep(0.15)
     for i, point in enumerate(points[1:]):
         time.sleep(max(0.0, begin + press + STEP * i - time.time()))

@@ -1,4 +1,5 @@
 using Code.Data;
+using OneStroke.Engine.Hosting;
 using Code.Installer;
 using Microsoft.Extensions.Logging;
 using OneStroke.CommandLine;
@@ -35,21 +36,22 @@ internal sealed class GameBootstrap
                 : $"OneStroke: the default data folder '{_options.DataDirectory}' cannot be used: {unusable} (another can be chosen with --data-dir DIR)");
             return BadInput;
         }
-        using var sink = new HostLogSink(System.IO.Path.Combine(_options.DataDirectory, "logs"), TimeProvider.System);
+        var tail = new LogTail();
+        using var sink = new HostLogSink(System.IO.Path.Combine(_options.DataDirectory, "logs"), TimeProvider.System, tail);
         using var loggerFactory = LoggerFactory.Create(b => b.AddProvider(new HostLoggerProvider(sink, LogLevel.Information)).SetMinimumLevel(LogLevel.Information));
         var log = loggerFactory.CreateLogger<GameBootstrap>();
 
-        var contentRoot = FindContentRoot();
+        var contentRoot = _options.Content ?? FindContentRoot();
         if (contentRoot is null)
         {
-            log.LogError("no 'content' folder next to the program or above it");
+            log.LogError("no 'content' folder next to the program or above it; pass --content DIR");
             return BadInput;
         }
 
         GameRuntime runtime;
         try
         {
-            runtime = new GameRuntime(_options, contentRoot, loggerFactory, () => OpenPlatform(sink));
+            runtime = new GameRuntime(_options, contentRoot, loggerFactory, () => OpenPlatform(sink), TimeProvider.System, tail);
         }
         catch (Exception e) when (e is SettingsException or LevelFormatException or OneStroke.Engine.Ads.AdSettingsException)
         {
@@ -73,6 +75,8 @@ internal sealed class GameBootstrap
             log.LogInformation("starting {Mode} {Width}x{Height}, data in {DataDirectory}",
                 _options.Headless ? "headless" : "window", screen.Width, screen.Height, _options.DataDirectory);
             runtime.Start(_options.Scene);
+            if (_options.CrashTest is { } where)
+                CrashTest.Run(runtime, where);
             runtime.Host.Run(_options.Frames, _options.Screenshot);
             log.LogInformation("{Frames} frames run, {Drawn} of them drawn", runtime.Host.Frames, runtime.Host.DrawnFrames);
 

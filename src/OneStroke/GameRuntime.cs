@@ -6,6 +6,7 @@ using Code.Game.Geometry;
 using Code.Game.Limbo;
 using Code.StateMachine;
 using Code.Installer;
+using Code.UI;
 using Code.UI.Templates;
 using Microsoft.Extensions.Logging;
 using OneStroke.CommandLine;
@@ -81,14 +82,18 @@ internal sealed class GameRuntime : IDisposable
         var audio = _disposables.Keep(OpenAudio(Platform, loggers));
         var haptics = Platform is RaylibPlatform ? (IHaptics)new AudioRumble() : new NoHaptics();
         Application = new Application();
-        if (Platform is RaylibPlatform)
+        if (Platform is RaylibPlatform window)
+        {
             Application.TargetFrameRateChanged += RaylibPlatform.SetTargetFrameRate;
+            Application.SleepTimeoutChanged += timeout => window.KeepScreenAwake(timeout == Application.NeverSleep);
+        }
         Crashes = new CrashReporting(options.DataDirectory, Version, Time, logTail ?? new LogTail(), loggers.CreateLogger<CrashReporting>());
         Notifications = new LocalNotifications(options.DataDirectory, GameBootstrap.Title, Time,
             desktop ?? new FreedesktopNotifier(Environment.GetEnvironmentVariable), loggers.CreateLogger<LocalNotifications>());
         var clock = World.CreateObject(NotificationClockName);
         clock.DontDestroyOnLoad();
         clock.AddComponent<NotificationClock>().Drive(Notifications, () => Engine.Clock.UnscaledDeltaTime);
+        ReminderBanner.Create(World, Notifications, Engine.Clock);
         var shell = new AppShellInstaller(Time, Application, Crashes, Notifications);
         // Before the project composition: the audio service it makes at once starts the music.
         new SoundTemplates().Register(Engine.Resources, GraphicRoots);

@@ -153,6 +153,30 @@ public sealed class LaunchTests : IDisposable
         Assert.Contains(later.Lines, l => l.Contains("Opened level", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Without_desktop_notifications_an_overdue_reminder_shows_in_the_game_for_a_few_seconds()
+    {
+        File.WriteAllText(ReminderPath, """
+            {"channels": [], "scheduled": [{"id": 4, "channel": "Quorvel", "title": "Come back", "text": "Level 2 waits.",
+              "smallIcon": "icon_0", "largeIcon": "icon_1", "bigText": true, "fireTime": "2026-03-08T18:00:00+02:00"}]}
+            """);
+        var loggers = new RecordingLoggers();
+        var content = GameBootstrap.FindContentRoot() ?? throw new InvalidOperationException("no content folder");
+        var options = new LaunchOptions(_dir, 540, 960, null, 0, null, Headless: true, Help: false);
+        using var runtime = new GameRuntime(options, content, loggers, () => new HeadlessPlatform(540, 960), _time, desktop: _desktop);
+        var banner = runtime.World.FindRoot(Code.UI.ReminderBanner.ObjectName)!.GetComponent<Code.UI.ReminderBanner>()!;
+        runtime.Start();
+
+        runtime.Host.RunFrame();
+        Assert.Equal("Come back", banner.ShownTitle);
+        for (var i = 0; i < 60 * 7; i++)
+            runtime.Host.RunFrame();
+
+        Assert.False(banner.Showing);
+        Assert.Equal(["Come back"], _desktop.Asked);
+        Assert.Equal("Limbo", runtime.Engine.Scenes.ActiveScene);
+    }
+
     /// <summary>A desktop without a notification service: everything falls back to the game's own display.</summary>
     private sealed class NoDesktop : OneStroke.Engine.Notifications.IDesktopNotifier
     {

@@ -3,8 +3,14 @@ using Code.Data;
 using Code.Game;
 using Code.Game.Limbo;
 using Code.Logic;
+using Code.Services;
+using Code.Services.AudioService;
+using Code.Services.VibroService;
+using Code.UI.Templates;
 using Code.Services.ResourceLoadService;
 using Microsoft.Extensions.Logging.Abstractions;
+using OneStroke.Engine.Audio;
+using OneStroke.Engine.Haptics;
 using OneStroke.Engine.Input;
 using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Platform.Headless;
@@ -20,8 +26,9 @@ namespace OneStroke.Bench.Board;
 /// <summary>
 /// A drawing frame on a 10 x 12 board of the shipped mode: the finger moves onto the next cell (pointer
 /// routing, touch input, path search, builder, number colouring, win test) or back onto the previous one
-/// (cut-back), then the draw list is built and rendered against a backend that draws nothing. Steady
-/// drawing should allocate nothing; the parts are measured on their own as well.
+/// (cut-back), then the draw list is built and rendered against a backend that draws nothing. Sound and
+/// vibration are on, their cues listening. Steady drawing should allocate nothing; the parts are measured
+/// on their own as well, and so are one cue (sound and preset) and one device buffer of the mixer.
 /// </summary>
 [MemoryDiagnoser]
 public class DrawingFrameBenchmark
@@ -40,6 +47,10 @@ public class DrawingFrameBenchmark
     private PathFinder _finder = null!;
     private NumberPipeDrawer _drawer = null!;
     private NumberColorize _colorize = null!;
+    private MixedAudioOutput _audio = null!;
+    private Audio _sound = null!;
+    private Vibro _vibro = null!;
+    private readonly float[] _buffer = new float[2048];
     private Vec2 _forward;
     private Vec2 _back;
     private bool _out;
@@ -78,6 +89,14 @@ public class DrawingFrameBenchmark
         _drawer.Enter();
         _colorize.Enter();
         win.Enter();
+
+        // Sound and vibration on, as a fresh install has them; music off so the buffer holds the cues alone.
+        new SoundTemplates().Register(library, ["Limbo/"]);
+        _audio = new MixedAudioOutput();
+        var switches = new StoredSwitches(store, NullLogger<StoredSwitches>.Instance);
+        _sound = new Audio(loader, new Audio.Settings { DefaultStateMusic = false }, _audio, switches, new NoProperties(), NullLogger<Audio>.Instance);
+        _vibro = new Vibro(new Vibro.Settings(), new NoHaptics(), switches, new NoProperties(), NullLogger<Vibro>.Instance);
+        new FXTrigger(_factory, _drawer, _sound, _vibro, win).Enter();
 
         // Press on the start, then draw along the snake so that the end sits in the middle of the board.
         _pointer.Press(Screen(level.PreviewPath[0]));
@@ -121,6 +140,18 @@ public class DrawingFrameBenchmark
     [Benchmark]
     public void DrawList() => _renderer.Build(_world);
 
+    /// <summary>The cue of a reached number: its clip loaded and started on the effects channel, its preset played.</summary>
+    [Benchmark]
+    public void Cue()
+    {
+        _sound.Play(Code.Data.Path.Audio.PointActive);
+        _vibro.Play(HapticPreset.RigidImpact);
+    }
+
+    /// <summary>One device buffer (2048 frames) of the mixer with a cue sounding.</summary>
+    [Benchmark]
+    public void MixBuffer() => _audio.Render(_buffer);
+
     private void Frame()
     {
         _input.Poll();
@@ -156,6 +187,13 @@ public class DrawingFrameBenchmark
         return new LevelData("bench", new GridPos(Width, Height), gates, path, []);
     }
 
+    private sealed class NoProperties : Code.Analytic.IUserProperties
+    {
+        public void SetUserProperty(string key, string value)
+        {
+        }
+    }
+
     private sealed class NoGameState : IGameState
     {
         public void LoadNextLevel()
@@ -187,7 +225,19 @@ public class DrawingFrameBenchmark
 
         public SceneObject Load(string path, Vec3 position, Vec3 angle, Transform? parent) => library.Instantiate(Root + path, position, angle, parent);
 
-        public T LoadData<T>(string path) where T : class => library.LoadAsset<T>(Root + path);
+        private readonly Dictionary<string, string> _rooted = [];
+
+        // As the game's loader: the full path of an asset is made once, not on every load.
+        public T LoadData<T>(string path) where T : class
+        {
+            if (!_rooted.TryGetValue(path, out var full))
+            {
+                full = Root + path;
+                _rooted[path] = full;
+            }
+
+            return library.LoadAsset<T>(full);
+        }
 
         public T CreateInstance<T>(ObjectTemplate instance) where T : class => library.CreateInstance<T>(instance);
 

@@ -6,7 +6,7 @@ namespace OneStroke.Engine.Ads;
 
 /// <summary>
 /// The house banner: a strip along the bottom edge, the full width and a set share of the window's
-/// height (in pixels), with the brand's mark and one line. It sits above the game's screens but below
+/// height (in pixels; of a 9:16 window's height in a taller one), with the brand's mark and one line. It sits above the game's screens but below
 /// the cards, and takes only presses on itself.
 /// </summary>
 internal sealed class BannerStrip : Component
@@ -68,7 +68,9 @@ internal sealed class BannerStrip : Component
     private void Layout()
     {
         var screen = SceneObject.World.Screen;
-        var height = (int)(screen.Height * _share);
+        // The smart size follows the height, but never more than a portrait (9:16) screen of this width would
+        // give: in a tall narrow window the game's bottom row sits lower and must stay clear.
+        var height = (int)(MathF.Min(screen.Height, screen.Width * 16f / 9f) * _share);
         if (height == _height)
             return;
         _height = height;

@@ -11,6 +11,7 @@ public sealed class Application
     public const int NeverSleep = -1;
 
     private int _targetFrameRate = 60;
+    private int _sleepTimeout;
 
     /// <summary>Raised with the new rate whenever <see cref="TargetFrameRate"/> changes.</summary>
     public event Action<int>? TargetFrameRateChanged;
@@ -34,8 +35,24 @@ public sealed class Application
         }
     }
 
+    /// <summary>Raised with the new timeout whenever <see cref="SleepTimeout"/> changes.</summary>
+    public event Action<int>? SleepTimeoutChanged;
+
     /// <summary>Seconds of idleness before the screen may dim, or <see cref="NeverSleep"/>.</summary>
-    public int SleepTimeout { get; set; }
+    public int SleepTimeout
+    {
+        get => _sleepTimeout;
+        set
+        {
+            if (value == _sleepTimeout)
+            {
+                return;
+            }
+
+            _sleepTimeout = value;
+            SleepTimeoutChanged?.Invoke(value);
+        }
+    }
 
     /// <summary>Ends the run after the current frame.</summary>
     public void Quit() => QuitRequested?.Invoke();

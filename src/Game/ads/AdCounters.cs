@@ -1,10 +1,12 @@
+using Kelvarn.Foundation;
 using Microsoft.Extensions.Logging;
 
 namespace Code.Ads;
 
 /// <summary>
-/// Keeps the ad counters of this run and logs each rise; the analytics providers take the user property
-/// from here once the application host sends user properties.
+/// Raises the ad counters: each rise goes to the analytics providers as one added to the user property
+/// (once the application host is configured; before that there is nobody to tell), is kept for this
+/// run and logged.
 /// </summary>
 public sealed class AdCounters : IAdCounters
 {
@@ -20,6 +22,8 @@ public sealed class AdCounters : IAdCounters
     {
         var now = Get(property) + 1;
         _counts[property] = now;
+        if (AppHost.State != AppHostState.NotConfigured)
+            AppHost.Analytics.AddUserProperty(property, 1);
         _logger.LogInformation("User property {Property} +1 ({Count} this run)", property, now);
     }
 }

@@ -16,4 +16,11 @@ public interface IUIFactory
 
     /// <summary>Destroys the newest over-screen. Each over-screen is closed exactly once.</summary>
     void CloseOverScreen();
+
+    /// <summary>
+    /// Destroys the over-screen <paramref name="screen"/>, wherever it is among those open; nothing happens
+    /// when it is no longer open. For an owner closing its own screen while the player may have opened
+    /// another one on top of it. A factory that keeps no stack of its own closes the newest one.
+    /// </summary>
+    void CloseOverScreen(SceneObject screen) => CloseOverScreen();
 }

@@ -14,7 +14,7 @@ namespace Code.UI;
 public sealed class UIFactory : IUIFactory, IUIRoot, IWidget
 {
     private readonly IResourceLoader _loader;
-    private readonly Stack<SceneObject> _overWindow = new();
+    private readonly List<SceneObject> _overWindow = [];
     private readonly SceneObject _uiRoot;
     private readonly Transform _safeArea;
     private readonly List<Component> _components = [];
@@ -39,8 +39,8 @@ public sealed class UIFactory : IUIFactory, IUIRoot, IWidget
 
     public SceneObject? Main => _widget is { IsDestroyed: false } ? _widget : null;
 
-    /// <summary>The open over-screens, the newest on top.</summary>
-    public IReadOnlyCollection<SceneObject> Additional => _overWindow;
+    /// <summary>The open over-screens, oldest first.</summary>
+    public IReadOnlyList<SceneObject> Additional => _overWindow;
 
     public SceneObject CreateScreen<T>() where T : class
     {
@@ -56,18 +56,29 @@ public sealed class UIFactory : IUIFactory, IUIRoot, IWidget
     public SceneObject CreateOverScreen<T>() where T : class
     {
         var screen = Create<T>();
-        _overWindow.Push(screen);
+        _overWindow.Add(screen);
         return screen;
     }
 
     public void CloseOverScreen()
     {
-        if (!_overWindow.TryPop(out var screen))
+        if (_overWindow.Count == 0)
         {
             throw new InvalidOperationException("CloseOverScreen was called with no over-screen open.");
         }
 
+        var screen = _overWindow[^1];
+        _overWindow.RemoveAt(_overWindow.Count - 1);
         screen.Destroy();
+    }
+
+    public void CloseOverScreen(SceneObject screen)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        if (_overWindow.Remove(screen) && !screen.IsDestroyed)
+        {
+            screen.Destroy();
+        }
     }
 
     private SceneObject Create<T>()

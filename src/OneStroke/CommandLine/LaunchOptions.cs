@@ -19,6 +19,12 @@ internal sealed record LaunchOptions(
     /// <summary>The ad layer's settings file given on the command line, or null for the shipped one.</summary>
     public string? AdSettings { get; init; }
 
+    /// <summary>The content folder given on the command line, or null to look next to the program.</summary>
+    public string? Content { get; init; }
+
+    /// <summary>"main" or "worker" when a crash test was asked for.</summary>
+    public string? CrashTest { get; init; }
+
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 }

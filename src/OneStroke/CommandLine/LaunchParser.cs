@@ -21,6 +21,9 @@ internal sealed class LaunchParser
           --screenshot FILE     save the last frame as PNG before quitting (needs a window)
           --headless            run the same loop without a window
           --scene NAME          start in the scene NAME instead of the first one (tests, tools)
+          --content DIR         read the game's content (levels, lists, settings) from DIR
+          --crash-test WHERE    once crash reporting runs, throw an exception nobody catches, on the
+                                "main" thread or a "worker" thread (checks the crash reports)
           --ad-settings FILE    the ad layer's settings file (JSON) instead of the shipped one
           --help                show this text
         """;
@@ -43,6 +46,8 @@ internal sealed class LaunchParser
         long frames = 0;
         string? screenshot = null;
         string? scene = null;
+        string? content = null;
+        string? crashTest = null;
         string? adSettings = null;
         bool headless = false, help = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -73,7 +78,7 @@ internal sealed class LaunchParser
                         return Fail("option --headless takes no value");
                     headless = true;
                     continue;
-                case "--data-dir" or "--window" or "--remote-config" or "--frames" or "--screenshot" or "--scene" or "--ad-settings":
+                case "--data-dir" or "--window" or "--remote-config" or "--frames" or "--screenshot" or "--scene" or "--ad-settings" or "--content" or "--crash-test":
                     break;
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
@@ -94,6 +99,8 @@ internal sealed class LaunchParser
                 "--remote-config" => ReadUrl(value, out remote),
                 "--frames" => ReadFrames(value, out frames),
                 "--scene" => ReadScene(value, out scene),
+                "--content" => ReadContent(value, out content),
+                "--crash-test" => ReadCrashTest(value, out crashTest),
                 "--ad-settings" => ReadAdSettings(value, out adSettings),
                 _ => ReadScreenshot(value, out screenshot),
             };
@@ -113,7 +120,12 @@ internal sealed class LaunchParser
             if (defaultError is not null)
                 return Fail(defaultError);
         }
-        return new LaunchParseResult(new LaunchOptions(dataDir!, width, height, remote, frames, screenshot, headless, Help: false, scene, given) { AdSettings = adSettings }, null);
+        return new LaunchParseResult(new LaunchOptions(dataDir!, width, height, remote, frames, screenshot, headless, Help: false, scene, given)
+        {
+            AdSettings = adSettings,
+            Content = content,
+            CrashTest = crashTest,
+        }, null);
     }
 
     private static LaunchParseResult Fail(string message) => new(null, message);
@@ -188,6 +200,32 @@ internal sealed class LaunchParser
         if (value.Length == 0 || value.Length > 64 || !value.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-'))
             return $"--scene '{value}' must be a scene name (letters, digits, '_' or '-')";
         scene = value;
+        return null;
+    }
+
+    private static string? ReadCrashTest(string value, out string? where)
+    {
+        where = value is "main" or "worker" ? value : null;
+        return where is null ? $"--crash-test '{value}' must be main or worker" : null;
+    }
+
+    private static string? ReadContent(string value, out string? dir)
+    {
+        dir = null;
+        if (string.IsNullOrWhiteSpace(value) || value.IndexOf('\0', StringComparison.Ordinal) >= 0)
+            return "--content needs a directory path";
+        string full;
+        try
+        {
+            full = Path.GetFullPath(value);
+        }
+        catch (ArgumentException)
+        {
+            return $"--content '{value}' is not a valid path";
+        }
+        if (!Directory.Exists(full))
+            return $"--content '{value}' is not an existing directory";
+        dir = full;
         return null;
     }
 

@@ -1,3 +1,5 @@
+using OneStroke.Engine.Hosting;
+
 namespace OneStroke.Logging;
 
 /// <summary>
@@ -10,10 +12,12 @@ internal sealed class HostLogSink : IDisposable
     private readonly Lock _gate = new();
     private readonly StreamWriter? _file;
     private readonly TimeProvider _time;
+    private readonly LogTail? _tail;
 
-    public HostLogSink(string? logDirectory, TimeProvider time)
+    public HostLogSink(string? logDirectory, TimeProvider time, LogTail? tail = null)
     {
         _time = time;
+        _tail = tail;
         if (logDirectory is null)
             return;
         try
@@ -45,6 +49,8 @@ internal sealed class HostLogSink : IDisposable
             (failure ? Console.Error : Console.Out).WriteLine(stamped);
             _file?.WriteLine(stamped);
         }
+
+        _tail?.Add(stamped);
     }
 
     public void Dispose()

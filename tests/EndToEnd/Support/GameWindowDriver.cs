@@ -29,6 +29,9 @@ internal sealed class GameWindowDriver : IDisposable
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
+    /// <summary>Variables added to the game's environment at the next launch.</summary>
+    public Dictionary<string, string> GameEnvironment { get; } = [];
+
     /// <summary>The test's own temporary folder (screenshots go here).</summary>
     public string Folder => _dir;
 
@@ -59,11 +62,27 @@ internal sealed class GameWindowDriver : IDisposable
     /// <summary>Starts the game on this data folder (ending a running one first); <paramref name="extra"/> is added to its command line.</summary>
     public void Launch(params string[] extra)
     {
-        Stop();
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo("dotnet");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "OneStroke.dll"));
+        Start(start, extra);
+    }
+
+    /// <summary>Starts an installed copy of the game, the program <paramref name="program"/> itself, on this data folder.</summary>
+    public void LaunchInstalled(string program, params string[] extra) => Start(new ProcessStartInfo(program), extra);
+
+    /// <summary>The exit code of the game once it has quit.</summary>
+    public int ExitCode => _game!.ExitCode;
+
+    private void Start(ProcessStartInfo start, IEnumerable<string> extra)
+    {
+        Stop();
+        start.UseShellExecute = false;
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
         foreach (var a in new[] { "--data-dir", DataDir, "--window", $"{Width}x{Height}" }.Concat(extra))
             start.ArgumentList.Add(a);
+        foreach (var (name, value) in GameEnvironment)
+            start.Environment[name] = value;
         _game = Process.Start(start)!;
         _game.OutputDataReceived += (_, _) => { };
         _game.ErrorDataReceived += (_, _) => { };

@@ -53,6 +53,47 @@ public sealed partial class QuickClickTests : IDisposable
         Assert.True(CountOf(game.Log, ClickedLine()) == 4, $"expected exactly four clicks; the game's log:\n{game.Log}");
     }
 
+    [Fact]
+    public void With_a_second_game_window_open_a_quick_click_reaches_the_window_under_the_pointer_only()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || WindowTools.Xdotool("version") is null)
+        {
+            Console.WriteLine("QuickClickTests skipped: needs DISPLAY and xdotool (test.sh provides both)");
+            return;
+        }
+        const int width = 540, height = 960;
+        var other = Directory.CreateTempSubdirectory("onestroke-quickclick-other-").FullName;
+        try
+        {
+            using var first = new GameProcess("--scene", DemoScene.Name, "--window", $"{width}x{height}", "--data-dir", _dir);
+            first.WaitForLog("demo ready");
+            var firstWindow = WindowTools.WaitForWindow(first.Process, "^OneStroke$");
+            using var second = new GameProcess("--scene", DemoScene.Name, "--window", $"{width}x{height}", "--data-dir", other);
+            second.WaitForLog("demo ready");
+            var secondWindow = WindowTools.WaitForWindow(second.Process, "^OneStroke$");
+            Assert.NotEqual(firstWindow, secondWindow);
+            // Side by side, so that each button is in sight; the newer window has the focus.
+            Assert.NotNull(WindowTools.Xdotool("windowmove", firstWindow, "0", "0"));
+            Assert.NotNull(WindowTools.Xdotool("windowmove", secondWindow, $"{width}", "0"));
+            Thread.Sleep(300);
+
+            var x = (int)(width * 0.5f);
+            var y = (int)(height - (DemoScene.ButtonLift * width / 1080f));
+            Assert.NotNull(WindowTools.Xdotool("mousemove", "--window", firstWindow, $"{x}", $"{y}", "click", "1"));
+            first.WaitForLog("restart clicked (1)");
+            Assert.NotNull(WindowTools.Xdotool("mousemove", "--window", secondWindow, $"{x}", $"{y}", "click", "1"));
+            second.WaitForLog("restart clicked (1)");
+            Thread.Sleep(500);
+
+            Assert.True(CountOf(first.Log, ClickedLine()) == 1, $"the first window took a click that was not on it; its log:\n{first.Log}");
+            Assert.True(CountOf(second.Log, ClickedLine()) == 1, $"the second window took a click that was not on it; its log:\n{second.Log}");
+        }
+        finally
+        {
+            Directory.Delete(other, recursive: true);
+        }
+    }
+
     private static void WaitForCount(GameProcess game, Regex line, int count)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();

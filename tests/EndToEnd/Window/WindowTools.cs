@@ -30,7 +30,8 @@ internal static class WindowTools
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < TimeSpan.FromSeconds(30) && !game.HasExited)
         {
-            var found = Xdotool("search", "--onlyvisible", "--name", namePattern);
+            // By process too: with two game windows open the name alone would find either.
+            var found = Xdotool("search", "--all", "--onlyvisible", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", namePattern);
             if (!string.IsNullOrEmpty(found))
                 return found.Split('\n')[0];
             Thread.Sleep(100);

@@ -168,6 +168,24 @@ public sealed class AdPathTests
         Assert.True(rig.Sdk.IsBannerVisible);
     }
 
+    [Theory]
+    [InlineData(1080, 1920, 115, 134)]
+    [InlineData(540, 960, 57, 67)]
+    [InlineData(1080, 2600, 115, 182)] // taller than 9:16: the banner keeps to the width's share, the game's buttons stay clear
+    [InlineData(1920, 1080, 64, 75)]
+    public void The_banner_height_follows_the_window_and_the_back_panel_follows_a_resize(int width, int height, int banner, int back)
+    {
+        var rig = new AdRig().Started();
+
+        rig.World.Screen.SetSize(width, height);
+        rig.Step();
+
+        Assert.Equal(banner, rig.Sdk.BannerHeightPixels);
+        var ppu = rig.Canvas.Scaling.PixelsPerUnit(new OneStroke.Engine.Mathematics.Vec2(width, height));
+        var anchored = rig.Banner.BackPanel!.GetComponent<OneStroke.Engine.UI.RectTransform>()!.AnchoredPosition.Y;
+        Assert.Equal(back, anchored * ppu, 2);
+    }
+
     [Fact]
     public void A_failed_banner_load_is_asked_for_again_at_once()
     {

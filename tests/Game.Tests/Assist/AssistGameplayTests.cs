@@ -68,6 +68,24 @@ public sealed class AssistGameplayTests : IDisposable
     }
 
     [Fact]
+    public void Cutting_back_while_settings_is_open_closes_the_popup_and_leaves_settings_open()
+    {
+        PlayToThirdLevel(_rig);
+        _rig.Drag(WrongOnThird);
+        Screen.SettingButton!.Click();
+        Assert.Equal(2, _rig.UIFactory.Additional.Count);
+        var settings = _rig.UIFactory.Additional[1];
+        Assert.NotNull(settings.GetComponent<Setting>());
+
+        // The stuck detection takes the popup back when the path is cut (keyboard: the settings card catches the pointer).
+        _rig.Scene.Resolve<IPipeEditor>().Drawing(new GridPos(2, 1));
+        _rig.Run(30);
+
+        Assert.Equal([settings], _rig.UIFactory.Additional);
+        Assert.False(settings.IsDestroyed);
+    }
+
+    [Fact]
     public void With_the_remote_flag_off_the_scene_has_no_stuck_detection()
     {
         using var rig = new LimboRig(remote => remote.Set(Path.RemoteConfig.ErrorNotificator, "false"));

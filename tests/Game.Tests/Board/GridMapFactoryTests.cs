@@ -104,12 +104,31 @@ public sealed class GridMapFactoryTests
         Assert.Null(rig.Factory.Pipe[3, 3]);
         Assert.Null(rig.Factory.Pipe[2, 3]);
         Assert.Same(empty, rig.Factory.Map.SceneObject.GetComponent<Map>()!.Pipeline!.GetTile(new Vec3Int(2, 3, 0)));
-        // The kept end still shows its corner until the path grows from it again.
-        Assert.Equal("AnglePipe 180", rig.Shape(3, 2));
+        // The kept end becomes a half segment at once: no arm reaches into the freed cell (3, 3).
+        Assert.Equal("PartPipe 180", rig.Shape(3, 2));
         Assert.Equal(2, rig.ActiveSegments());
 
         rig.Factory.CreatePipe(P(3, 2), P(4, 2));
         Assert.Equal("Pipe 180", rig.Shape(3, 2));
+    }
+
+    [Theory]
+    // cut back from a straight run and from a corner: the new end opens only towards the cell before it
+    [InlineData(3, 2, 4, 2, "PartPipe 180")]
+    [InlineData(3, 2, 3, 3, "PartPipe 180")]
+    [InlineData(2, 3, 2, 4, "PartPipe -90")]
+    [InlineData(2, 3, 1, 3, "PartPipe -90")]
+    public void After_a_cut_back_the_new_end_is_a_half_segment_towards_the_cell_before_it(int ex, int ey, int nx, int ny, string shape)
+    {
+        var rig = new GridRig(Board()).Open();
+        rig.Factory.CreatePipe(P(2, 2), P(ex, ey));
+        rig.Factory.CreatePipe(P(ex, ey), P(nx, ny));
+        rig.Factory.CreatePipe(P(nx, ny), nx == ex ? P(nx + (ex == 2 ? 1 : -1), ny) : P(nx, ny + (ey == 2 ? 1 : -1)));
+
+        rig.Factory.RemovePipes(P(ex, ey));
+
+        Assert.Equal(shape, rig.Shape(ex, ey));
+        Assert.Equal(2, rig.ActiveSegments());
     }
 
     [Fact]

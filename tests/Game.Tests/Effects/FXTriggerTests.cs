@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging.Abstractions;
 using Code.Game;
 using Code.Game.Limbo;
 using Code.Services;
@@ -34,8 +35,8 @@ public sealed class FXTriggerTests
         foreach (var path in new[] { Path.Audio.Background, Path.Audio.BeganDraw, Path.Audio.PointActive, Path.Audio.PointLose, Path.Audio.LevelEnd })
             library.RegisterAsset("Limbo/" + path, new AudioClip(path, 8000, 1, new float[800]));
         var switches = new StoredSwitches(_store, new ListLogger<StoredSwitches>());
-        Audio = new Audio(new LibraryLoader(library), new Audio.Settings(), _output, switches, new RecordingUserProperties());
-        Vibro = new Vibro(new Vibro.Settings(), _motor, switches, new RecordingUserProperties());
+        Audio = new Audio(new LibraryLoader(library), new Audio.Settings(), _output, switches, new RecordingUserProperties(), NullLogger<Audio>.Instance);
+        Vibro = new Vibro(new Vibro.Settings(), _motor, switches, new RecordingUserProperties(), NullLogger<Vibro>.Instance);
         _presets = new PresetLog(Vibro);
         _fx = new FXTrigger(_drawing.Board, _drawing.Drawer, Audio, _presets, new BoardSolved(_drawing.Board, 5));
         // Stands in for the win detection: on the solving Draw it stops the level, which exits the effects.
@@ -146,8 +147,8 @@ public sealed class FXTriggerTests
             library.RegisterAsset("Limbo/" + path, new AudioClip(path, 8000, 1, new float[800]));
         var output = new RecordingAudioOutput();
         var motor = new RecordingHaptics();
-        var audio = new Audio(new LibraryLoader(library), new Audio.Settings(), output, switches, new RecordingUserProperties());
-        var fx = new FXTrigger(_drawing.Board, _drawing.Drawer, audio, new Vibro(new Vibro.Settings(), motor, switches, new RecordingUserProperties()),
+        var audio = new Audio(new LibraryLoader(library), new Audio.Settings(), output, switches, new RecordingUserProperties(), NullLogger<Audio>.Instance);
+        var fx = new FXTrigger(_drawing.Board, _drawing.Drawer, audio, new Vibro(new Vibro.Settings(), motor, switches, new RecordingUserProperties(), NullLogger<Vibro>.Instance),
             new BoardSolved(_drawing.Board, 5));
         _drawing.Drawer.Draw += _ =>
         {

@@ -17,7 +17,7 @@ public sealed class VibroTests
     private readonly ListLogger<StoredSwitches> _log = new();
 
     private Vibro Make(bool defaultState = true) =>
-        new(new Vibro.Settings { DefaultState = defaultState }, _motor, new StoredSwitches(_store, _log), _properties);
+        new(new Vibro.Settings { DefaultState = defaultState }, _motor, new StoredSwitches(_store, _log), _properties, NullLogger<Vibro>.Instance);
 
     [Theory]
     [InlineData(null, true, true, false)]

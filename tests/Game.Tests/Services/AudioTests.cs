@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging.Abstractions;
 using Code.Services;
 using Code.Services.AudioService;
 using OneStroke.Engine.Audio;
@@ -32,7 +33,7 @@ public sealed class AudioTests
         new(name, 8000, 1, Enumerable.Range(0, (int)(8000 * seconds)).Select(i => 0.5f * MathF.Sin(i * 0.3f)).ToArray());
 
     private Audio Make(bool sound = true, bool music = true) =>
-        new(_loader, new Audio.Settings { DefaultStateSound = sound, DefaultStateMusic = music }, _output, new StoredSwitches(_store, _log), _properties);
+        new(_loader, new Audio.Settings { DefaultStateSound = sound, DefaultStateMusic = music }, _output, new StoredSwitches(_store, _log), _properties, NullLogger<Audio>.Instance);
 
     [Theory]
     [InlineData(null, null, true, true, true, true)]

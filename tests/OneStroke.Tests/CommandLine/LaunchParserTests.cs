@@ -38,6 +38,8 @@ public sealed class LaunchParserTests
         Assert.False(o.Headless);
 
         Assert.Equal("Demo", Parse("--scene", "Demo").Options!.Scene);
+        Assert.Equal(Path.GetTempPath().TrimEnd('/'), Parse("--content", Path.GetTempPath()).Options!.Content!.TrimEnd('/'));
+        Assert.Null(Parse().Options!.Content);
         var h = Parse("--headless", "--frames=5", "--window=300x400").Options!;
         Assert.True(h.Headless);
         Assert.Equal(5, h.Frames);
@@ -66,6 +68,8 @@ public sealed class LaunchParserTests
     [InlineData("option --headless takes no value", "--headless=yes")]
     [InlineData("--data-dir needs a directory path", "--data-dir", " ")]
     [InlineData("--scene '../Limbo' must be a scene name (letters, digits, '_' or '-')", "--scene", "../Limbo")]
+    [InlineData("--content '/nonexistent/onestroke-content' is not an existing directory", "--content", "/nonexistent/onestroke-content")]
+    [InlineData("--content needs a directory path", "--content", "")]
     public void Bad_options_give_one_message_naming_the_option(string message, params string[] args)
     {
         var result = Parse(args);

@@ -37,7 +37,9 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
         if (!_rawButtons.IsListening)
             return;
         _rawButtons.Drain(_recovery);
-        _leftDown = _recovery.Step(Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left), IsPointerOverFocusedWindow());
+        // Asked only when a lost click waits for judgement: it costs a few round trips to the X server.
+        var ours = _recovery.HasClickToJudge && _rawButtons.IsPointerOverOwnWindow();
+        _leftDown = _recovery.Step(Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left), ours);
     }
 
     // A key pressed and let go between two frames is up again when the frame samples it, but raylib still queued
@@ -54,15 +56,6 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
     }
 
     public void Dispose() => _rawButtons.Dispose();
-
-    // Raw events come from the whole desktop; only a click over our own focused window is ours to recover.
-    private static bool IsPointerOverFocusedWindow()
-    {
-        if (!Raylib_cs.Raylib.IsWindowFocused())
-            return false;
-        var p = Raylib_cs.Raylib.GetMousePosition();
-        return p.X >= 0 && p.Y >= 0 && p.X < Raylib_cs.Raylib.GetScreenWidth() && p.Y < Raylib_cs.Raylib.GetScreenHeight();
-    }
 
     public int TouchCount => Raylib_cs.Raylib.GetTouchPointCount();
 

@@ -12,6 +12,7 @@ namespace OneStroke.Engine.Platform.Raylib;
 /// </summary>
 public sealed class RaylibPlatform : IPlatform
 {
+    private readonly ScreenKeeper _screenKeeper = new();
     private readonly RaylibFontSet _fonts;
     private readonly RaylibRenderBackend _backend;
     private readonly RaylibInputDevice _input;
@@ -77,7 +78,11 @@ public sealed class RaylibPlatform : IPlatform
             ToggleFullscreen();
         Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         _input.Poll();
+        _screenKeeper.Tick(Raylib_cs.Raylib.GetFrameTime());
     }
+
+    /// <summary>Keeps the screen from blanking while <paramref name="awake"/> (X11 desktops).</summary>
+    public void KeepScreenAwake(bool awake) => _screenKeeper.Enabled = awake;
 
     public bool SkipFrame()
     {
@@ -109,6 +114,7 @@ public sealed class RaylibPlatform : IPlatform
         if (_disposed)
             return;
         _disposed = true;
+        _screenKeeper.Dispose();
         _input.Dispose();
         _backend.Dispose();
         _fonts.Dispose();

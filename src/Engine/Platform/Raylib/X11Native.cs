@@ -42,6 +42,13 @@ internal static class X11Native
     [DllImport(Library)]
     public static extern int XCloseDisplay(nint display);
 
+    /// <summary>Counts as user activity for the screen saver and display power saving.</summary>
+    [DllImport(Library)]
+    public static extern int XResetScreenSaver(nint display);
+
+    [DllImport(Library)]
+    public static extern int XFlush(nint display);
+
     [DllImport(Library)]
     public static extern nuint XDefaultRootWindow(nint display);
 
@@ -67,4 +74,23 @@ internal static class X11Native
 
     [DllImport(Library)]
     public static extern int XSync(nint display, int discard);
+
+    /// <summary>The predefined atom of the CARDINAL property type.</summary>
+    public const nuint CardinalAtom = 6;
+
+    /// <summary>The atom called <paramref name="name"/>, or zero when <paramref name="onlyIfExists"/> and nobody made it yet.</summary>
+    [DllImport(Library, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    public static extern nuint XInternAtom(nint display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, int onlyIfExists);
+
+    /// <summary>Where the pointer is relative to <paramref name="window"/>, and which child of it (zero: none) holds it; false when on another screen.</summary>
+    [DllImport(Library)]
+    public static extern int XQueryPointer(nint display, nuint window, out nuint root, out nuint child, out int rootX, out int rootY,
+        out int windowX, out int windowY, out uint mask);
+
+    [DllImport(Library)]
+    public static extern int XGetWindowProperty(nint display, nuint window, nuint property, nint offset, nint length, int delete,
+        nuint requestedType, out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out nint data);
+
+    [DllImport(Library)]
+    public static extern int XFree(nint data);
 }

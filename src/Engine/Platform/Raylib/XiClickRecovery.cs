@@ -26,6 +26,9 @@ internal sealed class XiClickRecovery
     private bool _raylibWasDown;
     private bool _credit;
 
+    /// <summary>Whether the next <see cref="Step"/> judges a finished click, and so needs to know whether the pointer is over our window.</summary>
+    public bool HasClickToJudge => _finishedLastFrame > 0;
+
     /// <summary>A raw press of the primary button.</summary>
     public void RawPress()
     {
@@ -47,7 +50,8 @@ internal sealed class XiClickRecovery
 
     /// <summary>
     /// Ends the frame: <paramref name="raylibDown"/> is raylib's button state, <paramref name="pointerInside"/> whether a
-    /// click now would be ours (pointer over the window, window focused). Returns the button state to report.
+    /// click now would be ours (our window is the one under the pointer; only read when <see cref="HasClickToJudge"/>).
+    /// Returns the button state to report.
     /// </summary>
     public bool Step(bool raylibDown, bool pointerInside)
     {

@@ -43,6 +43,57 @@ internal sealed class XiRawButtonListener : IDisposable
         log("[Input] listening to raw X buttons for clicks shorter than a frame");
     }
 
+    // Descending from the root to the window under the pointer takes one step per level of
+    // window-manager frames; real desktops nest two or three.
+    private const int MaxWindowDepth = 8;
+
+    private nuint _pidAtom;
+
+    /// <summary>
+    /// Whether the window under the pointer, topmost as the X server sees it, belongs to this process: the
+    /// window a button press there goes to, focused or not. Raw events come from the whole desktop, so a
+    /// second game window (another process) must not take this one's clicks, nor the other way round.
+    /// Walks down from the root through window-manager frames to the first window that names its process.
+    /// </summary>
+    public bool IsPointerOverOwnWindow()
+    {
+        if (!IsListening)
+            return false;
+        if (_pidAtom == 0)
+            _pidAtom = X11Native.XInternAtom(_display, "_NET_WM_PID", 1);
+        if (_pidAtom == 0)
+            return false;
+        var window = X11Native.XDefaultRootWindow(_display);
+        for (var depth = 0; depth < MaxWindowDepth; depth++)
+        {
+            if (X11Native.XQueryPointer(_display, window, out _, out var child, out _, out _, out _, out _, out _) == 0 || child == 0)
+                return false;
+            var pid = ProcessOf(child);
+            if (pid is not null)
+                return pid == Environment.ProcessId;
+            window = child;
+        }
+        return false;
+    }
+
+    // The process id a window names in _NET_WM_PID, or null when it names none (a window-manager frame).
+    private int? ProcessOf(nuint window)
+    {
+        if (X11Native.XGetWindowProperty(_display, window, _pidAtom, 0, 1, 0, X11Native.CardinalAtom,
+                out _, out var format, out var items, out _, out var data) != 0)
+            return null;
+        try
+        {
+            // Format-32 properties come back as one C long per item.
+            return format == 32 && items == 1 && data != 0 ? (int)Marshal.ReadInt64(data) : null;
+        }
+        finally
+        {
+            if (data != 0)
+                X11Native.XFree(data);
+        }
+    }
+
     /// <summary>Whether raw events are arriving (false after a failed open or once disposed).</summary>
     public bool IsListening => _display != 0 && !_disposed;
 

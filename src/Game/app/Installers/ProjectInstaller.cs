@@ -69,7 +69,7 @@ public sealed class ProjectInstaller : IInstaller
         binder.BindInstance(new Audio.Settings());
         binder.BindInstance(new Vibro.Settings());
         binder.Bind<StoredSwitches>().ToSelf().AsSingle();
-        binder.Bind<LoggedUserProperties>().To<IUserProperties>().AsSingle();
+        binder.Bind<HostUserProperties>().To<IUserProperties>().AsSingle();
         binder.Bind<Audio>().ToInterfacesAndSelf().AsSingle().Eager();
         binder.Bind<Vibro>().ToInterfacesAndSelf().AsSingle().Eager();
     }

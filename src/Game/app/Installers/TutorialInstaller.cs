@@ -3,6 +3,7 @@ using Code.Game;
 using Code.Game.Facade;
 using Code.Game.Limbo;
 using Code.Tutorial;
+using Microsoft.Extensions.Logging;
 using OneStroke.Engine.Composition;
 using RemoteKey = Code.Data.Path.RemoteConfig;
 
@@ -72,7 +73,8 @@ public sealed class TutorialInstaller : IInstaller
             composition.Resolve<TutorialUtility>(), composition.Resolve<IWinObserver>(), composition.Resolve<IMapHandler>(),
             composition.Resolve<IStartAnimator>(), composition.Resolve<Pointer>(), composition.Resolve<GameState>(),
             composition.Resolve<NumberPipeDrawer>(), composition.Resolve<HandMotion>(), composition.Resolve<LessonKeys>(),
-            composition.Resolve<ThirdLevel.FirstStep>(), composition.Resolve<ThirdLevel.SecondStep>(), level))
+            composition.Resolve<ThirdLevel.FirstStep>(), composition.Resolve<ThirdLevel.SecondStep>(), level,
+            composition.Resolve<ILogger<ThirdLevel>>()))
         .ToAllInterfaces().AsSingle().Eager();
 
     private static void BindFourthLevel(Binder binder) => binder.Bind<FourthLevel>().ToAllInterfaces().AsSingle().Eager();

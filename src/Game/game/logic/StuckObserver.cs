@@ -4,6 +4,7 @@ using Code.Game;
 using Code.Game.Limbo;
 using Code.UI;
 using Code.UI.Window;
+using OneStroke.Engine.Scene;
 using OneStroke.Engine.Storage;
 
 namespace Code.Logic;
@@ -31,6 +32,7 @@ public sealed class StuckObserver : IGameLifecycle
     private bool _closing;
     private bool _subscribed;
     private Help? _helpWindow;
+    private SceneObject? _helpScreen;
 
     public StuckObserver(IUIFactory factory, IPipeHandler pipeHandler, IPipeDrawer pipeDrawer, INumberHandler numberHandler,
         ILevel level, IKeyValueStore store)
@@ -100,16 +102,23 @@ public sealed class StuckObserver : IGameLifecycle
         }
 
         var screen = _factory.CreateOverScreen<Help>();
+        _helpScreen = screen;
         _helpWindow = screen.GetComponentInChildren<Help>(includeInactive: true)
             ?? throw new InvalidOperationException("The help popup template has no Help component.");
         _helpWindow.Show();
     }
 
+    // The popup closes itself, not the newest over-screen: the player may have opened settings on top of it.
     private void Closed()
     {
         _closing = false;
+        var screen = _helpScreen;
         _helpWindow = null;
-        _factory.CloseOverScreen();
+        _helpScreen = null;
+        if (screen is not null)
+        {
+            _factory.CloseOverScreen(screen);
+        }
     }
 
     private bool FillAllMap()

@@ -1,5 +1,6 @@
 using Code.Game;
 using Code.UI;
+using Microsoft.Extensions.Logging;
 using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Rendering;
 using OneStroke.Engine.Scene;
@@ -23,14 +24,16 @@ public sealed class HintPointing
     private readonly NumberPipeDrawer _drawer;
     private readonly HandMotion _motion;
     private readonly LessonKeys _keys;
+    private readonly ILogger<HintPointing> _logger;
     private Transform? _buttonParent;
     private int _buttonPlace;
     private Button? _button;
     private TutorialHand? _hand;
     private Sequence? _pulse;
 
-    public HintPointing(TutorialUtility utility, IUIRoot root, NumberPipeDrawer drawer, HandMotion motion, LessonKeys keys)
+    public HintPointing(TutorialUtility utility, IUIRoot root, NumberPipeDrawer drawer, HandMotion motion, LessonKeys keys, ILogger<HintPointing> logger)
     {
+        _logger = logger;
         _utility = utility;
         _root = root;
         _drawer = drawer;
@@ -75,6 +78,7 @@ public sealed class HintPointing
         _drawer.Exit();
         _pulse = _motion.Pulse(_hand, settings.UsualScale, settings.TapScale, settings.ScaleDuration);
         _keys.Watch(button.Click);
+        _logger.LogInformation("Hint lesson: pointing at the hint button");
         return button;
     }
 

@@ -2,6 +2,7 @@ using Code.Data;
 using Code.Game;
 using Code.Game.Facade;
 using Code.Game.Limbo;
+using Microsoft.Extensions.Logging;
 using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Tweening;
 
@@ -33,6 +34,7 @@ public sealed partial class ThirdLevel : IDisposable
     private readonly FirstStep _firstStep;
     private readonly SecondStep _secondStep;
     private readonly int _level;
+    private readonly ILogger<ThirdLevel> _logger;
     private readonly Action<int> _create;
     private readonly Action _enter;
     private readonly Action _exit;
@@ -43,8 +45,9 @@ public sealed partial class ThirdLevel : IDisposable
     private Sequence? _sequence;
 
     public ThirdLevel(TutorialUtility utility, IWinObserver winObserver, IMapHandler mapHandler, IStartAnimator startAnimator, Pointer pointer,
-        GameState gameState, NumberPipeDrawer drawer, HandMotion motion, LessonKeys keys, FirstStep firstStep, SecondStep secondStep, int level)
+        GameState gameState, NumberPipeDrawer drawer, HandMotion motion, LessonKeys keys, FirstStep firstStep, SecondStep secondStep, int level, ILogger<ThirdLevel> logger)
     {
+        _logger = logger;
         _utility = utility;
         _winObserver = winObserver;
         _mapHandler = mapHandler;
@@ -139,6 +142,7 @@ public sealed partial class ThirdLevel : IDisposable
         cell.Pick += _observeSecondStep;
         cell.Pick += _startDrawing;
         _keys.Watch(PressClearCell);
+        _logger.LogInformation("Path-change lesson: waiting for a tap on ({X}, {Y})", target.X, target.Y);
     }
 
     private void ClearStep()

@@ -1,5 +1,6 @@
 using Code.Analytic;
 using Code.Services.ResourceLoadService;
+using Microsoft.Extensions.Logging;
 using OneStroke.Engine.Audio;
 using StorageKey = Code.Data.Path.Storage;
 using UserProperty = Code.Data.Path.Analytic.UserProperty;
@@ -26,11 +27,13 @@ public sealed partial class Audio : IAudioSettings, IAudio
     private readonly IUserProperties _properties;
     private readonly IAudioChannel _musicSource;
     private readonly IAudioChannel _soundSource;
+    private readonly ILogger<Audio> _logger;
     private bool _music;
     private bool _sound;
 
-    public Audio(IResourceLoader loader, Settings settings, IAudioOutput output, StoredSwitches switches, IUserProperties properties)
+    public Audio(IResourceLoader loader, Settings settings, IAudioOutput output, StoredSwitches switches, IUserProperties properties, ILogger<Audio> logger)
     {
+        _logger = logger;
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(switches);
@@ -94,6 +97,7 @@ public sealed partial class Audio : IAudioSettings, IAudio
     {
         _sound = !_sound;
         _properties.SetUserProperty(UserProperty.Sound, _sound ? On : Off);
+        _logger.LogInformation("sound switched {State}", _sound ? On : Off);
         if (!_sound)
         {
             _soundSource.Stop();
@@ -104,6 +108,7 @@ public sealed partial class Audio : IAudioSettings, IAudio
     {
         _music = !_music;
         _properties.SetUserProperty(UserProperty.Music, _music ? On : Off);
+        _logger.LogInformation("music switched {State}", _music ? On : Off);
         PlayMusic();
     }
 }

@@ -22,6 +22,7 @@ public sealed class ResourceLoader : IResourceLoader
     private readonly ResourceLibrary _library;
     private readonly IKeyValueStore _store;
     private readonly ILogger _logger;
+    private readonly Dictionary<string, string> _rooted = new(StringComparer.Ordinal);
     private string _graphicRoot = DefaultConcept + "/";
 
     public ResourceLoader(ISceneChange sceneChange, ResourceLibrary library, IKeyValueStore store, ILogger<ResourceLoader> logger)
@@ -52,7 +53,7 @@ public sealed class ResourceLoader : IResourceLoader
         _library.Instantiate(_graphicRoot + path, position, angle, parent);
 
     /// <inheritdoc />
-    public T LoadData<T>(string path) where T : class => _library.LoadAsset<T>(_graphicRoot + path);
+    public T LoadData<T>(string path) where T : class => _library.LoadAsset<T>(Rooted(path));
 
     /// <inheritdoc />
     public T CreateInstance<T>(ObjectTemplate instance) where T : class => _library.CreateInstance<T>(instance);
@@ -71,6 +72,19 @@ public sealed class ResourceLoader : IResourceLoader
         }
 
         _graphicRoot = concept + "/";
+        _rooted.Clear();
+    }
+
+    // Sounds are loaded on every cue: the full path of each is made once per graphic root, not per call.
+    private string Rooted(string path)
+    {
+        if (!_rooted.TryGetValue(path, out var full))
+        {
+            full = _graphicRoot + path;
+            _rooted[path] = full;
+        }
+
+        return full;
     }
 
     private static bool IsPlainName(string name)

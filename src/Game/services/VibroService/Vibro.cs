@@ -1,4 +1,5 @@
 using Code.Analytic;
+using Microsoft.Extensions.Logging;
 using OneStroke.Engine.Haptics;
 using StorageKey = Code.Data.Path.Storage;
 using UserProperty = Code.Data.Path.Analytic.UserProperty;
@@ -15,10 +16,12 @@ public sealed partial class Vibro : IVibro, IVibroSetting
     private readonly Settings _settings;
     private readonly IHaptics _haptics;
     private readonly IUserProperties _properties;
+    private readonly ILogger<Vibro> _logger;
     private bool _state;
 
-    public Vibro(Settings settings, IHaptics haptics, StoredSwitches switches, IUserProperties properties)
+    public Vibro(Settings settings, IHaptics haptics, StoredSwitches switches, IUserProperties properties, ILogger<Vibro> logger)
     {
+        _logger = logger;
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(switches);
         _settings = settings;
@@ -47,6 +50,7 @@ public sealed partial class Vibro : IVibro, IVibroSetting
     {
         _state = !_state;
         _properties.SetUserProperty(UserProperty.Vibro, _state ? "On" : "Off");
+        _logger.LogInformation("vibration switched {State}", _state ? "On" : "Off");
     }
 
     // Light ticks run on the small motor only, heavier knocks on both.

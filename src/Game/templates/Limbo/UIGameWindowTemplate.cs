@@ -1,4 +1,6 @@
 using Code.Game.Limbo;
+using Code.UI.Elements;
+using OneStroke.Engine.Audio;
 using Code.UI.Window;
 using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Scene;
@@ -30,6 +32,12 @@ public sealed class UIGameWindowTemplate
     private const float BottomRow = 240f;
     private const float CaptionRow = 150f;
     private const float BottomSpread = 160f;
+    private const float BadgeSize = 44f;
+
+    private readonly UIRoundButton _button;
+
+    /// <param name="click">the buttons' click clip; rendered here when none is given</param>
+    public UIGameWindowTemplate(Func<AudioClip>? click = null) => _button = new UIRoundButton(click ?? new Code.Services.AudioService.GameSounds().Button);
 
     public void Build(SceneObject root)
     {
@@ -42,6 +50,7 @@ public sealed class UIGameWindowTemplate
         var menu = RoundButton(root, "Setting", IconKind.Settings, new Vec2(1f, 1f), new Vec2(-SideInset, TopRow), out var settingButton);
         var hint = RoundButton(root, "Hint", IconKind.Hint, new Vec2(0.5f, 0f), new Vec2(-BottomSpread, BottomRow), out var hintButton);
         var skip = RoundButton(root, "Skip", IconKind.Skip, new Vec2(0.5f, 0f), new Vec2(BottomSpread, BottomRow), out var skipButton);
+        HintBadge(hint.SceneObject, hintButton);
         Caption(hint.SceneObject, "hint");
         Caption(skip.SceneObject, "skip");
 
@@ -74,34 +83,46 @@ public sealed class UIGameWindowTemplate
         fades.Light = lightImage;
     }
 
-    private static CanvasGroup RoundButton(SceneObject parent, string name, IconKind icon, Vec2 anchor, Vec2 position, out Button button)
+    private CanvasGroup RoundButton(SceneObject parent, string name, IconKind icon, Vec2 anchor, Vec2 position, out Button button) =>
+        _button.Build(parent, name, icon, anchor, position, ButtonSize, out button, out _);
+
+    // The hint's badge: the free hint's counter, or the advert mark once hints go through a video.
+    private static void HintBadge(SceneObject hint, Button button)
     {
-        var holder = parent.CreateChild(name);
-        holder.AddComponent<RectTransform>().Place(anchor, new Vec2(ButtonSize, ButtonSize), position);
-        var group = holder.AddComponent<CanvasGroup>();
+        var badges = hint.AddComponent<IconChangeOnAd>();
+        badges.Hint = button;
+        badges.Counter = Badge(hint, "Counter", IconKind.None, "1");
+        badges.AdIcon = Badge(hint, "AdIcon", IconKind.Video, null);
+    }
 
-        var face = holder.AddComponent<Image>();
-        face.Shape = ImageShape.Circle;
-        face.Colour = UIPalette.ButtonFace;
-        button = holder.AddComponent<Button>();
-        button.TargetGraphic = face;
+    private static SceneObject Badge(SceneObject hint, string name, IconKind icon, string? caption)
+    {
+        var badge = hint.CreateChild(name);
+        badge.AddComponent<RectTransform>().Place(new Vec2(1f, 1f), new Vec2(BadgeSize, BadgeSize), new Vec2(-10f, -10f));
+        var disc = badge.AddComponent<Image>();
+        disc.Shape = ImageShape.Circle;
+        disc.Colour = UIPalette.Accent;
+        disc.RaycastTarget = false;
+        var mark = badge.CreateChild("Mark");
+        mark.AddComponent<RectTransform>().Place(new Vec2(0.5f, 0.5f), new Vec2(BadgeSize * 0.55f, BadgeSize * 0.55f), Vec2.Zero);
+        if (caption is null)
+        {
+            var image = mark.AddComponent<Image>();
+            image.Shape = ImageShape.Icon;
+            image.Icon = icon;
+            image.Colour = UIPalette.ButtonFace;
+            image.RaycastTarget = false;
+        }
+        else
+        {
+            var text = mark.AddComponent<Text>();
+            text.Value = caption;
+            text.FontSize = 30f;
+            text.Bold = true;
+            text.Colour = UIPalette.ButtonFace;
+        }
 
-        var ring = holder.CreateChild("Ring");
-        ring.AddComponent<RectTransform>().Stretch();
-        var ringImage = ring.AddComponent<Image>();
-        ringImage.Shape = ImageShape.Ring;
-        ringImage.Thickness = 3f;
-        ringImage.Colour = UIPalette.ButtonRing;
-        ringImage.RaycastTarget = false;
-
-        var glyph = holder.CreateChild("Icon");
-        glyph.AddComponent<RectTransform>().Place(new Vec2(0.5f, 0.5f), new Vec2(IconSize, IconSize), Vec2.Zero);
-        var glyphImage = glyph.AddComponent<Image>();
-        glyphImage.Shape = ImageShape.Icon;
-        glyphImage.Icon = icon;
-        glyphImage.Colour = UIPalette.Icon;
-        glyphImage.RaycastTarget = false;
-        return group;
+        return badge;
     }
 
     private static void Caption(SceneObject button, string caption)

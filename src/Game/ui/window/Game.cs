@@ -14,8 +14,7 @@ namespace Code.UI.Window;
 /// exits it after them; its buttons act only in between. The skip always goes through a rewarded video;
 /// the hint is free until the player has taken it once, and from the next level on goes through a
 /// rewarded video too (which grants it at once when no video may be shown). A paid help that arrives
-/// after the level ended does nothing. Settings is shown but does
-/// nothing yet: it comes alive with the settings screen.
+/// after the level ended does nothing. Settings opens the settings over-screen.
 /// </summary>
 public sealed class Game : Component, IWindow, IGameLifecycle
 {
@@ -33,6 +32,7 @@ public sealed class Game : Component, IWindow, IGameLifecycle
     private Action? _skipClick;
     private Action? _gateHint;
     private Action? _paidGateHint;
+    private Action? _openSettings;
     private ILogger? _logger;
     private bool _entered;
 
@@ -67,6 +67,7 @@ public sealed class Game : Component, IWindow, IGameLifecycle
         var paidHint = WhileEntered(_gateHint, "hint");
         _skipClick = () => reward.Show(paidSkip);
         _paidGateHint = () => reward.Show(paidHint);
+        _openSettings = () => factory.CreateOverScreen<Setting>();
 
         // The counter is zero-based; players count from one.
         if (Label is not null)
@@ -88,6 +89,11 @@ public sealed class Game : Component, IWindow, IGameLifecycle
             SkipButton?.OnClick.AddListener(_skipClick);
         }
 
+        if (_openSettings is not null)
+        {
+            SettingButton?.OnClick.AddListener(_openSettings);
+        }
+
         // Chosen once per level: the level in which the free hint is taken keeps its hints free.
         if (_store is not null && _gateHint is not null && _paidGateHint is not null)
         {
@@ -106,6 +112,11 @@ public sealed class Game : Component, IWindow, IGameLifecycle
         if (_skipClick is not null)
         {
             SkipButton?.OnClick.RemoveListener(_skipClick);
+        }
+
+        if (_openSettings is not null)
+        {
+            SettingButton?.OnClick.RemoveListener(_openSettings);
         }
 
         GateHelpButton?.OnClick.RemoveAllListeners();

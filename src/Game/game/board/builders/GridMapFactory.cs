@@ -165,6 +165,7 @@ public sealed class GridMapFactory : IMapFactory, IMapHandler, INumberHandler, I
         if (!_pipeline.Contains(point))
             throw new InvalidOperationException($"RemovePipes needs a path cell; {point} is not on the path.");
         var tiles = PipelineTiles;
+        var removed = false;
         while (_pipeline[^1] != point)
         {
             var last = _pipeline[^1];
@@ -173,7 +174,28 @@ public sealed class GridMapFactory : IMapFactory, IMapHandler, INumberHandler, I
             if (Pipe[last.X, last.Y] is { } view)
                 Release(view);
             Pipe[last.X, last.Y] = null;
+            removed = true;
         }
+
+        if (removed)
+            EndAt(point);
+    }
+
+    // The new end shows a half segment towards the cell before it at once: its old through segment still
+    // reached into the cell just freed, a stub of path in a free cell.
+    private void EndAt(GridPos end)
+    {
+        if (Pipe[end.X, end.Y] is not { } through)
+            return;
+        if (_pipeline.Count < 2)
+        {
+            // The start point alone: no segment until the path grows again (which replaces this view).
+            through.SetActive(false);
+            return;
+        }
+
+        Release(through);
+        Pipe[end.X, end.Y] = Take(_halfPool, Path.Template.Game.PartPipe, end, _shapes.Half(end, _pipeline[^2]));
     }
 
     public void CreateBlock(GridPos position) => _block.Add(position);

@@ -48,9 +48,9 @@ public static class DataExtensions
     /// <exception cref="ArgumentOutOfRangeException">For any type but sound, music and vibration.</exception>
     public static string ToPath(this SettingToggle.SettingType type) => type switch
     {
-        SettingToggle.SettingType.Sound => "Sound",
-        SettingToggle.SettingType.Music => "Music",
-        SettingToggle.SettingType.Vibro => "Vibro",
+        SettingToggle.SettingType.Sound => Path.Storage.Sound,
+        SettingToggle.SettingType.Music => Path.Storage.Music,
+        SettingToggle.SettingType.Vibro => Path.Storage.Vibro,
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "A settings switch needs a sound, music or vibration type."),
     };
 

@@ -1,0 +1,128 @@
+using Code.UI.Elements;
+using Code.UI.Window;
+using OneStroke.Engine.Audio;
+using OneStroke.Engine.Mathematics;
+using OneStroke.Engine.Rendering;
+using OneStroke.Engine.Scene;
+using OneStroke.Engine.UI;
+using SettingType = Code.UI.Elements.SettingToggle.SettingType;
+
+namespace Code.UI.Templates;
+
+/// <summary>
+/// "Prefab/UI/Window/Setting": a card over a dimmed board with the three switches (sound, music,
+/// vibration) and a close button. Each switch shows its state three ways: the icon (a speaker, a note, a
+/// phone, struck through when off), the word "on" or "off", and the label's colour. The dim layer catches
+/// every touch, so the board under it cannot be drawn on while the card is open.
+/// </summary>
+public sealed class UISettingTemplate
+{
+    private const float CardWidth = 760f;
+    private const float CardHeight = 760f;
+    private const float RowHeight = 150f;
+    private const float FirstRow = 150f;
+    private const float SwitchSize = 112f;
+
+    private static readonly Rgba Dim = new(0.04f, 0.05f, 0.08f, 0.82f);
+    private static readonly Rgba Card = Rgba.FromBytes(24, 28, 41);
+
+    private readonly UIRoundButton _button;
+    private readonly UIRoundButton _switch;
+
+    public UISettingTemplate(Func<AudioClip> click, Func<AudioClip> toggle)
+    {
+        _button = new UIRoundButton(click);
+        _switch = new UIRoundButton(toggle);
+    }
+
+    public void Build(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        root.AddComponent<RectTransform>().Stretch();
+        var dim = root.AddComponent<Image>();
+        dim.Shape = ImageShape.RoundedRect;
+        dim.Colour = Dim;
+        var screen = root.AddComponent<Setting>();
+
+        var card = root.CreateChild("Card");
+        card.AddComponent<RectTransform>().Place(new Vec2(0.5f, 0.5f), new Vec2(CardWidth, CardHeight), Vec2.Zero);
+        var face = card.AddComponent<Image>();
+        face.Shape = ImageShape.RoundedRect;
+        face.CornerRadius = 48f;
+        face.Colour = Card;
+        var rim = card.CreateChild("Rim");
+        rim.AddComponent<RectTransform>().Stretch();
+        var outline = rim.AddComponent<Image>();
+        outline.Shape = ImageShape.Outline;
+        outline.CornerRadius = 48f;
+        outline.Thickness = 3f;
+        outline.Colour = UIPalette.ButtonRing;
+        outline.RaycastTarget = false;
+
+        var title = card.CreateChild("Title");
+        title.AddComponent<RectTransform>().Place(new Vec2(0.5f, 1f), new Vec2(500f, 100f), new Vec2(0f, -90f));
+        var titleText = title.AddComponent<Text>();
+        titleText.Value = "settings";
+        titleText.FontSize = 64f;
+        titleText.Bold = true;
+        titleText.Colour = UIPalette.Icon;
+
+        _button.Build(card, "Close", IconKind.Close, new Vec2(1f, 1f), new Vec2(-84f, -84f), 96f, out var close, out _);
+        screen.Close = close;
+
+        Switch(card, SettingType.Sound, "sound", IconKind.Sound, IconKind.SoundOff, FirstRow);
+        Switch(card, SettingType.Music, "music", IconKind.Music, IconKind.MusicOff, FirstRow - RowHeight);
+        Switch(card, SettingType.Vibro, "vibration", IconKind.Vibration, IconKind.VibrationOff, FirstRow - (2 * RowHeight));
+    }
+
+    private void Switch(SceneObject card, SettingType type, string label, IconKind on, IconKind off, float row)
+    {
+        var line = card.CreateChild(type.ToString());
+        line.AddComponent<RectTransform>().Place(new Vec2(0.5f, 0.5f), new Vec2(CardWidth - 120f, RowHeight), new Vec2(0f, row - 60f));
+        _switch.Build(line, "Switch", IconKind.None, new Vec2(0f, 0.5f), new Vec2(SwitchSize / 2f, 0f), SwitchSize, out var button, out var glyph);
+        var faceObject = glyph.SceneObject.Transform.Parent!.SceneObject;
+
+        var name = line.CreateChild("Label");
+        name.AddComponent<RectTransform>().Place(new Vec2(0f, 0.5f), new Vec2(300f, 80f), new Vec2(SwitchSize + 190f, 0f));
+        var description = name.AddComponent<Text>();
+        description.Value = label;
+        description.FontSize = 48f;
+        description.Bold = true;
+        description.Alignment = TextAlignment.Left;
+
+        var toggle = line.AddComponent<SettingToggle>();
+        toggle.Type = type;
+        toggle.Button = button;
+        toggle.ColorOn = UIPalette.Icon;
+        toggle.ColorOff = UIPalette.Secondary;
+        toggle.Description = description;
+        toggle.On = State(faceObject, "On", on, "on", UIPalette.Accent);
+        toggle.Off = State(faceObject, "Off", off, "off", UIPalette.Secondary);
+    }
+
+    // The icon sits on the switch's face (and sinks with it); the word stands at the row's right end.
+    private static SceneObject State(SceneObject face, string name, IconKind icon, string word, Rgba colour)
+    {
+        var state = face.CreateChild(name);
+        state.AddComponent<RectTransform>().Stretch();
+        var iconObject = state.CreateChild("Icon");
+        iconObject.AddComponent<RectTransform>().Place(new Vec2(0.5f, 0.5f), new Vec2(SwitchSize / 2f, SwitchSize / 2f), Vec2.Zero);
+        var image = iconObject.AddComponent<Image>();
+        image.Shape = ImageShape.Icon;
+        image.Icon = icon;
+        image.Colour = colour;
+        image.RaycastTarget = false;
+
+        // The word is placed in the row's frame, right-aligned at its end.
+        var wordObject = state.CreateChild("Word");
+        var lineWidth = CardWidth - 120f;
+        wordObject.AddComponent<RectTransform>().Place(new Vec2(0.5f, 0.5f), new Vec2(140f, 70f), new Vec2(lineWidth - (SwitchSize / 2f) - 70f, 0f));
+        var text = wordObject.AddComponent<Text>();
+        text.Value = word;
+        text.FontSize = 44f;
+        text.Bold = true;
+        text.Alignment = TextAlignment.Right;
+        text.Colour = colour;
+        return state;
+    }
+}
