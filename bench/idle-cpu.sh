@@ -2,19 +2,25 @@
 # The game's CPU share over 10 s of a still board and over 10 s of drawing, measured in one run of the
 # real window under Xvfb with Mesa's software renderer (the share is of one core: 200 % is two cores).
 #
-#   bench/idle-cpu.sh [EXECUTABLE] [WxH]
+#   bench/idle-cpu.sh [--window WxH] [[LABEL=]EXECUTABLE ...]
 #
-# EXECUTABLE defaults to the Release build of src/OneStroke (built when missing); WxH to 540x960;
-# LABEL names the build in the output (to compare two builds side by side).
+# Each EXECUTABLE is measured in turn and gets one line of the table, so two builds compare side by side
+# in one run (for example: bench/idle-cpu.sh before=/tmp/old/OneStroke after=src/OneStroke/bin/Release/net10.0/OneStroke).
+# Without one, the Release build of src/OneStroke (built when missing); the window is 540x960 unless given.
 # A fresh data folder opens level 1 (a 3 x 3 board with 1 and 2); "drawing" keeps the button held and
 # moves the path's head between the 1 and the middle cell, so the path grows and shrinks without a win.
 set -euo pipefail
 here=$(cd "$(dirname "$0")/.." && pwd)
-exe=${1:-$here/src/OneStroke/bin/Release/net10.0/OneStroke}
-size=${2:-540x960}
+size=540x960
+if [ "${1:-}" = "--window" ]; then
+  size=$2
+  shift 2
+fi
 seconds=${SECONDS_PER_PHASE:-10}
-if [ ! -x "$exe" ]; then
-  dotnet build "$here/src/OneStroke" -c Release >/dev/null
+builds=("$@")
+if [ ${#builds[@]} -eq 0 ]; then
+  builds=("this build=$here/src/OneStroke/bin/Release/net10.0/OneStroke")
+  [ -x "$here/src/OneStroke/bin/Release/net10.0/OneStroke" ] || dotnet build "$here/src/OneStroke" -c Release >/dev/null
 fi
 command -v xvfb-run >/dev/null && command -v xdotool >/dev/null || { echo "idle-cpu: needs xvfb-run and xdotool (./test.sh installs them)"; exit 2; }
 
@@ -59,4 +65,11 @@ printf "%s\t%s\t%s %%\t%s %%\n" "$label" "$size" "$still" "$drawing"
 DRIVE
 chmod +x "$data/drive.sh"
 printf 'build\twindow\tstill board\tdrawing\n'
-xvfb-run -a -s "-screen 0 1080x1920x24" "$data/drive.sh" "$exe" "$size" "$width" "$data" "$seconds" "${LABEL:-this build}"
+for build in "${builds[@]}"; do
+  label=${build%%=*}
+  exe=${build#*=}
+  [ "$label" != "$build" ] || label=$(basename "$exe")
+  [ -x "$exe" ] || { echo "idle-cpu: '$exe' is not an executable"; exit 2; }
+  rm -rf "$data/store"
+  xvfb-run -a -s "-screen 0 1080x1920x24" "$data/drive.sh" "$exe" "$size" "$width" "$data" "$seconds" "$label"
+done

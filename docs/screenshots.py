@@ -22,10 +22,12 @@ STEP = 0.06  # seconds between pointer moves
 TOLERANCE = 0.08  # seconds a shot may land off its moment before it is taken again
 HINT = (190, 840)  # the hint button in a 540 x 960 window (the canvas is 1080 x 1920, halved)
 SETTINGS = (478, 92)  # the settings button, top right
+SWITCHES = [(138, 510), (138, 585)]  # the music and vibration switches on the settings card
 
 # name, what the player does, release at the end, seconds from the player's last action to the shot.
 # "solution:N" draws the first N cells of the stored solution, "wrong" a full path that is not the solution,
-# "hint" presses the hint button, "settings" clicks the settings button, "press" holds the hint button down.
+# "hint" presses the hint button, "settings" clicks the settings button, "press" holds the hint button down,
+# "settings-off" opens the settings card and switches music and vibration off.
 SHOTS = [
     ("board-mid-path.png", "solution:18", False, 0.5),
     ("win-light.png", "solution", True, 0.3),
@@ -38,6 +40,7 @@ SHOTS = [
     ("help-card.png", "wrong", True, 0.8),
     ("settings.png", "settings", True, 0.8),
     ("button-pressed.png", "press", False, 0.4),
+    ("settings-off.png", "settings-off", True, 0.5),
 ]
 
 
@@ -95,6 +98,9 @@ def shoot(name, action, release, after, level, index, frames=None):
     if action in ("hint", "settings", "press"):
         points = [SETTINGS if action == "settings" else HINT]
         act_seconds = 0.3
+    elif action == "settings-off":
+        points = [SETTINGS]
+        act_seconds = 1.3
     else:
         if action == "wrong":
             cells = wrong_path(level)
@@ -126,8 +132,17 @@ def shoot(name, action, release, after, level, index, frames=None):
     xdo("mousemove", "--window", window, *points[0])
     time.sleep(0.1)
     xdo("mousedown", 1)
-    if action in ("hint", "settings", "press"):
+    if action in ("hint", "settings", "press", "settings-off"):
         time.sleep(0.15)
+    if action == "settings-off":
+        xdo("mouseup", 1)
+        for switch in SWITCHES:
+            time.sleep(0.35)
+            xdo("mousemove", "--window", window, *switch)
+            time.sleep(0.1)
+            xdo("mousedown", 1)
+            time.sleep(0.15)
+            xdo("mouseup", 1)
     for i, point in enumerate(points[1:]):
         time.sleep(max(0.0, begin + press + STEP * i - time.time()))
         xdo("mousemove", "--window", window, *point)

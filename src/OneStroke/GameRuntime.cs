@@ -69,6 +69,9 @@ internal sealed class GameRuntime : IDisposable
             : HouseAdSettingsReader.ReadFile(System.IO.Path.Combine(conceptRoot, GameSettingsReader.SettingsFolder, HouseAdsFile),
                 $"{LimboScene.Name}/{GameSettingsReader.SettingsFolder}/{HouseAdsFile}");
 
+        // The music renders on a worker while the window opens.
+        var sounds = new SoundTemplates();
+        _ = sounds.Prewarm();
         Platform = _disposables.Keep(openPlatform());
         var log = _log;
         World = new World(Platform.Screen)
@@ -96,7 +99,7 @@ internal sealed class GameRuntime : IDisposable
         ReminderBanner.Create(World, Notifications, Engine.Clock);
         var shell = new AppShellInstaller(Time, Application, Crashes, Notifications);
         // Before the project composition: the audio service it makes at once starts the music.
-        new SoundTemplates().Register(Engine.Resources, GraphicRoots);
+        sounds.Register(Engine.Resources, GraphicRoots);
         var project = new Engine.Composition.Composition(ProjectInstallers(options, audio, haptics, shell, projectSettings, houseAds, adSettings), "project");
         _disposables.Keep(project);
         Project = project;

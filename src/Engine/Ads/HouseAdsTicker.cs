@@ -7,5 +7,13 @@ internal sealed class HouseAdsTicker : Component
 {
     public HouseAds? Ads { get; set; }
 
-    protected internal override void Update() => Ads?.Tick();
+    protected internal override void Update()
+    {
+        if (Ads is null)
+            return;
+        Ads.Tick();
+        // Load latencies and open cards (their countdowns and progress) move without a tween.
+        if (Ads.IsBusy)
+            SceneObject.World.Activity.Report();
+    }
 }

@@ -1,3 +1,4 @@
+using OneStroke.Engine.Hosting;
 using OneStroke.Engine.Rendering;
 
 namespace OneStroke.Engine.Scene;
@@ -29,6 +30,13 @@ public sealed class World
         ArgumentNullException.ThrowIfNull(screen);
         Screen = screen;
     }
+
+    /// <summary>
+    /// Whether anything in this world moves: the frame loop draws only while it does. A component that
+    /// changes what is drawn in its own Update (not through a tween, a wait or a routine) calls
+    /// <c>World.Activity.Report()</c> in each frame it does so.
+    /// </summary>
+    public FrameActivity Activity { get; } = new();
 
     /// <summary>The display this world is shown on (size in pixels, safe area, resize event).</summary>
     public Screen Screen { get; }

@@ -87,6 +87,8 @@ public sealed class ReminderBanner : Component
 
         if (Showing)
         {
+            // The card's own timer hides it; until then the frame loop keeps drawing so the hide is seen on time.
+            SceneObject.World.Activity.Report();
             _shownFor += _time.UnscaledDeltaTime;
             if (_shownFor < ShowSeconds)
             {
@@ -102,6 +104,7 @@ public sealed class ReminderBanner : Component
             _body!.Value = next.Text;
             _shownFor = 0f;
             _card.SetActive(true);
+            SceneObject.World.Activity.Report();
         }
     }
 

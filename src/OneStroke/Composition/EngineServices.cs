@@ -22,7 +22,7 @@ internal sealed class EngineServices
         Tweens = new TweenRunner(Clock, loggerFactory.CreateLogger<TweenRunner>());
         Scenes = new SceneManager(world);
         Resources = new ResourceLibrary(world, contentRoot);
-        Activity = new FrameActivity();
+        Activity = world.Activity;
         Activity.AddSource(() => Tweens.ActiveCount > 0);
         Activity.AddSource(() => Scheduler.IsBusy);
         Activity.AddSource(() => Input.IsActive);

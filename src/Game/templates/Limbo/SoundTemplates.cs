@@ -11,12 +11,23 @@ namespace Code.UI.Templates;
 /// </summary>
 public sealed class SoundTemplates
 {
+    private readonly GameSounds _sounds = new();
+    private readonly Lazy<AudioClip> _background;
+
+    public SoundTemplates() => _background = new Lazy<AudioClip>(_sounds.Background);
+
+    /// <summary>
+    /// Starts rendering the music (the one long clip, a fifth of a second) on a worker, so that it overlaps
+    /// the opening of the window; the first load takes what is done and waits only for the rest.
+    /// </summary>
+    public Task Prewarm() => Task.Run(() => _background.Value);
+
     public void Register(ResourceLibrary library, IReadOnlyList<string> roots)
     {
         ArgumentNullException.ThrowIfNull(library);
         ArgumentNullException.ThrowIfNull(roots);
-        var sounds = new GameSounds();
-        Share(library, roots, Path.Audio.Background, sounds.Background);
+        var sounds = _sounds;
+        Share(library, roots, Path.Audio.Background, _background);
         Share(library, roots, Path.Audio.BeganDraw, sounds.BeganDraw);
         Share(library, roots, Path.Audio.PointActive, sounds.PointActive);
         Share(library, roots, Path.Audio.PointLose, sounds.PointLose);
@@ -26,9 +37,11 @@ public sealed class SoundTemplates
         Share(library, roots, Path.Audio.Switcher, sounds.Switcher);
     }
 
-    private static void Share(ResourceLibrary library, IReadOnlyList<string> roots, string path, Func<AudioClip> render)
+    private static void Share(ResourceLibrary library, IReadOnlyList<string> roots, string path, Func<AudioClip> render) =>
+        Share(library, roots, path, new Lazy<AudioClip>(render));
+
+    private static void Share(ResourceLibrary library, IReadOnlyList<string> roots, string path, Lazy<AudioClip> clip)
     {
-        var clip = new Lazy<AudioClip>(render);
         foreach (var root in roots)
         {
             library.RegisterAsset(root + path, () => clip.Value);

@@ -191,6 +191,9 @@ public sealed class LeaderBoard : Component, IWindow
             return;
         }
 
+        // The scroll moves the rows itself, frame by frame: the frame loop must keep drawing.
+        SceneObject.World.Activity.Report();
+
         _remainingTime -= _time!.DeltaTime;
         if (_remainingTime <= 0f)
         {
