@@ -13,7 +13,7 @@ namespace Code.UI.Templates;
 public sealed class UITutorialWindowTemplate
 {
     /// <summary>What the demonstration says while it draws.</summary>
-    public const string Caption = "Connect the numbers\nin order, fill every cell";
+    public const string Caption = "Join the numbers\nin order";
 
     private const float ButtonSize = 120f;
     private const float IconSize = 56f;
