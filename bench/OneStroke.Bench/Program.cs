@@ -12,6 +12,35 @@ internal static class Program
             return;
         }
 
+        if (args.Length > 0 && args[0] == "solver-hunt")
+        {
+            int Arg(int i, int fallback) => args.Length > i ? int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture) : fallback;
+            new Solver.SolverHunt(Console.Out).Run(args.Length > 1 ? args[1] : Solver.HuntSets.Clustered, Arg(2, 0), Arg(3, 10_000), Arg(4, 100), Arg(5, 4));
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == "solver-side-by-side")
+        {
+            var sets = new List<string>();
+            var cap = 2_000_000;
+            var limit = int.MaxValue;
+            var oursOnly = false;
+            for (var i = 1; i < args.Length; i++)
+            {
+                if (args[i] == "--plain-cap" && i + 1 < args.Length)
+                    cap = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
+                else if (args[i] == "--ours-only")
+                    oursOnly = true;
+                else if (args[i] == "--limit" && i + 1 < args.Length)
+                    limit = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
+                else
+                    sets.Add(args[i]);
+            }
+
+            new Solver.SideBySide(Console.Out) { OursOnly = oursOnly }.Run(sets.Count > 0 ? sets : Solver.HuntSets.Names, cap, limit);
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -90,7 +90,7 @@ internal sealed class GameRuntime : IDisposable
             Application.TargetFrameRateChanged += RaylibPlatform.SetTargetFrameRate;
             Application.SleepTimeoutChanged += timeout => window.KeepScreenAwake(timeout == Application.NeverSleep);
         }
-        Crashes = new CrashReporting(options.DataDirectory, Version, Time, logTail ?? new LogTail(), loggers.CreateLogger<CrashReporting>());
+        Crashes = _disposables.Keep(new CrashReporting(options.DataDirectory, Version, Time, logTail ?? new LogTail(), loggers.CreateLogger<CrashReporting>()));
         Notifications = new LocalNotifications(options.DataDirectory, GameBootstrap.Title, Time,
             desktop ?? new FreedesktopNotifier(Environment.GetEnvironmentVariable), loggers.CreateLogger<LocalNotifications>());
         var clock = World.CreateObject(NotificationClockName);

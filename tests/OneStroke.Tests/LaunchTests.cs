@@ -19,9 +19,43 @@ public sealed class LaunchTests : IDisposable
 
     private readonly NoDesktop _desktop = new();
 
-    public LaunchTests() => _time.SetLocalTimeZone(TimeZoneInfo.CreateCustomTimeZone("Test+2", TimeSpan.FromHours(2), "Test+2", "Test+2"));
+    private readonly string _contentDir = Directory.CreateTempSubdirectory("onestroke-launch-content-").FullName;
+    private readonly string _content;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public LaunchTests()
+    {
+        _time.SetLocalTimeZone(TimeZoneInfo.CreateCustomTimeZone("Test+2", TimeSpan.FromHours(2), "Test+2", "Test+2"));
+        _content = ContentWithoutNetwork();
+    }
+
+    public void Dispose()
+    {
+        Directory.Delete(_dir, recursive: true);
+        Directory.Delete(_contentDir, recursive: true);
+    }
+
+    /// <summary>
+    /// The shipped content with the country lookup pointed at a closed port on 127.0.0.1: these launches must
+    /// never reach the internet, and a machine that has it would otherwise store a real country.
+    /// </summary>
+    private string ContentWithoutNetwork()
+    {
+        var shipped = GameBootstrap.FindContentRoot() ?? throw new InvalidOperationException("no content folder");
+        var content = Path.Combine(_contentDir, "content");
+        Directory.CreateDirectory(content);
+        foreach (var folder in Directory.GetDirectories(shipped))
+        {
+            if (Path.GetFileName(folder) != "Project")
+                Directory.CreateSymbolicLink(Path.Combine(content, Path.GetFileName(folder)), folder);
+        }
+
+        var settings = Directory.CreateDirectory(Path.Combine(content, "Project", "Settings")).FullName;
+        File.Copy(Path.Combine(shipped, "Project", "Settings", "NotificationData.json"), Path.Combine(settings, "NotificationData.json"));
+        var closed = LoopbackServer.RefusingUrl();
+        File.WriteAllText(Path.Combine(settings, "Country.json"),
+            $$"""{ "PublicAddressEndpoint": "{{closed}}", "GeolocationBase": "{{closed}}/", "TimeoutMilliseconds": 2000 }""");
+        return content;
+    }
 
     private string StorePath => Path.Combine(_dir, "store.json");
 
@@ -31,7 +65,7 @@ public sealed class LaunchTests : IDisposable
     private RecordingLoggers Launch(Uri? remoteConfig = null)
     {
         var loggers = new RecordingLoggers();
-        var content = GameBootstrap.FindContentRoot() ?? throw new InvalidOperationException("no content folder");
+        var content = _content;
         var options = new LaunchOptions(_dir, 540, 960, remoteConfig, 0, null, Headless: true, Help: false);
         using var runtime = new GameRuntime(options, content, loggers, () => new HeadlessPlatform(540, 960), _time, desktop: _desktop);
         runtime.Start();
@@ -161,7 +195,7 @@ public sealed class LaunchTests : IDisposable
               "smallIcon": "icon_0", "largeIcon": "icon_1", "bigText": true, "fireTime": "2026-03-08T18:00:00+02:00"}]}
             """);
         var loggers = new RecordingLoggers();
-        var content = GameBootstrap.FindContentRoot() ?? throw new InvalidOperationException("no content folder");
+        var content = _content;
         var options = new LaunchOptions(_dir, 540, 960, null, 0, null, Headless: true, Help: false);
         using var runtime = new GameRuntime(options, content, loggers, () => new HeadlessPlatform(540, 960), _time, desktop: _desktop);
         var banner = runtime.World.FindRoot(Code.UI.ReminderBanner.ObjectName)!.GetComponent<Code.UI.ReminderBanner>()!;

@@ -10,7 +10,7 @@ namespace OneStroke.Engine.Hosting;
 /// (&lt;data-dir&gt;/crashes). The next start that starts reporting logs each report it has not mentioned
 /// yet, and remembers it in "announced" so that it is mentioned once.
 /// </summary>
-public sealed partial class CrashReporting : ICrashReporting
+public sealed partial class CrashReporting : ICrashReporting, IDisposable
 {
     /// <summary>Name of the report folder inside the data folder.</summary>
     public const string FolderName = "crashes";
@@ -29,6 +29,7 @@ public sealed partial class CrashReporting : ICrashReporting
     private readonly int _mainThread = Environment.CurrentManagedThreadId;
     private readonly Lock _gate = new();
     private bool _started;
+    private bool _disposed;
 
     /// <param name="dataDirectory">The data folder; reports go to its "crashes" folder.</param>
     /// <param name="version">The build's version, written into every report.</param>
@@ -71,17 +72,27 @@ public sealed partial class CrashReporting : ICrashReporting
     {
         lock (_gate)
         {
-            if (_started)
+            if (_started || _disposed)
             {
                 return;
             }
 
             _started = true;
+            AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
         }
 
-        AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
         AnnounceEarlierReports();
         LogStarted(_logger, _directory);
+    }
+
+    /// <summary>Stops reporting: a run that is over (or a test's runtime) leaves no handler behind.</summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _disposed = true;
+            AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
+        }
     }
 
     /// <summary>

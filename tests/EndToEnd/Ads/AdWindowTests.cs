@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using OneStroke.EndToEnd.Support;
+using OneStroke.EndToEnd.Window;
 using OneStroke.Engine.Tests.Support;
 using Path = System.IO.Path;
 
@@ -103,6 +104,37 @@ public sealed partial class AdWindowTests : IDisposable
         GameWindowDriver.Click(window, SkipX, ButtonY);
         _game.WaitFor(() => _game.StoreInt("Level") == 6, 20, "the level counter to reach 6");
         Assert.Contains("User property inter_count +1 (1 this run)", _game.LogText(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_video_stands_still_while_the_window_has_lost_the_focus_and_pays_once_it_is_back()
+    {
+        if (!GameWindowDriver.HasDisplay)
+        {
+            Console.WriteLine("AdWindowTests skipped: no DISPLAY (run under xvfb-run)");
+            return;
+        }
+
+        var ads = QuickAds.Write(_game.Folder, GameWindowDriver.FindContent(), load: 0.2f, video: 1.5f);
+        _game.Launch("--ad-settings", ads);
+        var window = _game.FindWindow();
+        _game.WaitForLog("Rewarded video available", 30);
+        WindowTools.Xdotool("windowfocus", "--sync", window);
+        GameWindowDriver.Click(window, SkipX, ButtonY);
+        _game.WaitForLog("Rewarded video started", 20);
+
+        // Another window takes the focus (the root window: Xvfb has no window manager).
+        var root = (WindowTools.Xdotool("search", "--maxdepth", "0", "--name", "") ?? string.Empty).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.NotEmpty(root);
+        WindowTools.Xdotool("windowfocus", root[0].Trim());
+        _game.WaitForLog("[HouseAds] application paused", 20);
+        Thread.Sleep(2500);
+        Assert.DoesNotContain("Rewarded video rewarded", _game.LogText(), StringComparison.Ordinal);
+
+        WindowTools.Xdotool("windowfocus", "--sync", window);
+        _game.WaitForLog("[HouseAds] application resumed", 20);
+        _game.WaitForLog("Rewarded video rewarded", 20);
+        _game.WaitFor(() => _game.StoreInt("Level") == 1, 20, "the paid skip to advance the level");
     }
 
     private int Count(string text) => Regex.Count(_game.LogText(), Regex.Escape(text));

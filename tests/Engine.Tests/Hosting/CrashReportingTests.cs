@@ -50,6 +50,22 @@ public sealed class CrashReportingTests : IDisposable
     }
 
     [Fact]
+    public void Start_is_idempotent_and_a_disposed_layer_does_not_start_again()
+    {
+        var reporting = Reporting(_folder.Path, new LogTail());
+        reporting.Start();
+        reporting.Start();
+        Assert.True(reporting.IsStarted);
+        Assert.Single(_log.Lines, l => l.Contains("crash reporting started", StringComparison.Ordinal));
+        reporting.Dispose();
+
+        var later = Reporting(_folder.Path, new LogTail());
+        later.Dispose();
+        later.Start();
+        Assert.False(later.IsStarted);
+    }
+
+    [Fact]
     public async Task A_report_folder_that_cannot_be_written_is_reported_as_unavailable_and_writes_nothing()
     {
         File.WriteAllText(_folder.File(CrashReporting.FolderName), "a file where the folder should be");

@@ -1,6 +1,7 @@
 using Code.Data;
 using Code.Logic;
 using OneStroke.Game.Tests.Logic.Support;
+using OneStroke.Game.Tests.Support;
 
 namespace OneStroke.Game.Tests.Logic;
 
@@ -23,9 +24,90 @@ public sealed class SolutionSearchEquivalenceTests
     [MemberData(nameof(Shapes))]
     public void Fast_search_matches_the_plain_search_on_random_boards(int width, int height, int walls, int boards)
     {
+        Compare(width, height, walls, boards, handOverFrames: null);
+    }
+
+    // Handing every question over at once puts the link search's first path beside the plain search's.
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Link_search_matches_the_plain_search_on_random_boards(int width, int height, int walls, int boards)
+    {
+        Compare(width, height, walls, boards, handOverFrames: 0);
+    }
+
+    [Theory]
+    [InlineData(4, 4, 0, 300)]
+    [InlineData(5, 5, 2, 300)]
+    [InlineData(6, 6, 3, 150)]
+    [InlineData(7, 6, 2, 60)]
+    public void Link_count_matches_the_head_search_count(int width, int height, int walls, int boards)
+    {
+        var random = new Random((width * 7919) + height + walls);
+        var maker = new RandomBoards();
+        var head = new SolutionSearch { HandOverFrames = int.MaxValue };
+        var links = new SolutionSearch { HandOverFrames = 0 };
+        head.Allocate(width, height);
+        links.Allocate(width, height);
+        var other = new GridPos[width * height];
+        var compared = 0;
+        for (var b = 0; b < boards; b++)
+        {
+            var level = maker.Make(random, width, height, walls, 2 + random.Next(4));
+            if (level is null)
+                continue;
+            foreach (var search in new[] { head, links })
+            {
+                search.ClearBoard();
+                foreach (var w in level.Block)
+                    search.SetWall(w.X, w.Y);
+                for (var k = 0; k < level.Gate.Count; k++)
+                    search.SetNumber(level.Gate[k].X, level.Gate[k].Y, k + 1);
+            }
+
+            Assert.Equal(head.Count(level.Gate[0], 3), links.Count(level.Gate[0], 3));
+            var count = links.Count(level.PreviewPath, 2, other, out var foundOther);
+            Assert.Equal(count > 1, foundOther);
+            if (foundOther)
+            {
+                Assert.NotEqual(level.PreviewPath, other.Take(level.PreviewPath.Count));
+                Assert.Equal(level.Gate, other.Take(level.PreviewPath.Count).Where(level.Gate.Contains));
+            }
+
+            compared++;
+        }
+
+        Assert.True(compared > boards / 2, $"only {compared} boards could be built");
+    }
+
+    [Fact]
+    public void First_path_through_the_link_search_allocates_nothing()
+    {
+        // An open 8x8 board with few numbers, the kind that goes to the link search; handed over at once.
+        var search = new SolutionSearch { HandOverFrames = 0 };
+        search.Allocate(8, 8);
+        search.SetNumber(5, 5, 1);
+        search.SetNumber(6, 5, 2);
+        search.SetNumber(4, 7, 3);
+        search.SetNumber(7, 7, 4);
+        search.SetNumber(5, 4, 5);
+        var buffer = new GridPos[64];
+        List<GridPos> given = [new(5, 5)];
+        Assert.Equal(64, search.FindFirst(given, buffer));
+
+        SteadyAllocation.AssertNone(() =>
+        {
+            for (var i = 0; i < 3; i++)
+                search.FindFirst(given, buffer);
+        });
+    }
+
+    private static void Compare(int width, int height, int walls, int boards, int? handOverFrames)
+    {
         var random = new Random((width * 1000) + (height * 10) + walls);
         var maker = new RandomBoards();
         var fast = new SolutionSearch();
+        if (handOverFrames is { } frames)
+            fast.HandOverFrames = frames;
         fast.Allocate(width, height);
         var buffer = new GridPos[width * height];
         var compared = 0;

@@ -87,4 +87,41 @@ public sealed class ScreenElementsTests
         motion.Destroy();
         Assert.Equal(-8f, face.Transform.LocalPosition.Y, 3);
     }
+
+    [Fact]
+    public void A_switch_without_a_real_type_fails_at_its_initialisation_naming_the_type()
+    {
+        var store = new MemoryStore();
+        var switches = new Code.Services.StoredSwitches(store, NullLogger<Code.Services.StoredSwitches>.Instance);
+        var toggle = _world.CreateObject("Switch").AddComponent<SettingToggle>();
+        toggle.Type = SettingToggle.SettingType.None;
+
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => toggle.Construct(new NoVibro(), new NoAudio(),
+            new Code.Services.AudioService.Audio.Settings(), new Code.Services.VibroService.Vibro.Settings(), switches, NullLogger<SettingToggle>.Instance));
+
+        Assert.Equal("type", error.ParamName);
+        Assert.False(store.HasKey(Path.Storage.Sound) || store.HasKey(Path.Storage.Music) || store.HasKey(Path.Storage.Vibro));
+    }
+
+    private sealed class NoVibro : Code.Services.VibroService.IVibroSetting
+    {
+        public void Toggle()
+        {
+        }
+    }
+
+    private sealed class NoAudio : Code.Services.AudioService.IAudioSettings
+    {
+        public void SoundToggle()
+        {
+        }
+
+        public void MusicToggle()
+        {
+        }
+
+        public void PlayMusic()
+        {
+        }
+    }
 }

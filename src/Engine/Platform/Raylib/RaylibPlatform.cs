@@ -25,6 +25,7 @@ public sealed class RaylibPlatform : IPlatform
     private readonly ManualResetEventSlim _pacer = new(false, 0);
     private double _frameStart = -1;
     private float _frameSeconds;
+    private int _windowState = -1;
     private bool _disposed;
 
     public RaylibPlatform(int width, int height, string title, Action<string> log)
@@ -86,7 +87,7 @@ public sealed class RaylibPlatform : IPlatform
 
     public bool SkipFrame()
     {
-        if (_backend.ScreenshotPending)
+        if (_backend.ScreenshotPending || WindowStateChanged())
             return false;
         // EndDrawing would take the window's events and pace the frame; without it, both happen here.
         Raylib_cs.Raylib.PollInputEvents();
@@ -94,6 +95,18 @@ public sealed class RaylibPlatform : IPlatform
         if (rest > 0)
             _pacer.Wait(TimeSpan.FromSeconds(rest));
         return true;
+    }
+
+    // A window that gains or loses the focus, or comes back from being minimised or hidden, may have lost
+    // its pixels to whatever covered it (without a compositor nothing keeps them): it draws once more.
+    private bool WindowStateChanged()
+    {
+        var state = (Raylib_cs.Raylib.IsWindowFocused() ? 1 : 0)
+            | (Raylib_cs.Raylib.IsWindowMinimized() ? 2 : 0)
+            | (Raylib_cs.Raylib.IsWindowHidden() ? 4 : 0);
+        var changed = state != _windowState;
+        _windowState = state;
+        return changed;
     }
 
     // Borderless full-screen keeps the desktop's video mode, so switching is instant and the window

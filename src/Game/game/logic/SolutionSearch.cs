@@ -51,6 +51,7 @@ public sealed partial class SolutionSearch
 
     public SolutionSearch()
     {
+        _watchSolution = WatchSolution;
         for (var mask = 0; mask < 256; mask++)
         {
             _ringGroups[mask] = CountRingGroups(mask);
@@ -108,12 +109,14 @@ public sealed partial class SolutionSearch
             _black[i] = (byte)(((i % _stride) + (i / _stride)) & 1);
         }
         _other = new int[width * height];
+        _links.Allocate(_stride, cells);
         // Each expanded frame leaves at most three untried siblings behind (four at the first cell),
         // and the seeded run sits below them all.
         _stack = new Frame[(4 * width * height) + 8];
         _ringOffsets = [_stride, _stride + 1, 1, 1 - _stride, -_stride, -_stride - 1, -1, _stride - 1];
         // Pushed in this order, so popped down, up, left, right.
         _stepOffsets = [1, -1, _stride, -_stride];
+        _tryOrder = [-_stride, _stride, -1, 1];
         ClearBoard();
     }
 
@@ -161,13 +164,15 @@ public sealed partial class SolutionSearch
     /// </summary>
     public int FindFirst(IReadOnlyList<GridPos> seedPath, Span<GridPos> result)
     {
+        GaveUp = false;
         var seedCount = Prepare(seedPath);
         if (seedCount == 0)
         {
             return 0;
         }
 
-        var found = Run(seedCount, countLimit: 1, out _);
+        var found = LinksAvailable() ? FindFirstWithHandOver(seedCount) : Run(seedCount, countLimit: 1, out _, int.MaxValue);
+
         if (!found)
         {
             return 0;
@@ -195,7 +200,7 @@ public sealed partial class SolutionSearch
             return 0;
         }
 
-        Run(seedCount, limit, out var count);
+        var count = CountWithHandOver(seedCount, limit);
         return _overBudget ? Unknown : count;
     }
 
@@ -220,7 +225,7 @@ public sealed partial class SolutionSearch
 
         _watchOther = known.Count == _freeCount;
         _foundOther = false;
-        Run(seedCount, limit, out var count);
+        var count = CountWithHandOver(seedCount, limit);
         _watchOther = false;
         foundOther = _foundOther;
         if (_overBudget)
@@ -407,7 +412,7 @@ public sealed partial class SolutionSearch
         return seedCount;
     }
 
-    private bool Run(int seedCount, int countLimit, out int count)
+    private bool Run(int seedCount, int countLimit, out int count, int budget)
     {
         count = 0;
         _nodes = 0;
@@ -419,7 +424,6 @@ public sealed partial class SolutionSearch
             _memoGeneration = 1;
         }
 
-        var budget = countLimit > 1 && CountBudget > 0 ? CountBudget : int.MaxValue;
         var top = 0;
         for (var k = 0; k < seedCount; k++)
         {
