@@ -38,6 +38,8 @@ SHOTS = [
     ("start-scatter.png", "solution", True, 3.15),
     ("hint-gates.png", "hint", True, 1.6),
     ("help-card.png", "wrong", True, 0.8),
+    # The win opens the leaderboard (level 35 is past the fifth); 1.5 s after it opens the climb begins.
+    ("leaderboard-climb.png", "solution", True, 5.0),
     ("settings.png", "settings", True, 0.8),
     ("button-pressed.png", "press", False, 0.4),
     ("settings-off.png", "settings-off", True, 0.5),

@@ -19,8 +19,10 @@ using OneStroke.Engine.Haptics;
 using OneStroke.Engine.Hosting;
 using OneStroke.Engine.Notifications;
 using OneStroke.Engine.Platform;
+using OneStroke.Engine.Platform.Headless;
 using OneStroke.Engine.Platform.Raylib;
 using OneStroke.Engine.Scene;
+using OneStroke.Engine.UI.Console;
 
 namespace OneStroke;
 
@@ -90,7 +92,8 @@ internal sealed class GameRuntime : IDisposable
             Application.TargetFrameRateChanged += RaylibPlatform.SetTargetFrameRate;
             Application.SleepTimeoutChanged += timeout => window.KeepScreenAwake(timeout == Application.NeverSleep);
         }
-        Crashes = _disposables.Keep(new CrashReporting(options.DataDirectory, Version, Time, logTail ?? new LogTail(), loggers.CreateLogger<CrashReporting>()));
+        var tail = logTail ?? new LogTail();
+        Crashes = _disposables.Keep(new CrashReporting(options.DataDirectory, Version, Time, tail, loggers.CreateLogger<CrashReporting>()));
         Notifications = new LocalNotifications(options.DataDirectory, GameBootstrap.Title, Time,
             desktop ?? new FreedesktopNotifier(Environment.GetEnvironmentVariable), loggers.CreateLogger<LocalNotifications>());
         var clock = World.CreateObject(NotificationClockName);
@@ -100,7 +103,8 @@ internal sealed class GameRuntime : IDisposable
         var shell = new AppShellInstaller(Time, Application, Crashes, Notifications);
         // Before the project composition: the audio service it makes at once starts the music.
         sounds.Register(Engine.Resources, GraphicRoots);
-        var project = new Engine.Composition.Composition(ProjectInstallers(options, audio, haptics, shell, projectSettings, houseAds, adSettings), "project");
+        var clipboard = Platform is RaylibPlatform ? (IClipboard)new RaylibClipboard() : new MemoryClipboard();
+        var project = new Engine.Composition.Composition(ProjectInstallers(options, audio, haptics, shell, projectSettings, houseAds, adSettings, clipboard), "project");
         _disposables.Keep(project);
         Project = project;
         // A card animates by itself (countdown, progress ring), and a load under way is about to change the screen.
@@ -109,6 +113,7 @@ internal sealed class GameRuntime : IDisposable
         Engine.Scenes.CompositionHook = new SceneComposer(project);
         RegisterTemplates(limbo);
         RegisterScenes(limbo, loggers);
+        Console = new DebugConsoleHost(World, project, Engine.Input, Platform.Input, tail, loggers, options.Cheat).Console;
 
         Host = new GameHost(Platform, World, Engine.Scenes, new FramePhases
         {
@@ -152,6 +157,9 @@ internal sealed class GameRuntime : IDisposable
 
     public GameHost Host { get; }
 
+    /// <summary>The debug console (F1 or the key left of 1).</summary>
+    public DebugConsole Console { get; }
+
     /// <summary>
     /// Starts the game: the start-up scene (whose sequence ends in the scene the store names), or straight
     /// into <paramref name="scene"/> when one is given. Either way the load happens in the next frame.
@@ -171,12 +179,13 @@ internal sealed class GameRuntime : IDisposable
 
     /// <summary>The project-wide composition, in binding order.</summary>
     private IEnumerable<IInstaller> ProjectInstallers(LaunchOptions options, IAudioOutput audio, IHaptics haptics, AppShellInstaller shell, ProjectSettings settings,
-        HouseAdSettings houseAds, AdSettings adSettings) =>
+        HouseAdSettings houseAds, AdSettings adSettings, IClipboard clipboard) =>
     [
         new EngineInstaller(Engine),
         new PlatformServicesInstaller(options.DataDirectory, options.RemoteConfig, Engine.LoggerFactory, audio, haptics, _disposables),
         new AdLayerInstaller(Engine, houseAds, adSettings),
         shell,
+        new DebugServicesInstaller(clipboard),
         new ProjectInstaller(),
         settings,
     ];

@@ -93,9 +93,10 @@ def name_of(rng, country, used):
 
 
 def players_at(rng, level):
-    # About two players a level early on, thinning out towards the top; a few levels have nobody.
+    # About two players a level early on, thinning out towards the top; past level 60 a few levels have
+    # nobody. The leaderboard first opens at level 5, so every early level has somebody to overtake.
     if level < 60:
-        return rng.choice([0, 1, 1, 2, 2, 2, 3, 3, 4])
+        return rng.choice([1, 1, 2, 2, 2, 3, 3, 4])
     if level < 200:
         return rng.choice([0, 1, 1, 2, 2, 3])
     return rng.choice([0, 0, 1, 1, 1, 2])

@@ -90,6 +90,12 @@ internal sealed class SolverFigures
             }
         }
 
+        if (times.Count == 0)
+        {
+            _out.WriteLine("shipped levels: none found (content/Limbo/Levels is looked for above the binary)");
+            return;
+        }
+
         times.Sort((a, b) => a.Ms.CompareTo(b.Ms));
         var worst = times[^1];
         _out.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -11,6 +11,7 @@ public sealed class LogTail
 
     private readonly Lock _gate = new();
     private readonly Queue<string> _lines;
+    private long _added;
 
     public LogTail(int capacity = DefaultCapacity)
     {
@@ -20,6 +21,18 @@ public sealed class LogTail
     }
 
     public int Capacity { get; }
+
+    /// <summary>Lines added since the tail was made, dropped ones included; a reader compares it to see what is new.</summary>
+    public long Added
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _added;
+            }
+        }
+    }
 
     public void Add(string line)
     {
@@ -32,6 +45,7 @@ public sealed class LogTail
             }
 
             _lines.Enqueue(line);
+            _added++;
         }
     }
 

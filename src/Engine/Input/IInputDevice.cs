@@ -18,4 +18,7 @@ public interface IInputDevice
     Vec2 GetTouchPosition(int index);
 
     bool IsKeyDown(Key key);
+
+    /// <summary>The next character typed (a Unicode code point), oldest first; 0 once none is left this frame.</summary>
+    int ReadCharacter();
 }

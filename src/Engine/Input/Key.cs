@@ -16,4 +16,10 @@ public enum Key
     Escape,
     Enter,
     Space,
+
+    /// <summary>Opens the debug console.</summary>
+    F1,
+
+    /// <summary>The key left of 1 (back quote and tilde on US layouts): opens the debug console too.</summary>
+    Grave,
 }

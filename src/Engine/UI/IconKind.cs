@@ -19,4 +19,10 @@ public enum IconKind
     /// <summary>A play triangle: the mark of a rewarded video.</summary>
     Video,
     Check,
+
+    /// <summary>A short winding stroke between two dots: shows the level's route.</summary>
+    Route,
+
+    /// <summary>One arrow to the right: on to the next level.</summary>
+    Next,
 }

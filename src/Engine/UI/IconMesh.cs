@@ -87,6 +87,13 @@ public sealed class IconMesh
                 Stroke(new(-0.27f, 0.02f), new(-0.08f, -0.18f), _stroke * 1.1f);
                 Stroke(new(-0.08f, -0.18f), new(0.28f, 0.22f), _stroke * 1.1f);
                 break;
+            case IconKind.Route:
+                Route();
+                break;
+            case IconKind.Next:
+                Stroke(new(-0.28f, 0f), new(0.1f, 0f), _stroke * 1.1f);
+                Triangle(new(0.04f, 0.22f), new(0.04f, -0.22f), new(0.32f, 0f));
+                break;
         }
     }
 
@@ -102,6 +109,18 @@ public sealed class IconMesh
         var normal = new Vector2(-tangent.Y, tangent.X);
         var head = _stroke * 1.9f;
         Triangle(tip + (normal * head), tip - (normal * head), tip + (tangent * head * 1.3f));
+    }
+
+    private void Route()
+    {
+        // A path as the board draws it: from a start dot up, across, down and across to an end dot.
+        var w = _stroke * 0.95f;
+        Stroke(new(-0.3f, -0.26f), new(-0.3f, 0.26f), w);
+        Stroke(new(-0.3f, 0.26f), new(0.02f, 0.26f), w);
+        Stroke(new(0.02f, 0.26f), new(0.02f, -0.14f), w);
+        Stroke(new(0.02f, -0.14f), new(0.3f, -0.14f), w);
+        Disc(new(-0.3f, -0.26f), 0.1f);
+        Disc(new(0.3f, -0.14f), 0.1f);
     }
 
     private void Gear()

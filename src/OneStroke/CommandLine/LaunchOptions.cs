@@ -27,4 +27,7 @@ internal sealed record LaunchOptions(
 
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
+
+    /// <summary>Debug console lines to run once the game scene is up, separated by ';'; null for none.</summary>
+    public string? Cheat { get; init; }
 }

@@ -21,6 +21,7 @@ internal sealed class LaunchParser
           --screenshot FILE     save the last frame as PNG before quitting (needs a window)
           --headless            run the same loop without a window
           --scene NAME          start in the scene NAME instead of the first one (tests, tools)
+          --cheat "COMMAND"     run debug console commands once the game scene is up ("SetLevel 40"; several: "A; B")
           --content DIR         read the game's content (levels, lists, settings) from DIR
           --crash-test WHERE    once crash reporting runs, throw an exception nobody catches, on the
                                 "main" thread or a "worker" thread (checks the crash reports)
@@ -46,6 +47,7 @@ internal sealed class LaunchParser
         long frames = 0;
         string? screenshot = null;
         string? scene = null;
+        string? cheat = null;
         string? content = null;
         string? crashTest = null;
         string? adSettings = null;
@@ -78,7 +80,7 @@ internal sealed class LaunchParser
                         return Fail("option --headless takes no value");
                     headless = true;
                     continue;
-                case "--data-dir" or "--window" or "--remote-config" or "--frames" or "--screenshot" or "--scene" or "--ad-settings" or "--content" or "--crash-test":
+                case "--data-dir" or "--window" or "--remote-config" or "--frames" or "--screenshot" or "--scene" or "--ad-settings" or "--content" or "--crash-test" or "--cheat":
                     break;
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
@@ -99,6 +101,7 @@ internal sealed class LaunchParser
                 "--remote-config" => ReadUrl(value, out remote),
                 "--frames" => ReadFrames(value, out frames),
                 "--scene" => ReadScene(value, out scene),
+                "--cheat" => ReadCheat(value, out cheat),
                 "--content" => ReadContent(value, out content),
                 "--crash-test" => ReadCrashTest(value, out crashTest),
                 "--ad-settings" => ReadAdSettings(value, out adSettings),
@@ -125,6 +128,7 @@ internal sealed class LaunchParser
             AdSettings = adSettings,
             Content = content,
             CrashTest = crashTest,
+            Cheat = cheat,
         }, null);
     }
 
@@ -200,6 +204,15 @@ internal sealed class LaunchParser
         if (value.Length == 0 || value.Length > 64 || !value.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-'))
             return $"--scene '{value}' must be a scene name (letters, digits, '_' or '-')";
         scene = value;
+        return null;
+    }
+
+    private static string? ReadCheat(string value, out string? cheat)
+    {
+        cheat = null;
+        if (string.IsNullOrWhiteSpace(value) || value.Length > 1000 || value.Any(char.IsControl))
+            return $"--cheat '{value}' must be one or more console commands on one line, e.g. \"SetLevel 40\"";
+        cheat = value;
         return null;
     }
 

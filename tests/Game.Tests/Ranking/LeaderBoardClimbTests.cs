@@ -75,6 +75,20 @@ public sealed class LeaderBoardClimbTests
     }
 
     [Fact]
+    public void A_window_resized_mid_climb_still_ends_with_every_row_on_its_slot()
+    {
+        using var rig = new LeaderBoardRig(Rankings.WorkedExample(), level: 5);
+        var screen = rig.Open();
+        rig.RunUntil(2.6);
+        rig.World.Screen.SetSize(1080, 1920);
+        rig.RunUntil(AfterClimb);
+
+        var finalSlots = screen.EnemyBlank.ToDictionary(r => r.Number, r => rig.SlotOf(r.Transform));
+        Assert.Equal(new Dictionary<int, int> { [7] = 2, [6] = 1, [5] = 0, [10] = 5, [8] = 3 }, finalSlots);
+        Assert.Equal((9, 4), (screen.PlayerBlank!.Number, rig.SlotOf(screen.PlayerBlank.Transform)));
+    }
+
+    [Fact]
     public void With_nobody_at_the_current_level_the_rank_stays_and_the_rows_keep_their_places()
     {
         using var rig = new LeaderBoardRig(Rankings.Of(1, 2, 3, 4, 6, 7, 8, 9, 10), level: 5);

@@ -107,6 +107,9 @@ internal sealed class LeaderBoardRig : IDisposable
         Scheduler.Update();
         Tweens.Update();
         World.LateUpdate();
+
+        // Where the host would draw: the canvas lays its tree out again.
+        Factory.Canvas.Refresh();
     }
 
     /// <summary>Runs frames until the clock has passed <paramref name="seconds"/> since it started, calling <paramref name="each"/> after each.</summary>

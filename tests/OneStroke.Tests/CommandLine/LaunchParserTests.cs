@@ -38,6 +38,8 @@ public sealed class LaunchParserTests
         Assert.False(o.Headless);
 
         Assert.Equal("Demo", Parse("--scene", "Demo").Options!.Scene);
+        Assert.Equal("SetLevel 40; Connect", Parse("--cheat", "SetLevel 40; Connect").Options!.Cheat);
+        Assert.Null(Parse().Options!.Cheat);
         Assert.Equal(Path.GetTempPath().TrimEnd('/'), Parse("--content", Path.GetTempPath()).Options!.Content!.TrimEnd('/'));
         Assert.Null(Parse().Options!.Content);
         var h = Parse("--headless", "--frames=5", "--window=300x400").Options!;
@@ -68,6 +70,8 @@ public sealed class LaunchParserTests
     [InlineData("option --headless takes no value", "--headless=yes")]
     [InlineData("--data-dir needs a directory path", "--data-dir", " ")]
     [InlineData("--scene '../Limbo' must be a scene name (letters, digits, '_' or '-')", "--scene", "../Limbo")]
+    [InlineData("--cheat ' ' must be one or more console commands on one line, e.g. \"SetLevel 40\"", "--cheat", " ")]
+    [InlineData("--cheat 'SetLevel 1\nBomber' must be one or more console commands on one line, e.g. \"SetLevel 40\"", "--cheat", "SetLevel 1\nBomber")]
     [InlineData("--content '/nonexistent/onestroke-content' is not an existing directory", "--content", "/nonexistent/onestroke-content")]
     [InlineData("--content needs a directory path", "--content", "")]
     public void Bad_options_give_one_message_naming_the_option(string message, params string[] args)

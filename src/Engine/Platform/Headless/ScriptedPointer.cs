@@ -11,6 +11,7 @@ namespace OneStroke.Engine.Platform.Headless;
 /// </summary>
 public sealed class ScriptedPointer : IInputDevice
 {
+    private readonly Queue<int> _typed = new();
     private readonly HashSet<Key> _keys = [];
 
     public Vec2 MousePosition { get; private set; }
@@ -41,6 +42,16 @@ public sealed class ScriptedPointer : IInputDevice
     public void MoveTo(Camera camera, Vec2 world) => MoveTo(ToScreen(camera, world));
 
     public void Release() => IsMouseLeftDown = false;
+
+    public int ReadCharacter() => _typed.Count > 0 ? _typed.Dequeue() : 0;
+
+    /// <summary>Queues <paramref name="text"/> as typed characters, read one by one.</summary>
+    public void Type(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (var rune in text.EnumerateRunes())
+            _typed.Enqueue(rune.Value);
+    }
 
     public void KeyDown(Key key) => _keys.Add(key);
 

@@ -65,6 +65,8 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
         return new Vec2(p.X, p.Y);
     }
 
+    public int ReadCharacter() => Raylib_cs.Raylib.GetCharPressed();
+
     public bool IsKeyDown(Key key) => _tapped[(int)key] || Raylib_cs.Raylib.IsKeyDown(RaylibKeys[(int)key]);
 
     // Indexed by Key.
@@ -73,6 +75,7 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
         KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down,
         KeyboardKey.W, KeyboardKey.A, KeyboardKey.S, KeyboardKey.D,
         KeyboardKey.Backspace, KeyboardKey.F11, KeyboardKey.Escape, KeyboardKey.Enter, KeyboardKey.Space,
+        KeyboardKey.F1, KeyboardKey.Grave,
     ];
 
     private static Key? ToKey(KeyboardKey key)

@@ -39,7 +39,7 @@ public sealed class UIGamePanelTemplate
         holder.AddComponent<RectTransform>().Stretch();
         var panel = holder.AddComponent<GamePanel>();
         panel.ResetButton = RoundButton(holder, "Reset", IconKind.Restart, new Vec2(0f, 1f), new Vec2(SideInset, TopRow), UIPalette.ButtonFace, UIPalette.Icon);
-        panel.PathHelpButton = RoundButton(holder, "Route", IconKind.Skip, new Vec2(1f, 1f), new Vec2(-SideInset, TopRow), UIPalette.ButtonFace, UIPalette.Icon);
+        panel.PathHelpButton = RoundButton(holder, "Route", IconKind.Route, new Vec2(1f, 1f), new Vec2(-SideInset, TopRow), UIPalette.ButtonFace, UIPalette.Icon);
         panel.GateHelpButton = RoundButton(holder, "Hint", IconKind.Hint, new Vec2(0.5f, 0f), new Vec2(0f, BottomRow), UIPalette.ButtonFace, UIPalette.Icon);
         panel.Label = Label(holder, "Level", "1", 84f, UIPalette.Icon, new Vec2(0.5f, 1f), new Vec2(0f, TopRow));
 
@@ -55,8 +55,8 @@ public sealed class UIGamePanelTemplate
     {
         holder.AddComponent<RectTransform>().Stretch();
         var win = holder.AddComponent<Win>();
-        Label(holder, "Title", "well done", 72f, UIPalette.Icon, new Vec2(0.5f, 0f), new Vec2(0f, BottomRow + 150f));
-        win.Next = RoundButton(holder, "Next", IconKind.Skip, new Vec2(0.5f, 0f), new Vec2(0f, BottomRow), _accent, UIPalette.ButtonFace);
+        Label(holder, "Title", "Well done", 72f, UIPalette.Icon, new Vec2(0.5f, 0f), new Vec2(0f, BottomRow + 150f));
+        win.Next = RoundButton(holder, "Next", IconKind.Next, new Vec2(0.5f, 0f), new Vec2(0f, BottomRow), _accent, UIPalette.ButtonFace);
         // Shown by the win panel itself once the level is won.
         holder.SetActive(false);
     }

@@ -1,4 +1,5 @@
 using Code.Data;
+using Code.Services.AudioService;
 using Code.UI.Elements;
 using Code.UI.Window;
 using OneStroke.Engine.Audio;
@@ -45,7 +46,7 @@ public sealed class UILeaderBoardTemplate
     private static readonly Rgba[] Medals = [Rgba.FromBytes(232, 186, 64), Rgba.FromBytes(186, 192, 206), Rgba.FromBytes(196, 128, 74)];
 
     private readonly LeaderBoardData _data;
-    private readonly AudioClip _tick = TickClip();
+    private AudioClip? _tick;
 
     public UILeaderBoardTemplate(LeaderBoardData data)
     {
@@ -61,7 +62,8 @@ public sealed class UILeaderBoardTemplate
         var screen = root.AddComponent<LeaderBoard>();
         screen.Canvas = group;
         screen.LeaderBoardData = _data;
-        screen.ChangeFX = _tick;
+        // The game's own rank-step tick ("Sound/switcher"), rendered on first use and shared by every screen.
+        screen.ChangeFX = _tick ??= new GameSounds().Switcher();
 
         var backdrop = root.CreateChild("Backdrop");
         backdrop.AddComponent<RectTransform>().Stretch();
@@ -86,7 +88,8 @@ public sealed class UILeaderBoardTemplate
     private static void BuildWindow(SceneObject root, LeaderBoard screen)
     {
         var window = root.CreateChild("Rows");
-        window.AddComponent<RectTransform>().Place(new Vec2(0.5f, 0.5f), new Vec2(RowWidth + 60f, Spacing * Rows), new Vec2(0f, WindowRow));
+        // Wide enough for the player's row at its swell, so only the rows above and below the window are cut.
+        window.AddComponent<RectTransform>().Place(new Vec2(0.5f, 0.5f), new Vec2(RowWidth * 1.18f, Spacing * Rows), new Vec2(0f, WindowRow));
         window.AddComponent<RectMask>();
 
         var slots = new Transform[LeaderBoard.Slots];
@@ -188,20 +191,5 @@ public sealed class UILeaderBoardTemplate
         text.Bold = bold;
         text.Colour = colour;
         return text;
-    }
-
-    // A short soft click: a high sine that dies away in a few tens of milliseconds.
-    private static AudioClip TickClip()
-    {
-        const int Rate = 44100;
-        var samples = new float[Rate * 40 / 1000];
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var t = (float)i / Rate;
-            var attack = MathF.Min(1f, i / 40f);
-            samples[i] = 0.35f * attack * MathF.Exp(-t * 120f) * MathF.Sin(MathF.Tau * 1760f * t);
-        }
-
-        return new AudioClip("leaderboard tick", Rate, 1, samples);
     }
 }

@@ -56,7 +56,17 @@ public sealed class LeaderBoardBlank : Component
             Flag.Picture = _flag.For(player.Country);
         }
 
-        if (position is not null)
+        if (position is null)
+        {
+            return;
+        }
+
+        // Beside the slot (the usual case) the place is copied locally, which holds whatever the canvas's scale.
+        if (position.Parent == Transform.Parent)
+        {
+            Transform.LocalPosition = position.LocalPosition;
+        }
+        else
         {
             Transform.Position = position.Position;
         }

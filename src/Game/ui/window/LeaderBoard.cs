@@ -161,6 +161,7 @@ public sealed class LeaderBoard : Component, IWindow
         }
 
         // The slots take their places in the canvas's layout; the rows need them now.
+        CheckSharedParent();
         RefreshLayout();
         _spacing = Height(0) - Height(1);
 
@@ -236,7 +237,7 @@ public sealed class LeaderBoard : Component, IWindow
 
             var player = PlayerBlank!;
             var tweens = _tweens!;
-            _ = tweens.Move(player.Transform, Positioners[_iterPos].Position, _duration);
+            _ = tweens.LocalMove(player.Transform, Positioners[_iterPos].LocalPosition, _duration);
             _ = tweens.Scale(player.Transform, Swell, _duration * 0.5f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo);
 
             // The players of the same level are overtaken: each falls one rank.
@@ -326,7 +327,7 @@ public sealed class LeaderBoard : Component, IWindow
         for (var i = 0; i < _rows; i++)
         {
             var row = EnemyBlank[i];
-            var height = row.Transform.Position.Y;
+            var height = row.Transform.LocalPosition.Y;
             if (height <= EndPosition[i] + Arrived)
             {
                 StepRank();
@@ -344,7 +345,7 @@ public sealed class LeaderBoard : Component, IWindow
                 }
             }
 
-            MoveTo(row, row.Transform.Position.Y - (v * dt));
+            MoveTo(row, row.Transform.LocalPosition.Y - (v * dt));
         }
     }
 
@@ -384,7 +385,7 @@ public sealed class LeaderBoard : Component, IWindow
         row.Setup(EntryAt(n - m + 1), m - 1, Positioners[0]);
         row.Transform.LocalScale = m - 1 == _number ? Vec3.Zero : Vec3.One;
         EndPosition[i] = Height(Math.Clamp(m - 1 + _iterPos - _number, 0, ExitSlot));
-        MoveTo(row, row.Transform.Position.Y - overshoot);
+        MoveTo(row, row.Transform.LocalPosition.Y - overshoot);
         return true;
     }
 
@@ -425,14 +426,40 @@ public sealed class LeaderBoard : Component, IWindow
         _startAnimator!.Show();
     }
 
-    private float Height(int slot) => Positioners[slot].Position.Y;
+    // Heights are taken in the rows' own parent, which the slots share: a window resized during the climb
+    // rescales the canvas but leaves these heights, and so every end height already worked out, as they were.
+    private float Height(int slot) => Positioners[slot].LocalPosition.Y;
 
     private static void MoveTo(LeaderBoardBlank row, float height)
     {
-        var p = row.Transform.Position;
+        var p = row.Transform.LocalPosition;
         if (p.Y != height)
         {
-            row.Transform.Position = new Vec3(p.X, height, p.Z);
+            row.Transform.LocalPosition = new Vec3(p.X, height, p.Z);
+        }
+    }
+
+    private void CheckSharedParent()
+    {
+        var parent = Positioners[0].Parent;
+        foreach (var t in Positioners)
+        {
+            Require(t.Parent == parent, "every row slot");
+        }
+
+        foreach (var row in EnemyBlank)
+        {
+            Require(row.Transform.Parent == parent, "every scrolling row");
+        }
+
+        Require(PlayerBlank!.Transform.Parent == parent, "the player's row");
+
+        static void Require(bool shared, string what)
+        {
+            if (!shared)
+            {
+                throw new InvalidOperationException($"The leaderboard needs {what} under the same parent as the first slot.");
+            }
         }
     }
 
