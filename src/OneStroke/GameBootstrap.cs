@@ -1,6 +1,7 @@
 using Code.Data;
 using OneStroke.Engine.Hosting;
 using Code.Installer;
+using Kelvarn.Modules.Journal;
 using Microsoft.Extensions.Logging;
 using OneStroke.CommandLine;
 using OneStroke.Engine.Platform;
@@ -53,7 +54,7 @@ internal sealed class GameBootstrap
         {
             runtime = new GameRuntime(_options, contentRoot, loggerFactory, () => OpenPlatform(sink), TimeProvider.System, tail);
         }
-        catch (Exception e) when (e is SettingsException or LevelFormatException or OneStroke.Engine.Ads.AdSettingsException)
+        catch (Exception e) when (e is SettingsException or LevelFormatException or OneStroke.Engine.Ads.AdSettingsException or FoundationSettingsException)
         {
             log.LogError("{Message}", e.Message);
             return BadInput;

@@ -8,6 +8,7 @@ using Code.StateMachine;
 using Code.Installer;
 using Code.UI;
 using Code.UI.Templates;
+using Kelvarn.Modules.Journal;
 using Microsoft.Extensions.Logging;
 using OneStroke.CommandLine;
 using OneStroke.Composition;
@@ -60,7 +61,6 @@ internal sealed class GameRuntime : IDisposable
         ArgumentNullException.ThrowIfNull(loggers);
         ArgumentNullException.ThrowIfNull(openPlatform);
         _log = loggers.CreateLogger<GameRuntime>();
-        FoundationHostSetup.Prepare(loggers);
         var limbo = new LimboScene(contentRoot);
         var projectSettings = new ProjectSettings(contentRoot);
         Time = time ?? TimeProvider.System;
@@ -70,6 +70,13 @@ internal sealed class GameRuntime : IDisposable
             ? HouseAdSettingsReader.ReadFile(adFile, adFile)
             : HouseAdSettingsReader.ReadFile(System.IO.Path.Combine(conceptRoot, GameSettingsReader.SettingsFolder, HouseAdsFile),
                 $"{LimboScene.Name}/{GameSettingsReader.SettingsFolder}/{HouseAdsFile}");
+
+        // Before anything touches the foundation host: its settings (the analytics providers) come from
+        // here, and a bad settings file stops the run before a window opens.
+        Analytics = _disposables.Keep(LocalAnalytics.Open(
+            System.IO.Path.Combine(contentRoot, FoundationFolder), options.DataDirectory, options.AnalyticsUrl, loggers, TimeProvider.System,
+            // Asked for when the provider starts, by which time the world and the engine exist.
+            () => World is { } world && Engine is { } engine ? new Kelvarn.Modules.Facebook.ResumeTrackerPlace(world, engine.Pause) : null));
 
         // The music renders on a worker while the window opens.
         var sounds = new SoundTemplates();
@@ -130,6 +137,9 @@ internal sealed class GameRuntime : IDisposable
         Application.QuitRequested += Host.Quit;
     }
 
+    /// <summary>The folder of the foundation host's settings files, below the content root.</summary>
+    public const string FoundationFolder = "Foundation";
+
     /// <summary>Name of the object that looks for notifications falling due.</summary>
     public const string NotificationClockName = "NotificationClock";
 
@@ -148,6 +158,9 @@ internal sealed class GameRuntime : IDisposable
     public LocalNotifications Notifications { get; }
 
     public IPlatform Platform { get; }
+
+    /// <summary>The analytics providers' journals under &lt;data-dir&gt;/analytics and their upload.</summary>
+    public LocalAnalytics Analytics { get; }
 
     public World World { get; }
 

@@ -1,4 +1,5 @@
 using Code.UI;
+using Kelvarn.Foundation;
 using Microsoft.Extensions.Logging;
 using OneStroke.CommandLine;
 using OneStroke.Engine.Platform.Headless;
@@ -34,6 +35,7 @@ public sealed class GameRuntimeTests : IDisposable
     [Fact]
     public void A_first_run_reaches_play_in_the_game_scene_with_a_clean_log()
     {
+        using var host = AppHost.BeginTestScope();
         using var runtime = Build(out var platform);
         runtime.Start();
         for (var i = 0; i < 600 && !_loggers.Lines.Any(l => l.Contains("Opened level", StringComparison.Ordinal)); i++)
@@ -52,6 +54,7 @@ public sealed class GameRuntimeTests : IDisposable
     [Fact]
     public void The_demo_scene_builds_and_draws()
     {
+        using var host = AppHost.BeginTestScope();
         using var runtime = Build(out var platform);
         runtime.Start("Demo");
         for (var i = 0; i < 5; i++)

@@ -67,6 +67,8 @@ public sealed class LaunchTests : IDisposable
         var loggers = new RecordingLoggers();
         var content = _content;
         var options = new LaunchOptions(_dir, 540, 960, remoteConfig, 0, null, Headless: true, Help: false);
+        // Each launch is a process of its own in real life: a foundation host of its own here.
+        using var host = Kelvarn.Foundation.AppHost.BeginTestScope();
         using var runtime = new GameRuntime(options, content, loggers, () => new HeadlessPlatform(540, 960), _time, desktop: _desktop);
         runtime.Start();
         // Headless frames take no time, while a fetch from the loopback server takes real time.
@@ -86,7 +88,7 @@ public sealed class LaunchTests : IDisposable
         return loggers;
     }
 
-    /// <summary>The user properties ("key = value") and events ("event key") the host was handed, in order.</summary>
+    /// <summary>The user properties ("key = value") and events ("event key") the host was handed by the start-up, in order (the level's own "start_level" left out).</summary>
     private static List<string> Reported(RecordingLoggers log)
     {
         var reported = new List<string>();
@@ -96,7 +98,7 @@ public sealed class LaunchTests : IDisposable
             var sent = System.Text.RegularExpressions.Regex.Match(line, @"\[Foundation\.Analytics\] sending event '([^']+)'");
             if (property.Success)
                 reported.Add(property.Groups[1].Value + " = " + property.Groups[2].Value);
-            else if (sent.Success)
+            else if (sent.Success && sent.Groups[1].Value != "start_level")
                 reported.Add("event " + sent.Groups[1].Value);
         }
 

@@ -1,7 +1,7 @@
 namespace OneStroke.LevelTool;
 
 /// <summary>
-/// The command line of the level tool: "generate", "validate", "solve", "render" and "lists".
+/// The command line of the level tool: "generate", "validate", "solve", "render", "lists", "number" and "analytics".
 /// Exit codes: 0 success, 1 faults found (validate) or nothing could be made, 2 bad command line or input.
 /// </summary>
 internal sealed class LevelToolApp
@@ -17,7 +17,8 @@ internal sealed class LevelToolApp
         "  solve LEVEL_FILE [--path \"x,y x,y ...\"]\n" +
         "  render LEVEL_FILE OUT.png [--solution] [--cell PIXELS]\n" +
         "  lists [CONTENT_DIR]\n" +
-        "  number LEVEL_FILE...";
+        "  number LEVEL_FILE...\n" +
+        "  analytics DATA_DIR [--csv FILE]";
 
     private readonly TextWriter _out;
     private readonly TextWriter _error;
@@ -47,6 +48,7 @@ internal sealed class LevelToolApp
                 "render" => new RenderCommand(_out, _error).Run(rest),
                 "lists" => new ListsCommand(_out, _error).Run(rest),
                 "number" => new NumberCommand(_out, _error).Run(rest),
+                "analytics" => new AnalyticsCommand(_out, _error).Run(rest),
                 _ => Unknown(args[0]),
             };
         }

@@ -19,6 +19,9 @@ internal sealed record LaunchOptions(
     /// <summary>The ad layer's settings file given on the command line, or null for the shipped one.</summary>
     public string? AdSettings { get; init; }
 
+    /// <summary>Where the analytics journals are uploaded (--analytics-url); null leaves it to the settings file.</summary>
+    public Uri? AnalyticsUrl { get; init; }
+
     /// <summary>The content folder given on the command line, or null to look next to the program.</summary>
     public string? Content { get; init; }
 

@@ -17,6 +17,7 @@ internal sealed class LaunchParser
           --data-dir DIR        where saves and logs live (default $XDG_DATA_HOME/OneStroke or ~/.local/share/OneStroke)
           --window WxH          window size in pixels, e.g. 540x960 (default 540x960)
           --remote-config URL   http(s) address of the remote configuration
+          --analytics-url URL   http(s) address that the analytics journals are uploaded to
           --frames N            quit after N frames
           --screenshot FILE     save the last frame as PNG before quitting (needs a window)
           --headless            run the same loop without a window
@@ -44,6 +45,7 @@ internal sealed class LaunchParser
         string? dataDir = null;
         int width = LaunchOptions.DefaultWidth, height = LaunchOptions.DefaultHeight;
         Uri? remote = null;
+        Uri? analytics = null;
         long frames = 0;
         string? screenshot = null;
         string? scene = null;
@@ -80,7 +82,7 @@ internal sealed class LaunchParser
                         return Fail("option --headless takes no value");
                     headless = true;
                     continue;
-                case "--data-dir" or "--window" or "--remote-config" or "--frames" or "--screenshot" or "--scene" or "--ad-settings" or "--content" or "--crash-test" or "--cheat":
+                case "--data-dir" or "--window" or "--remote-config" or "--analytics-url" or "--frames" or "--screenshot" or "--scene" or "--ad-settings" or "--content" or "--crash-test" or "--cheat":
                     break;
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
@@ -98,7 +100,8 @@ internal sealed class LaunchParser
             {
                 "--data-dir" => ReadDirectory(value, out dataDir),
                 "--window" => ReadWindow(value, out width, out height),
-                "--remote-config" => ReadUrl(value, out remote),
+                "--remote-config" => ReadUrl(name, value, out remote),
+                "--analytics-url" => ReadUrl(name, value, out analytics),
                 "--frames" => ReadFrames(value, out frames),
                 "--scene" => ReadScene(value, out scene),
                 "--cheat" => ReadCheat(value, out cheat),
@@ -128,6 +131,7 @@ internal sealed class LaunchParser
             AdSettings = adSettings,
             Content = content,
             CrashTest = crashTest,
+            AnalyticsUrl = analytics,
             Cheat = cheat,
         }, null);
     }
@@ -178,12 +182,12 @@ internal sealed class LaunchParser
         return null;
     }
 
-    private static string? ReadUrl(string value, out Uri? url)
+    private static string? ReadUrl(string option, string value, out Uri? url)
     {
         if (!Uri.TryCreate(value, UriKind.Absolute, out url) || (url.Scheme != Uri.UriSchemeHttp && url.Scheme != Uri.UriSchemeHttps))
         {
             url = null;
-            return $"--remote-config '{value}' must be an absolute http or https address";
+            return $"{option} '{value}' must be an absolute http or https address";
         }
         return null;
     }

@@ -33,12 +33,14 @@ public sealed class GameplayHeadlessTests : IDisposable
     private const int SettleFrames = 40;
     private readonly string _dir = Directory.CreateTempSubdirectory("onestroke-200-").FullName;
     private readonly Problems _log = new();
+    private readonly IDisposable _host = AppHost.BeginTestScope();
     private HeadlessPlatform? _platform;
     private GameRuntime? _runtime;
 
     public void Dispose()
     {
         _runtime?.Dispose();
+        _host.Dispose();
         _log.Dispose();
         Directory.Delete(_dir, recursive: true);
     }

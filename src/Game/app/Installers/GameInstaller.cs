@@ -51,6 +51,7 @@ public sealed class GameInstaller : IInstaller
         BindLevelUpper(binder);
         BindFX(binder);
         OptinalBindHelpWindow(binder);
+        BindGameAnalytic(binder);
     }
 
     private static void BindWin(Binder binder) => binder.Bind<WinObserver>().ToAllInterfaces().AsSingle();
@@ -91,6 +92,9 @@ public sealed class GameInstaller : IInstaller
     }
 
     private static void BindLevelUpper(Binder binder) => binder.Bind<LevelUpper>().ToAllInterfaces().AsSingle().Eager();
+
+    // Under the lifecycle only: nothing asks for it, it listens.
+    private static void BindGameAnalytic(Binder binder) => binder.Bind<GameAnalytic>().To<IGameLifecycle>().AsSingle().Eager();
 
     private static void BindFX(Binder binder) => binder.Bind<FXTrigger>().ToAllInterfaces().AsSingle().Eager();
 

@@ -1,5 +1,6 @@
 using Code.Data;
 using Code.Logic;
+using Kelvarn.Foundation;
 using Microsoft.Extensions.Logging;
 
 namespace Code.Game;
@@ -25,9 +26,20 @@ public sealed class Skip : ISkip
     }
 
     /// <inheritdoc />
-    /// <remarks>When no solution is found the drawn path is left as it was.</remarks>
+    /// <remarks>
+    /// The skip is reported first, with the level's current help counts, even when no solution is found;
+    /// then the drawn path is left as it was.
+    /// </remarks>
     public void Trigger()
     {
+        AppHost.Analytics.CreateEvent(Path.Analytic.Event.Skip)
+            .AddParameter(Path.Analytic.Parameter.Level)
+            .AddParameter(Path.Analytic.Parameter.Hint)
+            .AddParameter(Path.Analytic.Parameter.Reset)
+            .AddParameter(Path.Analytic.Parameter.Restart)
+            .Send();
+        AppHost.Analytics.AddUserProperty(Path.Analytic.UserProperty.Skip, 1);
+
         _seed.Clear();
         _seed.Add(FindMinValue());
         var found = _solutionFinder.Resolve(_seed);

@@ -4,6 +4,7 @@ using Code.Game;
 using Code.Game.Limbo;
 using Code.UI;
 using Code.UI.Window;
+using Kelvarn.Foundation;
 using OneStroke.Engine.Scene;
 using OneStroke.Engine.Storage;
 
@@ -78,6 +79,7 @@ public sealed class StuckObserver : IGameLifecycle
             return;
         _flag = true;
         CreateHelpWindow();
+        AppHost.Analytics.CreateEvent(Path.Analytic.Event.ShowStuckWindow).AddParameter(Path.Analytic.Parameter.Level).Send();
     }
 
     private void ClearMap(GridPos position)
