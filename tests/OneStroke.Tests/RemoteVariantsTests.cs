@@ -61,9 +61,32 @@ public sealed class RemoteVariantsTests : IDisposable
     [InlineData("v_3", true)]
     public void The_served_interstitial_placement_decides_whether_an_interstitial_follows_the_fifth_won_level(string placement, bool shown)
     {
-        // Without the leaderboard, whose climb carries the other placements' interstitials; the fifth won level is the one at index 4.
+        // Without the leaderboard, whose climb carries the other placements' interstitials.
+        var loggers = WinTheFifthLevel(placement, leaderboard: false);
+        Assert.Equal(shown, loggers.Lines.Any(l => l.Contains("Interstitial opened", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("v_1", 0, 60)]
+    [InlineData("v_2", 180, 300)]
+    public void With_the_leaderboard_the_served_placement_shows_the_interstitial_as_the_climb_starts_or_as_it_ends(string placement, int earliest, int latest)
+    {
+        // Frames from the climb's start to the interstitial: at once for v_1, after the climb's 3.5 s for v_2.
+        var seen = new Dictionary<string, int>();
+        var loggers = WinTheFifthLevel(placement, leaderboard: true, until: ["Leaderboard climb: rank", "Interstitial opened"], seen);
+        Assert.InRange(seen["Interstitial opened"] - seen["Leaderboard climb: rank"], earliest, latest);
+        Assert.Single(loggers.Lines, l => l.Contains("Interstitial opened", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// A first launch on a folder whose "Level" is 4, served <paramref name="placement"/> with rewarded videos off: the
+    /// level is drawn with the pointer, and frames run until <paramref name="until"/> is logged (by default the next
+    /// level in play, and two seconds more). The fifth won level is the one at index 4.
+    /// </summary>
+    private RecordingLoggers WinTheFifthLevel(string placement, bool leaderboard, string[]? until = null, Dictionary<string, int>? seen = null)
+    {
         using var server = new LoopbackServer(200, $$"""
-            { "win_inter_placement": "{{placement}}", "is_show_leaderboard": false, "is_rewarded_enabled": false }
+            { "win_inter_placement": "{{placement}}", "is_show_leaderboard": {{(leaderboard ? "true" : "false")}}, "is_rewarded_enabled": false }
             """);
         File.WriteAllText(Path.Combine(_dir, "store.json"), """{ "Level": 4 }""");
         var content = GameBootstrap.FindContentRoot() ?? throw new InvalidOperationException("no content folder");
@@ -75,18 +98,25 @@ public sealed class RemoteVariantsTests : IDisposable
         };
         using var runtime = new GameRuntime(options, content, loggers, () => platform = new HeadlessPlatform(540, 960));
         runtime.Start();
-        RunUntil(runtime, loggers, "Play started (level id 4)", "Interstitial ready");
+        RunUntil(runtime, loggers, ["Play started (level id 4)", "Interstitial ready"]);
         var scene = runtime.Project.Resolve<UIFactory>().Container!;
         var level = scene.Resolve<ILevel>().Level;
 
         Drag(runtime, platform!, level.PreviewPath);
-        RunUntil(runtime, loggers, "Play started (level id 5)");
-        for (var i = 0; i < 120; i++)
-            runtime.Host.RunFrame();
+        if (until is null)
+        {
+            RunUntil(runtime, loggers, ["Play started (level id 5)"]);
+            for (var i = 0; i < 120; i++)
+                runtime.Host.RunFrame();
+        }
+        else
+        {
+            RunUntil(runtime, loggers, until, seen);
+        }
 
-        Assert.Equal(shown, loggers.Lines.Any(l => l.Contains("Interstitial opened", StringComparison.Ordinal)));
         Assert.Equal(1, server.Requests);
         Assert.Empty(loggers.Problems);
+        return loggers;
     }
 
     /// <summary>The shipped ad settings with an ad that loads at once, written next to the data folder.</summary>
@@ -101,14 +131,24 @@ public sealed class RemoteVariantsTests : IDisposable
         return path;
     }
 
-    /// <summary>Runs frames until every one of <paramref name="lines"/> is in the log; the fetch and the ads take real time, frames none.</summary>
-    private static void RunUntil(GameRuntime runtime, RecordingLoggers loggers, params string[] lines)
+    /// <summary>
+    /// Runs frames until every one of <paramref name="lines"/> is in the log (the fetch and the ads take real time,
+    /// frames none); <paramref name="seen"/>, when given, gets the frame on which each first showed.
+    /// </summary>
+    private static void RunUntil(GameRuntime runtime, RecordingLoggers loggers, string[] lines, Dictionary<string, int>? seen = null)
     {
-        bool Done() => lines.All(text => loggers.Lines.Any(l => l.Contains(text, StringComparison.Ordinal)));
+        bool Seen(string text) => loggers.Lines.Any(l => l.Contains(text, StringComparison.Ordinal));
+        bool Done() => lines.All(Seen);
         var patience = System.Diagnostics.Stopwatch.StartNew();
-        while (patience.Elapsed < TimeSpan.FromSeconds(30) && !Done())
+        for (var frame = 0; patience.Elapsed < TimeSpan.FromSeconds(30) && !Done(); frame++)
         {
             runtime.Host.RunFrame();
+            foreach (var text in lines)
+            {
+                if (seen is not null && !seen.ContainsKey(text) && Seen(text))
+                    seen[text] = frame;
+            }
+
             Thread.Yield();
         }
 

@@ -84,16 +84,7 @@ internal static class HuntSets
         for (var attempt = 0; attempt < 20; attempt++)
         {
             Array.Clear(wall);
-            for (var k = 0; k < walls;)
-            {
-                var x = random.Next(width);
-                var y = random.Next(height);
-                if (!wall[x, y])
-                {
-                    wall[x, y] = true;
-                    k++;
-                }
-            }
+            BoardParts.DropWalls(random, wall, walls);
 
             if (maker.TryMake(new GridPos(width, height), wall, random, path, 50_000))
                 return true;
@@ -104,37 +95,13 @@ internal static class HuntSets
 
     private static HuntBoard Build(int seed, int width, int height, bool[,] wall, List<GridPos> path, SortedSet<int> picked)
     {
-        var numbers = new int[width, height];
-        var n = 0;
-        foreach (var i in picked)
-            numbers[path[i].X, path[i].Y] = ++n;
-        var block = new List<GridPos>();
-        for (var x = 0; x < width; x++)
-        {
-            for (var y = 0; y < height; y++)
-            {
-                if (wall[x, y])
-                    block.Add(new GridPos(x, y));
-            }
-        }
-
-        return new HuntBoard(seed, width, height, block, numbers, path[0], [.. path]);
+        var numbers = BoardParts.Numbers(width, height, path, picked);
+        return new HuntBoard(seed, width, height, BoardParts.Blocks(wall), numbers, path[0], [.. path]);
     }
 
     /// <summary>Loads a board into the search (allocating only when the size changes).</summary>
-    public static void Load(SolutionSearch search, HuntBoard board)
-    {
-        if (search.Width != board.Width || search.Height != board.Height)
-            search.Allocate(board.Width, board.Height);
-        search.ClearBoard();
-        foreach (var b in board.Block)
-            search.SetWall(b.X, b.Y);
-        for (var x = 0; x < board.Width; x++)
-        {
-            for (var y = 0; y < board.Height; y++)
-                search.SetNumber(x, y, board.Numbers[x, y]);
-        }
-    }
+    public static void Load(SolutionSearch search, HuntBoard board) =>
+        BoardParts.Load(search, board.Width, board.Height, board.Block, board.Numbers);
 
     /// <summary>The seeds of a committed hunting set, next to the bench's binary.</summary>
     public static List<int> ReadSeeds(string set)

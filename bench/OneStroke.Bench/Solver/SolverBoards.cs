@@ -29,36 +29,15 @@ internal sealed class SolverBoards
         {
             var wall = new bool[width, height];
             var path = new List<GridPos>();
-            for (var k = 0; k < walls;)
-            {
-                var x = random.Next(width);
-                var y = random.Next(height);
-                if (!wall[x, y])
-                {
-                    wall[x, y] = true;
-                    k++;
-                }
-            }
+            BoardParts.DropWalls(random, wall, walls);
 
             if (!_maker.TryMake(new GridPos(width, height), wall, random, path, 50_000))
                 continue;
-            var numbers = new int[width, height];
             var picked = new SortedSet<int> { 0, path.Count - 1 };
             while (picked.Count < Math.Max(2, path.Count / 8))
                 picked.Add(random.Next(path.Count));
-            var n = 0;
-            foreach (var i in picked)
-                numbers[path[i].X, path[i].Y] = ++n;
-            var block = new List<GridPos>();
-            for (var x = 0; x < width; x++)
-            {
-                for (var y = 0; y < height; y++)
-                {
-                    if (wall[x, y])
-                        block.Add(new GridPos(x, y));
-                }
-            }
-
+            var numbers = BoardParts.Numbers(width, height, path, picked);
+            var block = BoardParts.Blocks(wall);
             var drawn = path.Take(1 + random.Next(path.Count / 2)).ToList();
             boards.Add(new BenchBoard(width, height, block, numbers, drawn));
         }
@@ -67,17 +46,6 @@ internal sealed class SolverBoards
     }
 
     /// <summary>Loads a board into the fast search.</summary>
-    public void Load(SolutionSearch search, BenchBoard board)
-    {
-        if (search.Width != board.Width || search.Height != board.Height)
-            search.Allocate(board.Width, board.Height);
-        search.ClearBoard();
-        foreach (var b in board.Block)
-            search.SetWall(b.X, b.Y);
-        for (var x = 0; x < board.Width; x++)
-        {
-            for (var y = 0; y < board.Height; y++)
-                search.SetNumber(x, y, board.Numbers[x, y]);
-        }
-    }
+    public void Load(SolutionSearch search, BenchBoard board) =>
+        BoardParts.Load(search, board.Width, board.Height, board.Block, board.Numbers);
 }

@@ -1,5 +1,4 @@
 using Code.Analytic;
-using Code.Utility;
 using Microsoft.Extensions.Logging;
 using OneStroke.Engine.Ads;
 using RemoteKey = Code.Data.Path.RemoteConfig;
@@ -18,54 +17,39 @@ public sealed class Interstitial : IInterstitial
 
     private readonly IAdSdk _sdk;
     private readonly IRemoteConfig _remoteConfig;
-    private readonly IAdCounters _counters;
-    private readonly ILogger<Interstitial> _logger;
-    private bool _active;
-    private bool _remote;
-    private bool _available;
+    private readonly AdShowGate _gate;
+    private readonly Action _start;
     private bool _subscribed;
-    private Action? _onComplete;
     private float _faild;
 
     public Interstitial(IAdSdk sdk, IRemoteConfig remoteConfig, IAdCounters counters, ILogger<Interstitial> logger)
     {
         _sdk = sdk;
         _remoteConfig = remoteConfig;
-        _counters = counters;
-        _logger = logger;
+        _gate = new AdShowGate(counters, logger);
+        _start = sdk.ShowInterstitial;
     }
 
     /// <summary>True when an ad would not be shown now.</summary>
-    public bool IsSkip => !(_active && _available && _remote);
+    public bool IsSkip => _gate.IsSkip;
 
     /// <summary>Failed loads and shows since start.</summary>
     public int Failures => (int)_faild;
 
     public void Initialize()
     {
-        _remote = _remoteConfig.GetBool(RemoteKey.AdInterstitial);
-        _active = true;
-        _available = false;
+        _gate.Remote = _remoteConfig.GetBool(RemoteKey.AdInterstitial);
+        _gate.Active = true;
+        _gate.Available = false;
         Subscribe();
         _sdk.LoadInterstitial();
     }
 
-    public void Show(Action? onComplete)
-    {
-        if (IsSkip)
-        {
-            onComplete?.Invoke();
-            return;
-        }
-
-        _counters.AddOne(Code.Data.Path.Analytic.UserProperty.Inter);
-        _sdk.ShowInterstitial();
-        _onComplete = onComplete;
-    }
+    public void Show(Action? onComplete) => _gate.Show(onComplete, Code.Data.Path.Analytic.UserProperty.Inter, _start);
 
     public void Dispose()
     {
-        _active = false;
+        _gate.Active = false;
         Unsubscribe();
     }
 
@@ -98,7 +82,7 @@ public sealed class Interstitial : IInterstitial
 
     private void Ready()
     {
-        _available = true;
+        _gate.Available = true;
         Log("Interstitial ready");
     }
 
@@ -116,7 +100,7 @@ public sealed class Interstitial : IInterstitial
 
     private void Fail()
     {
-        _available = false;
+        _gate.Available = false;
         _faild += 1;
         if (_faild > FailuresBeforeReload)
             _sdk.LoadInterstitial();
@@ -124,9 +108,9 @@ public sealed class Interstitial : IInterstitial
 
     private void Closed()
     {
-        _available = false;
+        _gate.Available = false;
         Log("Interstitial closed");
-        _onComplete?.Invoke();
+        _gate.Complete();
         _sdk.LoadInterstitial();
     }
 
@@ -136,9 +120,5 @@ public sealed class Interstitial : IInterstitial
 
     private void Opened() => Log("Interstitial opened");
 
-    private void Log(string text)
-    {
-        CustomDebug.Log(text, Code.Data.Path.Debug.IronSource);
-        _logger.LogInformation("{Text}", text);
-    }
+    private void Log(string text) => _gate.Log(text);
 }

@@ -1,5 +1,4 @@
 using Code.Analytic;
-using Code.Utility;
 using Microsoft.Extensions.Logging;
 using OneStroke.Engine.Ads;
 using RemoteKey = Code.Data.Path.RemoteConfig;
@@ -16,48 +15,33 @@ public sealed class Reward : IReward
 {
     private readonly IAdSdk _sdk;
     private readonly IRemoteConfig _remoteConfig;
-    private readonly IAdCounters _counters;
-    private readonly ILogger<Reward> _logger;
-    private bool _active;
-    private bool _remote;
-    private bool _available;
+    private readonly AdShowGate _gate;
+    private readonly Action _start;
     private bool _subscribed;
-    private Action? _onComplete;
 
     public Reward(IAdSdk sdk, IRemoteConfig remoteConfig, IAdCounters counters, ILogger<Reward> logger)
     {
         _sdk = sdk;
         _remoteConfig = remoteConfig;
-        _counters = counters;
-        _logger = logger;
+        _gate = new AdShowGate(counters, logger);
+        _start = sdk.ShowRewardedVideo;
     }
 
     /// <summary>True when a video would not be shown now (the completion then runs at once).</summary>
-    public bool IsSkip => !(_active && _available && _remote);
+    public bool IsSkip => _gate.IsSkip;
 
     public void Initialize()
     {
-        _active = true;
-        _remote = _remoteConfig.GetBool(RemoteKey.AdReward);
+        _gate.Active = true;
+        _gate.Remote = _remoteConfig.GetBool(RemoteKey.AdReward);
         Subscribe();
     }
 
-    public void Show(Action? onComplete)
-    {
-        if (IsSkip)
-        {
-            onComplete?.Invoke();
-            return;
-        }
-
-        _counters.AddOne(Code.Data.Path.Analytic.UserProperty.Reward);
-        _sdk.ShowRewardedVideo();
-        _onComplete = onComplete;
-    }
+    public void Show(Action? onComplete) => _gate.Show(onComplete, Code.Data.Path.Analytic.UserProperty.Reward, _start);
 
     public void Dispose()
     {
-        _active = false;
+        _gate.Active = false;
         Unsubscribe();
     }
 
@@ -91,14 +75,14 @@ public sealed class Reward : IReward
 
     private void AvailabilityChanged(bool available)
     {
-        _available = available;
+        _gate.Available = available;
         Log(available ? "Rewarded video available" : "Rewarded video not available");
     }
 
     private void Rewarded(AdPlacement placement)
     {
         Log($"Rewarded video rewarded ({placement.Name})");
-        _onComplete?.Invoke();
+        _gate.Complete();
     }
 
     private void Opened() => Log("Rewarded video opened");
@@ -113,9 +97,5 @@ public sealed class Reward : IReward
 
     private void ShowFailed(AdError error) => Log($"Rewarded video show failed: {error.Description}");
 
-    private void Log(string text)
-    {
-        CustomDebug.Log(text, Code.Data.Path.Debug.IronSource);
-        _logger.LogInformation("{Text}", text);
-    }
+    private void Log(string text) => _gate.Log(text);
 }

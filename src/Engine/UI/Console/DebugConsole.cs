@@ -64,6 +64,7 @@ public sealed class DebugConsole : Component
 
         _panel.SetActive(true);
         _input?.Modal.Open(SceneObject);
+        SceneObject.World.Activity.Report();
         // Whatever was typed while closed belongs to the game.
         while (_device?.ReadCharacter() > 0)
         {
@@ -81,6 +82,7 @@ public sealed class DebugConsole : Component
 
         _panel.SetActive(false);
         _input?.Modal.Close(SceneObject);
+        SceneObject.World.Activity.Report();
         _logger?.LogInformation("Console closed");
     }
 
@@ -211,6 +213,8 @@ public sealed class DebugConsole : Component
             _shownVersion = _history.Version;
             var lines = _history.Lines.ToArray();
             _log.Value = string.Join("\n", lines.Skip(Math.Max(0, lines.Length - VisibleLines)));
+            // A log line can arrive while nothing else moves: the still window must show it.
+            SceneObject.World.Activity.Report();
         }
 
         if (_line is not null)
@@ -219,6 +223,7 @@ public sealed class DebugConsole : Component
             if (!_line.Value.AsSpan().SequenceEqual(_shown.ToString()))
             {
                 _line.Value = _shown.ToString();
+                SceneObject.World.Activity.Report();
             }
         }
     }

@@ -1,8 +1,6 @@
 using Code.Analytic;
 using Code.Game;
 using Code.Game.Limbo;
-using Code.Logic;
-using Code.Services.InputService;
 using Code.UI;
 using OneStroke.Engine.Composition;
 using OneStroke.Engine.Scene;
@@ -54,18 +52,12 @@ public sealed class GameInstaller : IInstaller
         BindGameAnalytic(binder);
     }
 
-    private static void BindWin(Binder binder) => binder.Bind<WinObserver>().ToAllInterfaces().AsSingle();
+    private static void BindWin(Binder binder) => new LevelBinds().BindWin(binder);
 
     private void BindInput(Binder binder)
     {
         var world = _world ?? throw new InvalidOperationException("GameInstaller needs the world before it binds.");
-
-        // The input lives on a scene object of its own, so the next scene load takes it away with the scene.
-        var holder = world.CreateObject(ObjectName);
-        binder.BindInstance(holder.AddComponent<MobileInput>()).To<IInput>();
-
-        // Desktop habits beside the touch: arrow keys and W, A, S, D step the path head, Backspace cuts one cell.
-        binder.BindInstance(holder.AddComponent<KeyboardDrawer>()).To<IGameLifecycle>();
+        new LevelBinds().BindInput(binder, world);
     }
 
     // The assistance's own steps (hints, arrows, skip, stuck detection) live in AssistanceBinds.
@@ -74,22 +66,17 @@ public sealed class GameInstaller : IInstaller
     // Through itself too: the window's resize refits the camera with the loader's own formula.
     private static void BindLevelLoader(Binder binder) => binder.Bind<LevelLoader>().ToInterfacesAndSelf().AsSingle();
 
-    private static void BindNumberColorize(Binder binder) => binder.Bind<NumberColorize>().ToInterfacesAndSelf().AsSingle();
+    private static void BindNumberColorize(Binder binder) => new LevelBinds().BindNumberColorize(binder);
 
     private void BindUIFactory(Binder binder)
     {
         var factory = _uiFactory ?? throw new InvalidOperationException("GameInstaller needs the UI factory before it binds.");
-        binder.WhenComposed(composition => factory.Container = composition);
+        new LevelBinds().BindUIFactory(binder, factory);
     }
 
     private static void BindGameBootstrapper(Binder binder) => binder.Bind<GameState>().ToInterfacesAndSelf().AsSingle();
 
-    private static void BindPipeDrawer(Binder binder)
-    {
-        binder.Bind<NumberPipeDrawer>().ToInterfacesAndSelf().AsSingle();
-        binder.Bind<TapDrawer>().ToAllInterfaces().AsSingle().Eager();
-        binder.Bind<PathFinder>().ToInterfacesAndSelf().AsSingle();
-    }
+    private static void BindPipeDrawer(Binder binder) => new LevelBinds().BindPipeDrawer(binder);
 
     private static void BindLevelUpper(Binder binder) => binder.Bind<LevelUpper>().ToAllInterfaces().AsSingle().Eager();
 

@@ -1,7 +1,5 @@
 using Code.Game;
 using Code.Game.Limbo;
-using Code.Logic;
-using Code.Services.InputService;
 using Code.UI;
 using OneStroke.Engine.Composition;
 using OneStroke.Engine.Scene;
@@ -39,34 +37,27 @@ public sealed class ModeInstaller : IInstaller
         BindLevelId(binder);
     }
 
-    private static void BindWin(Binder binder) => binder.Bind<WinObserver>().ToAllInterfaces().AsSingle();
+    private static void BindWin(Binder binder) => new LevelBinds().BindWin(binder);
 
     private void BindInput(Binder binder)
     {
         var world = _world ?? throw new InvalidOperationException("ModeInstaller needs the world before it binds.");
-        var holder = world.CreateObject(GameInstaller.ObjectName);
-        binder.BindInstance(holder.AddComponent<MobileInput>()).To<IInput>();
-        binder.BindInstance(holder.AddComponent<KeyboardDrawer>()).To<IGameLifecycle>();
+        new LevelBinds().BindInput(binder, world);
     }
 
     private static void BindHintLogic(Binder binder) => new AssistanceBinds().BindHintLogic(binder);
 
-    private static void BindNumberColorize(Binder binder) => binder.Bind<NumberColorize>().ToInterfacesAndSelf().AsSingle();
+    private static void BindNumberColorize(Binder binder) => new LevelBinds().BindNumberColorize(binder);
 
     private void BindUIFactory(Binder binder)
     {
         var factory = _uiFactory ?? throw new InvalidOperationException("ModeInstaller needs the UI factory before it binds.");
-        binder.WhenComposed(composition => factory.Container = composition);
+        new LevelBinds().BindUIFactory(binder, factory);
     }
 
     private static void BindGameBootstrapper(Binder binder) => binder.Bind<ModeGameState>().ToInterfacesAndSelf().AsSingle();
 
-    private static void BindPipeDrawer(Binder binder)
-    {
-        binder.Bind<NumberPipeDrawer>().ToInterfacesAndSelf().AsSingle();
-        binder.Bind<TapDrawer>().ToAllInterfaces().AsSingle().Eager();
-        binder.Bind<PathFinder>().ToInterfacesAndSelf().AsSingle();
-    }
+    private static void BindPipeDrawer(Binder binder) => new LevelBinds().BindPipeDrawer(binder);
 
     // The panels count levels themselves; the level id is there for the services that report it.
     private static void BindLevelId(Binder binder) => binder.Bind<LevelUpper>().ToAllInterfaces().AsSingle();

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Code.Logic;
 
 /// <summary>
@@ -635,20 +637,7 @@ public sealed class LinkSearch
             return false;
         }
 
-        var mark = _trail;
-        if (SetOn(cell, other) && Propagate() && Search())
-        {
-            return true;
-        }
-
-        Undo(mark);
-        if (SetOff(cell, other) && Propagate() && Search())
-        {
-            return true;
-        }
-
-        Undo(mark);
-        return false;
+        return OnThenOff(cell, other);
     }
 
     // The other order, better at showing that nothing is left: the cell anywhere on the board with the
@@ -692,6 +681,14 @@ public sealed class LinkSearch
             }
         }
 
+        return OnThenOff(cell, other);
+    }
+
+    // Both branches take the same two ways: the link on, then (from the same state) the link off.
+    // Inlined so the recursion keeps one frame per choice.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool OnThenOff(int cell, int other)
+    {
         var mark = _trail;
         if (SetOn(cell, other) && Propagate() && Search())
         {
