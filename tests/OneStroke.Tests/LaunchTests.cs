@@ -136,7 +136,7 @@ public sealed class LaunchTests : IDisposable
                 "game_version = v_2", "progression = v_2", "tutor_version = v_2", "is_show_leaderboard = True",
                 "is_push_notifications_enabled = True", "is_banner_enabled = True", "is_interstitial_enabled = True",
                 "is_rewarded_enabled = True", "win_inter_placement = v_2", "test_name = none", "is_show_fill_error_notification = true",
-                "config = local", "event app_install",
+                "config = local", "event app_install", "event onboarding_start",
             ],
             Reported(first));
         var reminder = Assert.Single(Reminders());
@@ -148,8 +148,10 @@ public sealed class LaunchTests : IDisposable
         var second = Launch();
 
         Assert.Equal(storeAfterFirst, File.ReadAllText(StorePath));
-        // None of the first launch's reports again (gameplay may report its own).
-        Assert.Empty(Reported(second).Intersect(Reported(first)));
+        // None of the first launch's reports again (gameplay may report its own; the first lesson, never won,
+        // starts its onboarding again).
+        var firstReports = Reported(first);
+        Assert.DoesNotContain(Reported(second), l => firstReports.Contains(l) && !l.StartsWith("event onboarding", StringComparison.Ordinal));
         // D+3 at 18:00 has passed, so D+7; the reminder that fell due meanwhile was shown once at this start.
         Assert.Equal("2026-03-16T18:00:00+02:00", Assert.Single(Reminders()).FireTime);
         Assert.Equal([reminder.Title], _desktop.Asked);

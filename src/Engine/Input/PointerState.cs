@@ -23,6 +23,9 @@ public sealed class PointerState
 
     public bool WasReleasedThisFrame { get; private set; }
 
+    /// <summary>Presses begun so far; counted on the frame a press begins, before anything is told of it.</summary>
+    public long PressCount { get; private set; }
+
     /// <summary>Screen position where the current (or last) press began.</summary>
     public Vec2 PressPosition { get; private set; }
 
@@ -36,7 +39,10 @@ public sealed class PointerState
         WasReleasedThisFrame = !pressed && IsPressed;
         IsPressed = pressed;
         if (WasPressedThisFrame)
+        {
             PressPosition = position;
+            PressCount++;
+        }
     }
 
     /// <summary>Forgets the press without raising a release edge (focus lost, device gone).</summary>

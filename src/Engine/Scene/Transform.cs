@@ -263,6 +263,27 @@ public sealed class Transform
         SceneObject.HierarchyActivityChanged(wasActive);
     }
 
+    /// <summary>
+    /// Moves this transform to the last place among its siblings (or among the world's roots), where it is
+    /// drawn after them; <see cref="SetParent"/> to the same parent keeps the place it has.
+    /// </summary>
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Moves this transform to place <paramref name="index"/> among its siblings (clamped to the places there are).</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent is null)
+        {
+            var world = SceneObject.World;
+            world.RemoveRoot(SceneObject);
+            world.InsertRoot(Math.Clamp(index, 0, world.RootCount), SceneObject);
+            return;
+        }
+
+        _parent._children.Remove(this);
+        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+    }
+
     internal void DetachForDestroy()
     {
         if (_parent is null)

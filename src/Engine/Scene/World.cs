@@ -140,6 +140,8 @@ public sealed class World
 
     internal void AddRoot(SceneObject o) => _roots.Add(o);
 
+    internal void InsertRoot(int index, SceneObject o) => _roots.Insert(index, o);
+
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
 
     /// <summary>Brings a component to life if its object is active: Awake once, then OnEnable when enabled.</summary>

@@ -37,6 +37,7 @@ public sealed partial class AdWindowTests : IDisposable
         }
 
         var ads = QuickAds.Write(_game.Folder, GameWindowDriver.FindContent(), load: 0.2f, video: 2f, rewardedClose: 0.3f);
+        _game.SkipTutorials();
         _game.Launch("--ad-settings", ads);
         var window = _game.FindWindow();
         _game.WaitForLog("Play started (level id 0)", 30);
@@ -115,6 +116,7 @@ public sealed partial class AdWindowTests : IDisposable
         }
 
         var ads = QuickAds.Write(_game.Folder, GameWindowDriver.FindContent(), load: 0.2f, video: 1.5f);
+        _game.SkipTutorials();
         _game.Launch("--ad-settings", ads);
         var window = _game.FindWindow();
         _game.WaitForLog("Rewarded video available", 30);

@@ -37,6 +37,9 @@ public sealed class AnalyticsJourneyTests : IDisposable
     {
         var content = GameBootstrap.FindContentRoot() ?? throw new InvalidOperationException("no content folder");
         var options = new LaunchOptions(_dir, 540, 960, null, 0, null, Headless: true, Help: false);
+
+        // A player past the lessons (which hold the first levels' buttons and drawing): the fifth level first.
+        File.WriteAllText(Path.Combine(_dir, "store.json"), """{ "Level": 4 }""");
         _runtime = new GameRuntime(options, content, NullLoggerFactory.Instance, () => _platform = new HeadlessPlatform(540, 960));
         _runtime.Start();
         RunUntil(() => Scene is not null && State.Playing, 600, "the first level in play");

@@ -32,6 +32,7 @@ public sealed class AssistWindowTests : IDisposable
 
         // Level_01 is a straight run 1 -> 2 with one free cell between: the hint can only number that cell.
         var shot = Path.Combine(_game.Folder, "hint.png");
+        _game.SkipTutorials();
         _game.Launch("--frames", "1500", "--screenshot", shot);
         var window = _game.FindWindow();
         _game.WaitForLog("Play started (level id 0)", 30);

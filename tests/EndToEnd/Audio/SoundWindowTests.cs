@@ -48,6 +48,7 @@ public sealed class SoundWindowTests : IDisposable
 
         _audio.Start();
         _game.GameEnvironment["PULSE_SERVER"] = _audio.Server;
+        _game.SkipTutorials();
         _game.Launch();
         var window = _game.FindWindow();
         _game.WaitForLog("Play started", 30);

@@ -82,7 +82,7 @@ public sealed class GameplayHeadlessTests : IDisposable
             }
 
             seen[index] = now;
-            game.Drag(level.PreviewPath);
+            game.Drag(game.PlayLessonStep(scene, level));
             Assert.False(game.State.Playing, $"level {played} ({level.Name}) was not won by its solution");
             if (scene.Resolve<ILevelId>().Current >= GameState.FirstLevelWithBreaks)
             {
@@ -177,6 +177,72 @@ public sealed class GameplayHeadlessTests : IDisposable
             }
 
             Assert.Fail($"waited {frames} frames for {what}; logged:\n{string.Join("\n", log.Lines)}");
+        }
+
+        /// <summary>
+        /// The lessons that wait for a press get it from the keyboard, as a player may give it: Enter on the
+        /// path-change lesson cuts the prepared path back (and starts a drag from code, which the pointer's
+        /// press on the path's end must not be swallowed by), Enter on the hint lesson presses the hint.
+        /// </summary>
+        /// <returns>The path to draw then: the rest of the solution, or for the hint lesson the solution that fits its new gates.</returns>
+        public IReadOnlyList<GridPos> PlayLessonStep(IComposition scene, LevelData level)
+        {
+            if (level.Name == "T_Change")
+            {
+                var lesson = scene.Resolve<Code.Tutorial.ThirdLevel>();
+                RunUntil(() => lesson.ClearCell is not null, 600, "the path-change lesson's first step");
+                Key(OneStroke.Engine.Input.Key.Enter);
+                return RemainingPath(scene, level.PreviewPath);
+            }
+
+            if (level.Name == "T_Hint_901")
+            {
+                // The lesson's level has more than one solution: the hint numbers its gates along one of them.
+                Key(OneStroke.Engine.Input.Key.Enter);
+
+                // Once a hint was used, the next goes through a rewarded video: watched to its end and closed.
+                var ads = runtime.Project.Resolve<HouseAds>();
+                var gates = scene.Resolve<HelpGateCreater>();
+                Run(30);
+                if (ads.IsShowingCard)
+                {
+                    RunUntil(() => ads.RewardedClose is not null, 1800, "the rewarded video's close control");
+                    Click(ads.RewardedClose!.SceneObject.GetComponent<RectTransform>()!);
+                }
+
+                RunUntil(() => !gates.IsPlacing, 600, "the hint's gates");
+                return [.. scene.Resolve<Code.Logic.ISolutionFinder>().Resolve([level.Gate[0]])!];
+            }
+
+            return level.PreviewPath;
+        }
+
+        /// <summary>The solution from the path's current end on, when the path already follows it that far.</summary>
+        public IReadOnlyList<GridPos> RemainingPath(IComposition scene, IReadOnlyList<GridPos> solution)
+        {
+            var pipeline = scene.Resolve<IPipeHandler>().Pipeline;
+            if (pipeline.Count < 2)
+            {
+                return solution;
+            }
+
+            for (var i = 0; i < pipeline.Count; i++)
+            {
+                if (i >= solution.Count || pipeline[i] != solution[i])
+                {
+                    return solution;
+                }
+            }
+
+            return [.. solution.Skip(pipeline.Count - 1)];
+        }
+
+        public void Key(OneStroke.Engine.Input.Key key)
+        {
+            platform.Pointer.KeyDown(key);
+            Run(1);
+            platform.Pointer.KeyUp(key);
+            Run(1);
         }
 
         /// <summary>

@@ -42,7 +42,7 @@ public sealed partial class LeaderBoardWindowTests : IDisposable
         for (var id = 0; id < 5; id++)
         {
             var level = PlayWhenReady(id, ListedName(id));
-            GameWindowDriver.Drag(window, level, level.PreviewPath);
+            PlayLesson(window, level);
             _game.WaitFor(() => _game.StoreInt("Level") == id + 1, 20, $"the win of level id {id}");
         }
 
@@ -67,6 +67,30 @@ public sealed partial class LeaderBoardWindowTests : IDisposable
         _game.WaitForLog("Leaderboard closed", 10);
         _game.WaitForLog($"Opened level {ListedName(5)} (level id 5)", 20);
         _game.WaitForLog("Play started (level id 5)", 20);
+    }
+
+    // The first levels are lessons: the path change waits for a tap on its marked cell, the hint lesson for
+    // the hint button (canvas units of the 1080 x 1920 reference halved), as the hand shows.
+    private void PlayLesson(string window, LevelData level)
+    {
+        if (level.Name == "T_Change")
+        {
+            _game.WaitForLog("Path-change lesson: waiting for a tap on (1, 0)", 20);
+            var (x, y) = GameWindowDriver.PixelOf(level, new GridPos(1, 0));
+            GameWindowDriver.Click(window, x, y);
+            _game.WaitForLog("Analytics event onboarding_step step=3", 15);
+            GameWindowDriver.Drag(window, level, [new(1, 0), new(2, 0), new(2, 1), new(1, 1), new(1, 2), new(2, 2)]);
+            return;
+        }
+
+        if (level.Name == "T_Hint_901")
+        {
+            _game.WaitForLog("Hint lesson: pointing at the hint button", 20);
+            GameWindowDriver.Click(window, 190, 840);
+            _game.WaitForLog("Hint placed its gates", 20);
+        }
+
+        GameWindowDriver.Drag(window, level, level.PreviewPath);
     }
 
     private static int Rank(Regex pattern, string log) =>

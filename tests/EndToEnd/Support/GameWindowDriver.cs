@@ -47,6 +47,18 @@ internal sealed class GameWindowDriver : IDisposable
         Directory.Delete(_dir, recursive: true);
     }
 
+    /// <summary>
+    /// Makes the next first run a player's who has seen the demonstration tutorial: "tutor_version" "v_1"
+    /// in the cached remote configuration and "Tutorial" in the store, so the first levels are plain levels
+    /// with every button free to press.
+    /// </summary>
+    public void SkipTutorials()
+    {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, "remote-config.json"), "{ \"defaults\": {}, \"active\": { \"tutor_version\": \"v_1\" } }");
+        File.WriteAllText(StoreFile, "{ \"Tutorial\": \"Complete\" }");
+    }
+
     /// <summary>Starts the game on this data folder (ending a running one first); <paramref name="extra"/> is added to its command line.</summary>
     public void Launch(params string[] extra)
     {

@@ -139,4 +139,25 @@ public sealed class TransformTests
         o.Transform.EulerAngles = back;
         Near(a, o.Transform.TransformPoint(probe));
     }
+    [Fact]
+    public void Last_sibling_moves_a_child_behind_its_siblings_where_setting_the_same_parent_does_not()
+    {
+        var world = new World();
+        var parent = world.CreateObject("parent");
+        var label = parent.CreateChild("label");
+        var curtain = parent.CreateChild("curtain");
+
+        label.Transform.SetParent(parent.Transform);
+        Assert.Equal(0, label.Transform.GetSiblingIndex());
+
+        label.Transform.SetAsLastSibling();
+        Assert.Equal(1, label.Transform.GetSiblingIndex());
+        Assert.Same(label.Transform, parent.Transform.GetChild(1));
+        Assert.Same(curtain.Transform, parent.Transform.GetChild(0));
+
+        var first = world.CreateObject("first");
+        world.CreateObject("second");
+        first.Transform.SetAsLastSibling();
+        Assert.Same(first, world.GetRoot(world.RootCount - 1));
+    }
 }

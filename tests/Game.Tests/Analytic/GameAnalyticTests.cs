@@ -117,6 +117,10 @@ public sealed class GameAnalyticTests : IDisposable
             _rig.RunUntil(() => _rig.GameState.Playing, 600, "the next level to be in play");
         }
 
+        // The path-change lesson lets the board be drawn once its marked cell is tapped.
+        var lesson = _rig.Scene.Resolve<Code.Tutorial.ThirdLevel>();
+        _rig.RunUntil(() => lesson.ClearCell is not null, 600, "the path-change lesson's first step");
+        _rig.Drag([new(1, 0)]);
         _analytics.Clear();
         _rig.Drag([new(0, 1), new(0, 0), new(1, 0), new(1, 1), new(1, 2), new(2, 2), new(2, 1), new(2, 0)]);
 

@@ -109,5 +109,10 @@ public sealed class AssistGameplayTests : IDisposable
         }
 
         Assert.Equal("T_Change", rig.Level.Level.Name);
+
+        // The path-change lesson lets the board be drawn once its marked cell is tapped.
+        var lesson = rig.Scene.Resolve<Code.Tutorial.ThirdLevel>();
+        rig.RunUntil(() => lesson.ClearCell is not null, 600, "the path-change lesson's first step");
+        rig.Drag([new GridPos(1, 0)]);
     }
 }

@@ -185,6 +185,8 @@ internal sealed class StartupRig : IDisposable
             Calls.Add($"{key}={value} ({typeof(TProperty).Name})");
 
         public void SendEvent(string key) => Calls.Add("event " + key);
+
+        public void SendEvent(string key, string parameter, int value) => Calls.Add($"event {key} {parameter}={value}");
     }
 
     internal sealed class RecordingStore : IKeyValueStore

@@ -186,6 +186,8 @@ public sealed class GameStateTests
     {
         public event Action? Complete { add { } remove { } }
 
+        public bool IsShowing => false;
+
         public void Show() => calls.Add("start");
     }
 

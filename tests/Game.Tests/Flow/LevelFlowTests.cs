@@ -9,7 +9,10 @@ namespace OneStroke.Game.Tests.Flow;
 [Collection(RigCollection.Name)]
 public sealed class LevelFlowTests : IDisposable
 {
-    private readonly LimboRig _rig = new();
+    // The demonstration already seen: the first levels are plain levels, their label counts from one.
+    private readonly LimboRig _rig = new(
+        remote => remote.Set(Path.RemoteConfig.Tutorial, Path.RemoteConfig.VersionOne),
+        store => store.SetString(Path.Storage.Tutorial, "Complete"));
 
     public void Dispose() => _rig.Dispose();
 

@@ -28,7 +28,10 @@ public sealed class SceneVariantsTests
     {
         using var rig = new LimboRig(remote => remote.Set(RemoteKey.Tutorial, RemoteKey.VersionOne));
 
-        rig.Start();
+        rig.StartDemonstration();
+        Assert.Equal("Tutorial", rig.Level.Level.Name);
+        rig.UIFactory.Main!.GetComponent<Code.UI.Window.Tutorial>()!.Close!.Click();
+        rig.RunUntil(() => rig.GameState.Playing, 60, "the first level in play after the tutorial");
 
         Assert.Equal("Level_01", rig.Level.Level.Name);
         Assert.NotNull(rig.UIFactory.Main!.GetComponent<Code.UI.Window.Game>());

@@ -180,6 +180,8 @@ internal sealed class LeaderBoardRig : IDisposable
 
         public int Shows { get; private set; }
 
+        public bool IsShowing => false;
+
         public void Show()
         {
             Shows++;

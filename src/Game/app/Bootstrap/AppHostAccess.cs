@@ -16,4 +16,7 @@ public sealed class AppHostAccess : IAppHostAccess
 
     /// <inheritdoc />
     public void SendEvent(string key) => AppHost.Analytics.CreateEvent(key).Send();
+
+    /// <inheritdoc />
+    public void SendEvent(string key, string parameter, int value) => AppHost.Analytics.CreateEvent(key).AddParameter(parameter, value).Send();
 }

@@ -17,4 +17,7 @@ public interface IAppHostAccess
 
     /// <summary>Sends the event <paramref name="key"/> without parameters.</summary>
     void SendEvent(string key);
+
+    /// <summary>Sends the event <paramref name="key"/> with one 32-bit integer parameter.</summary>
+    void SendEvent(string key, string parameter, int value);
 }

@@ -4,13 +4,14 @@ using Microsoft.Extensions.Logging;
 using OneStroke.Engine.Composition;
 using RemoteKey = Code.Data.Path.RemoteConfig;
 using StartSettings = Code.Game.Limbo.StartAnimator.Settings;
+using TutorialSettings = Code.Game.Limbo.TutorialState.Settings;
 using WinSettings = Code.Game.Limbo.WinAnimator.Settings;
 
 namespace Code.Installer;
 
 /// <summary>
 /// The designer settings of the game scene, which also bind themselves: the level list chosen by the
-/// remote pair ("progression", "tutor_version"), the leaderboard's flags and the animation timings. Read-only once made.
+/// remote pair ("progression", "tutor_version"), the leaderboard's flags, the animation timings and the demonstration's timings. Read-only once made.
 /// </summary>
 public sealed class GameSettings : IInstaller
 {
@@ -71,6 +72,9 @@ public sealed class GameSettings : IInstaller
     /// <summary>Values of the win celebration.</summary>
     public WinSettings WinAnimator { get; }
 
+    /// <summary>Timings of the demonstration tutorial.</summary>
+    public TutorialSettings TutorialState { get; init; } = new() { DurationBetweenState = 0.25f, DurationCompleteWait = 1f };
+
     /// <summary>
     /// The list of the progression variant <paramref name="progression"/> ("v_1" to "v_3") and tutorial
     /// variant <paramref name="tutor"/> ("v_1" to "v_4"), or null for any other pair.
@@ -121,5 +125,6 @@ public sealed class GameSettings : IInstaller
         binder.BindInstance(Flag).IfNotBound();
         binder.BindInstance(WinAnimator).IfNotBound();
         binder.BindInstance(StartAnimator).IfNotBound();
+        binder.BindInstance(TutorialState).IfNotBound();
     }
 }

@@ -7,7 +7,7 @@ namespace Code.Installer;
 /// <summary>
 /// Reads the designer settings of the game scene from content/&lt;Concept&gt;/Settings: the choice of
 /// the twelve level lists (GameSettings.json) and the timings of the start and win animations
-/// (StartAnimator.json, WinAnimator.json). Everything is checked here, once; a bad file fails with
+/// (StartAnimator.json, WinAnimator.json) and of the demonstration tutorial (TutorialState.json). Everything is checked here, once; a bad file fails with
 /// one <see cref="SettingsException"/> or <see cref="LevelFormatException"/> naming file and field.
 /// </summary>
 public sealed class GameSettingsReader
@@ -48,7 +48,8 @@ public sealed class GameSettingsReader
         var start = ReadStart(Open(IOPath.Combine(settingsRoot, StartFile)));
         var win = ReadWin(Open(IOPath.Combine(settingsRoot, WinFile)));
         var numbers = ReadNumberViews(Open(IOPath.Combine(settingsRoot, NumberViewsFile)));
-        return new GameSettings(lists, start, win) { Palette = numbers };
+        var tutorial = new TutorialSettingReader().ReadState(Open(IOPath.Combine(settingsRoot, TutorialSettingReader.StateFile)));
+        return new GameSettings(lists, start, win) { Palette = numbers, TutorialState = tutorial };
     }
 
     /// <summary>The leaderboard's designed ranking (LeaderBoard.json), every country one of <paramref name="flags"/>.</summary>

@@ -48,5 +48,5 @@ public sealed class LimboInstaller : IInstaller
 
     private static void BindFingerHalo(Binder binder) => binder.Bind<FingerHalo>().ToAllInterfaces().AsSingle().Eager();
 
-    private static void BindTutorialState(Binder binder) => binder.Bind<NoTutorialState>().ToInterfacesAndSelf().AsSingle();
+    private static void BindTutorialState(Binder binder) => binder.Bind<TutorialState>().ToInterfacesAndSelf().AsSingle();
 }

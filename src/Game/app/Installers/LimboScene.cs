@@ -9,7 +9,8 @@ namespace Code.Installer;
 
 /// <summary>
 /// The shipped game scene "Limbo": its objects (the camera and the camera's refit on resize) and its
-/// composition (<see cref="GameInstaller"/>, <see cref="LimboInstaller"/>, then <see cref="GameSettings"/>).
+/// composition (<see cref="GameInstaller"/>, <see cref="LimboInstaller"/>, <see cref="GameSettings"/>, then
+/// <see cref="TutorialInstaller"/> with the lessons' <see cref="TutorialSetting"/>).
 /// The settings are read once, when the scene is defined; a bad file stops the game before its first frame.
 /// </summary>
 public sealed class LimboScene
@@ -18,6 +19,7 @@ public sealed class LimboScene
     public const string CameraName = "Main Camera";
 
     private readonly GameSettings _settings;
+    private readonly TutorialSetting _tutorial;
 
     /// <param name="contentRoot">The content folder (the one holding Limbo/Settings).</param>
     /// <exception cref="LevelFormatException">A list, or a level any list names, is missing or bad.</exception>
@@ -25,11 +27,16 @@ public sealed class LimboScene
     public LimboScene(string contentRoot)
     {
         var reader = new GameSettingsReader();
-        _settings = reader.Read(IOPath.Combine(contentRoot, Name));
-        LeaderBoard = reader.ReadLeaderBoard(IOPath.Combine(contentRoot, Name), _settings.Flag);
+        var root = IOPath.Combine(contentRoot, Name);
+        _settings = reader.Read(root);
+        LeaderBoard = reader.ReadLeaderBoard(root, _settings.Flag);
+        _tutorial = new TutorialSettingReader().Read(reader.Open(IOPath.Combine(root, GameSettingsReader.SettingsFolder, TutorialSettingReader.TutorialFile)));
     }
 
     public GameSettings Settings => _settings;
+
+    /// <summary>The lessons' designer values.</summary>
+    public TutorialSetting Tutorial => _tutorial;
 
     /// <summary>The ranking the leaderboard screen shows (its template holds it).</summary>
     public LeaderBoardData LeaderBoard { get; }
@@ -55,7 +62,7 @@ public sealed class LimboScene
     public SceneDefinition Definition() => Definition(Name);
 
     /// <summary>The same scene under another name: the state machine's path loads it as "Game".</summary>
-    public SceneDefinition Definition(string name) => new(name, Setup, [new GameInstaller(), new LimboInstaller(), _settings]);
+    public SceneDefinition Definition(string name) => new(name, Setup, [new GameInstaller(), new LimboInstaller(), _settings, new TutorialInstaller(), _tutorial]);
 
     private static void Setup(World world)
     {

@@ -42,6 +42,7 @@ public sealed class ProjectInstaller : IInstaller
         BindCountryService(binder);
         BindFirebaseRemoteConfig(binder);
         BindAppHost(binder);
+        BindAnalyticsEvents(binder);
         BindLoadingFrame(binder);
     }
 
@@ -101,6 +102,9 @@ public sealed class ProjectInstaller : IInstaller
         binder.Bind<FirebaseRemoteConfig>().To<IRemoteConfig>().To<IInitializable>().AsSingle();
 
     private static void BindAppHost(Binder binder) => binder.Bind<AppHostAccess>().To<IAppHostAccess>().AsSingle();
+
+    // The game's events, through the application host's analytics, each also a line of the log.
+    private static void BindAnalyticsEvents(Binder binder) => binder.Bind<HostAnalyticsEvents>().To<IAnalyticsEvents>().AsSingle();
 
     // The calm frame the start-up shows while it waits for something slow.
     private static void BindLoadingFrame(Binder binder) => binder.Bind<LoadingFrame>().ToSelf().AsSingle();

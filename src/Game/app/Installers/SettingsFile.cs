@@ -108,6 +108,54 @@ public sealed class SettingsFile
         }
     }
 
+    /// <summary>A nested object of settings, read like a file of its own; its messages name "file: field".</summary>
+    public SettingsFile Section(string field)
+    {
+        var value = Field(field);
+        if (value.ValueKind != JsonValueKind.Object)
+        {
+            throw Fail(field, "must be an object of settings fields, not " + value.GetRawText());
+        }
+
+        return new SettingsFile(_file + ": " + field, value.GetRawText());
+    }
+
+    /// <summary>A point <c>[x, y, z]</c> of finite numbers, each within ±<paramref name="limit"/>.</summary>
+    public Vec3 Vector(string field, float limit)
+    {
+        var value = Field(field);
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 3)
+        {
+            throw Fail(field, "must be a point [x, y, z], not " + value.GetRawText());
+        }
+
+        Span<float> xyz = stackalloc float[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var item = value[i];
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetSingle(out xyz[i]) || !float.IsFinite(xyz[i]) || MathF.Abs(xyz[i]) > limit)
+            {
+                throw Fail(field, string.Create(CultureInfo.InvariantCulture, $"must hold three numbers from {-limit} to {limit}, not {value.GetRawText()}"));
+            }
+        }
+
+        return new Vec3(xyz[0], xyz[1], xyz[2]);
+    }
+
+    /// <summary>A board cell <c>[x, y]</c> of whole numbers from 0 to <paramref name="max"/>.</summary>
+    public (int X, int Y) Cell(string field, int max)
+    {
+        var value = Field(field);
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 2
+            || value[0].ValueKind != JsonValueKind.Number || value[1].ValueKind != JsonValueKind.Number
+            || !value[0].TryGetInt32(out var x) || !value[1].TryGetInt32(out var y) || x < 0 || y < 0 || x > max || y > max)
+        {
+            throw Fail(field, string.Create(CultureInfo.InvariantCulture, $"must be a cell [x, y] of whole numbers from 0 to {max}, not {value.GetRawText()}"));
+        }
+
+        return (x, y);
+    }
+
     /// <summary>The raw JSON of a field, for structures the typed reads do not cover.</summary>
     public JsonElement Element(string field) => Field(field);
 

@@ -23,7 +23,13 @@ public sealed class OldStartAnimation : IStartAnimator
 
     public event Action? Complete;
 
-    public void Show() => _ = Run();
+    public bool IsShowing { get; private set; }
+
+    public void Show()
+    {
+        IsShowing = true;
+        _ = Run();
+    }
 
     private async Task Run()
     {
@@ -34,6 +40,7 @@ public sealed class OldStartAnimation : IStartAnimator
         await _tweens.To(() => map.Position.X, x => map.Position = new Vec3(x, map.Position.Y, map.Position.Z), 0f, SlideSeconds)
             .SetEase(Ease.OutBack)
             .SetTarget(map);
+        IsShowing = false;
         _gameState.StartGame();
         Complete?.Invoke();
     }

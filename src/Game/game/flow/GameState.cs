@@ -7,6 +7,7 @@ using Code.UI;
 using Code.UI.Window;
 using Microsoft.Extensions.Logging;
 using GameScreen = Code.UI.Window.Game;
+using TutorialScreen = Code.UI.Window.Tutorial;
 using OneStroke.Engine.Composition;
 using OneStroke.Engine.Storage;
 using RemoteKey = Code.Data.Path.RemoteConfig;
@@ -80,7 +81,7 @@ public sealed class GameState : IGameState, IEnterGame, IInitializable
     {
         if (_remoteConfig.GetString(RemoteKey.Tutorial) == RemoteKey.VersionOne && !_store.HasKey(Path.Storage.Tutorial))
         {
-            _uiFactory.CreateScreen<Tutorial>();
+            _uiFactory.CreateScreen<TutorialScreen>();
             _levelCreater.OpenLevel(_levels.Tutorial, TutorialScale);
             _tutorialState.Enter();
             return;

@@ -12,7 +12,7 @@ namespace Code.Game.Limbo;
 /// <summary>
 /// Builds the board's scene-object templates of the shipped mode in code and registers them under
 /// "Limbo/" + their resource paths: cells, walls, the start point, numbers, the three path segments, the
-/// finish tile, the path-head pointer, the finger halo, the two path tiles, and one grid template
+/// finish tile, the path-head pointer, the finger halo, the lessons' hand, the two path tiles, and one grid template
 /// "Level/&lt;name&gt;" per level.
 /// </summary>
 public sealed class LimboTemplates
@@ -80,6 +80,7 @@ public sealed class LimboTemplates
         library.RegisterTemplate(Root + Path.Template.Game.Finisher, BuildFinisher);
         library.RegisterTemplate(Root + Path.Template.Game.Pointer, BuildPointer);
         library.RegisterTemplate(Root + Path.Template.Game.Halo, BuildHalo);
+        library.RegisterTemplate(Root + Path.Template.Game.TutorialHand, new TutorialHandTemplate().Build);
         new ArrowTemplate(_palette).Register(library, Root);
 
         var seen = new HashSet<string>(StringComparer.Ordinal);

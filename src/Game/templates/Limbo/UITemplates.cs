@@ -6,7 +6,7 @@ using OneStroke.Engine.Resources;
 
 namespace Code.UI.Templates;
 
-/// <summary>Registers the screens of the shipped mode and the animations' curtain under "Limbo/"; their click sounds come from the sounds registered there.</summary>
+/// <summary>Registers the screens of the shipped mode, the animations' curtain and the lessons' curtain under "Limbo/"; their click sounds come from the sounds registered there.</summary>
 public sealed class UITemplates
 {
     private const string Root = "Limbo/";
@@ -30,7 +30,8 @@ public sealed class UITemplates
         library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(Window.Game), game.Build);
         library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(GameOld), game.Build);
         library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(LeaderBoard), new UILeaderBoardTemplate(_leaderBoard).Build);
-        library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(Tutorial), new UIScreenTemplate<Tutorial>().Build);
+        library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(Tutorial), new UITutorialWindowTemplate().Build);
+        library.RegisterTemplate(Root + Path.Template.UI.Element.TutorialCurtain, new UITutorialCurtainTemplate().Build);
         library.RegisterTemplate(Root + Path.Template.Game.Curtain, new CurtainTemplate().Build);
         library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(Help), new UIHelpTemplate().Build);
         library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(Setting), new UISettingTemplate(Click, Switch).Build);

@@ -13,6 +13,9 @@ internal sealed class FakeInput : IInput
 
     public Vec2 TouchPosition { get; set; }
 
+    /// <summary>Stays 0 unless a test counts presses: then every pick counts as one press.</summary>
+    public long PressCount { get; set; }
+
     public int EndListeners => End?.GetInvocationList().Length ?? 0;
 
     public void RaiseEnd() => End?.Invoke();

@@ -97,6 +97,9 @@ internal sealed class LimboRig : IDisposable
 
     public FakeRemoteConfig Remote { get; }
 
+    /// <summary>The application host the game talks to: it keeps the events sent.</summary>
+    public RecordingAppHost Host { get; } = new();
+
     public LimboScene Limbo { get; }
 
     public Composition Project { get; }
@@ -122,6 +125,20 @@ internal sealed class LimboRig : IDisposable
     /// <summary>Writes the first-run keys a first launch writes (unless the store has them) and loads the game scene.</summary>
     public void Start()
     {
+        Load();
+        RunUntil(() => Scenes.ActiveScene == LimboScene.Name && GameState.Playing, 600, "the first level to be in play");
+    }
+
+    /// <summary>As <see cref="Start"/>, for a first run with the demonstration tutorial: until its screen is shown.</summary>
+    public void StartDemonstration()
+    {
+        Load();
+        RunUntil(() => Scenes.ActiveScene == LimboScene.Name && UIFactory.Main?.GetComponent<Code.UI.Window.Tutorial>() is not null,
+            600, "the tutorial screen");
+    }
+
+    private void Load()
+    {
         if (!Store.HasKey(Code.Data.Path.Storage.NewPlayer))
         {
             Store.SetString(Code.Data.Path.Storage.NewPlayer, "Old");
@@ -132,7 +149,6 @@ internal sealed class LimboRig : IDisposable
         }
 
         Project.Resolve<Code.Services.SceneLoadService.ISceneLoader>().Load(Store.GetString(Code.Data.Path.Storage.Concept));
-        RunUntil(() => Scenes.ActiveScene == LimboScene.Name && GameState.Playing, 600, "the first level to be in play");
     }
 
     /// <summary>One frame in the host's order.</summary>
@@ -235,6 +251,7 @@ internal sealed class LimboRig : IDisposable
         public void InstallBindings(Binder binder)
         {
             binder.BindInstance<IRemoteConfig>(rig.Remote);
+            binder.BindInstance<IAppHostAccess>(rig.Host);
         }
     }
 }

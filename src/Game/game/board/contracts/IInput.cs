@@ -8,6 +8,12 @@ public interface IInput
     /// <summary>The last reported touch position in world units; kept between touches.</summary>
     Vec2 TouchPosition { get; }
 
+    /// <summary>
+    /// Presses of the touch so far, counted on the frame the press begins, before any cell hears of it:
+    /// two reactions that see the same count react to the same press.
+    /// </summary>
+    long PressCount { get; }
+
     event Action? Began;
 
     event Action? End;

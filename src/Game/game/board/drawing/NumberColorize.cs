@@ -83,7 +83,9 @@ public sealed class NumberColorize : INumberColorize, IGameLifecycle
                 if (number is null)
                     continue;
 
-                if (Contains(pipeline, new GridPos(x, y)))
+                // The path always begins on 1; the object board keeps the start out of its Pipeline, so 1 is
+                // connected by rule there, or it would read as free as soon as the first cell is drawn.
+                if (Contains(pipeline, new GridPos(x, y)) || (pipeline.Count > 0 && number.Number == FirstNumber))
                     number.Connect();
                 else if (!ReferenceEquals(number, _next))
                     number.Disconnect();
@@ -110,7 +112,8 @@ public sealed class NumberColorize : INumberColorize, IGameLifecycle
                 return FindByValue(number.Number + 1);
         }
 
-        return FindByValue(FirstNumber);
+        // A drawn path has left 1 behind even where the board does not list the start among its cells.
+        return FindByValue(pipeline.Count > 0 ? FirstNumber + 1 : FirstNumber);
     }
 
     private INumber? FindByValue(int value)

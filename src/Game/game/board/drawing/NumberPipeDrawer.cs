@@ -22,7 +22,7 @@ public sealed class NumberPipeDrawer : IPipeDrawer, IPipeEditor, IGameLifecycle
     private readonly IPathFinder _pathFinder;
     private readonly IPipeHandler _pipeHandler;
     private readonly IInput _input;
-    private readonly Action<ICell> _startDrawing;
+    private readonly Action<ICell> _pick;
     private readonly Action<ICell> _enterCell;
     private readonly Action _stopDrawing;
 
@@ -30,6 +30,7 @@ public sealed class NumberPipeDrawer : IPipeDrawer, IPipeEditor, IGameLifecycle
     private readonly List<GridPos> _steps = new(PathFinder.MaxPathLenght);
     private ICell[,]? _pickCells;
     private ICell[,]? _enterCells;
+    private long _dragPress = -1;
 
     public NumberPipeDrawer(IMapFactory mapFactory, IMapHandler mapHandler, IPathFinder pathFinder, IPipeHandler pipeHandler, IInput input)
     {
@@ -38,7 +39,7 @@ public sealed class NumberPipeDrawer : IPipeDrawer, IPipeEditor, IGameLifecycle
         _pathFinder = pathFinder;
         _pipeHandler = pipeHandler;
         _input = input;
-        _startDrawing = StartDrawing;
+        _pick = OnPick;
         _enterCell = EnterCell;
         _stopDrawing = StopDrawing;
     }
@@ -60,6 +61,9 @@ public sealed class NumberPipeDrawer : IPipeDrawer, IPipeEditor, IGameLifecycle
     /// <summary>True between <see cref="InitialDrawing"/> and the end of the touch (or <see cref="Exit"/>).</summary>
     public bool IsDragging => _enterCells is not null;
 
+    /// <summary>True between <see cref="Enter"/> and <see cref="Exit"/>: presses on the board draw. Keys obey it too.</summary>
+    public bool IsListening => _pickCells is not null;
+
     public void Enter()
     {
         CurrentPoint = _mapHandler.Point.Position;
@@ -70,7 +74,7 @@ public sealed class NumberPipeDrawer : IPipeDrawer, IPipeEditor, IGameLifecycle
         StopListening();
         _pickCells = _mapHandler.Cells;
         foreach (var cell in _pickCells)
-            cell.Pick += _startDrawing;
+            cell.Pick += _pick;
     }
 
     public void Exit()
@@ -81,7 +85,9 @@ public sealed class NumberPipeDrawer : IPipeDrawer, IPipeEditor, IGameLifecycle
 
     public void InitialDrawing(ICell cell)
     {
+        ArgumentNullException.ThrowIfNull(cell);
         var position = cell.Position;
+        _dragPress = _input.PressCount;
         Began?.Invoke(position);
         CurrentPoint = position;
         if (_enterCells is not null)
@@ -124,15 +130,15 @@ public sealed class NumberPipeDrawer : IPipeDrawer, IPipeEditor, IGameLifecycle
         Clear?.Invoke(CurrentPoint);
     }
 
-    private void StartDrawing(ICell cell)
+    /// <summary>
+    /// Reacts to a press on the cell as a player's touch does: the start point empties the path, a path
+    /// cell cuts it back to itself, and either begins a drag there; any other cell is left alone. Code that
+    /// stands for a press (a lesson's key) calls it directly.
+    /// </summary>
+    public void StartDrawing(ICell cell)
     {
+        ArgumentNullException.ThrowIfNull(cell);
         var position = cell.Position;
-
-        // A tap next to the end has already begun a drag on this very cell during this press; a second
-        // reaction to the same press would only repeat Clear and Began.
-        if (IsDragging && position == CurrentPoint && IsPathCell(position))
-            return;
-
         var isStart = position == _mapHandler.Point.Position;
         if (!isStart && !IsPathCell(position))
             return;
@@ -155,6 +161,16 @@ public sealed class NumberPipeDrawer : IPipeDrawer, IPipeEditor, IGameLifecycle
         InitialDrawing(cell);
     }
 
+    private void OnPick(ICell cell)
+    {
+        // A tap next to the end may already have begun a drag on this very cell during this same press; a
+        // second reaction to it would only repeat Clear and Began. A drag begun earlier (by code, or by a
+        // press whose end has not been reported yet) must not swallow a new press on the end.
+        if (IsDragging && _dragPress == _input.PressCount && cell.Position == CurrentPoint && IsPathCell(cell.Position))
+            return;
+        StartDrawing(cell);
+    }
+
     private void StopDrawing()
     {
         if (_enterCells is not null)
@@ -175,7 +191,7 @@ public sealed class NumberPipeDrawer : IPipeDrawer, IPipeEditor, IGameLifecycle
         if (_pickCells is null)
             return;
         foreach (var cell in _pickCells)
-            cell.Pick -= _startDrawing;
+            cell.Pick -= _pick;
         _pickCells = null;
     }
 

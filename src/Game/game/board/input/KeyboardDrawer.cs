@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Code.Data;
 using OneStroke.Engine.Input;
 using OneStroke.Engine.Scene;
@@ -7,17 +8,18 @@ namespace Code.Game.Limbo;
 /// <summary>
 /// Desktop habits during play: the arrow keys and W, A, S, D move the path head one cell through
 /// <see cref="IPipeEditor.Drawing"/> (so stepping back onto the previous cell cuts back by the usual rule),
-/// and Backspace cuts back one cell. Keys do nothing outside Enter and Exit. Allocates nothing per frame.
+/// and Backspace cuts back one cell. Keys do nothing outside Enter and Exit, nor while the drawing
+/// controller does not listen to the board (a lesson switched drawing off). Allocates nothing per frame.
 /// </summary>
 public sealed class KeyboardDrawer : Component, IGameLifecycle
 {
     private InputSystem? _input;
-    private IPipeEditor? _editor;
+    private NumberPipeDrawer? _editor;
     private IPipeHandler? _pipeHandler;
     private IMapHandler? _mapHandler;
     private bool _playing;
 
-    public void Construct(InputSystem input, IPipeEditor editor, IPipeHandler pipeHandler, IMapHandler mapHandler)
+    public void Construct(InputSystem input, NumberPipeDrawer editor, IPipeHandler pipeHandler, IMapHandler mapHandler)
     {
         _input = input;
         _editor = editor;
@@ -32,7 +34,7 @@ public sealed class KeyboardDrawer : Component, IGameLifecycle
     /// <summary>Moves the path head one cell by <paramref name="direction"/>; a step off the board or onto a wall does nothing.</summary>
     public void Step(GridPos direction)
     {
-        if (!_playing || _editor is null)
+        if (!Accepting)
             return;
         _editor.Drawing(_editor.CurrentPoint + direction);
     }
@@ -40,7 +42,7 @@ public sealed class KeyboardDrawer : Component, IGameLifecycle
     /// <summary>Cuts the path back by one cell; the first cell of the path goes back to the start point.</summary>
     public void StepBack()
     {
-        if (!_playing || _editor is null || _pipeHandler is null || _mapHandler is null)
+        if (!Accepting || _pipeHandler is null || _mapHandler is null)
             return;
         var pipeline = _pipeHandler.Pipeline;
         if (pipeline.Count == 0)
@@ -49,9 +51,12 @@ public sealed class KeyboardDrawer : Component, IGameLifecycle
         _editor.Drawing(previous);
     }
 
+    [MemberNotNullWhen(true, nameof(_editor))]
+    private bool Accepting => _playing && _editor is { IsListening: true };
+
     protected override void Update()
     {
-        if (!_playing || _input is null)
+        if (!Accepting || _input is null)
             return;
         var keys = _input.Keyboard;
         if (keys.WasPressedThisFrame(Key.Left) || keys.WasPressedThisFrame(Key.A))

@@ -42,6 +42,8 @@ public sealed class MobileInput : Component, IInput
 
     public Vec2 TouchPosition { get; private set; }
 
+    public long PressCount => _input?.PrimaryTouch.PressCount ?? 0;
+
     /// <summary>True while a touch is being followed (between <see cref="Began"/> and <see cref="End"/>).</summary>
     public bool InProgress => _inProgress;
 

@@ -20,6 +20,8 @@ public sealed class StandaloneInput : Component, IInput
 
     public Vec2 TouchPosition { get; private set; }
 
+    public long PressCount => _input?.Mouse.PressCount ?? 0;
+
     public void Construct(InputSystem input)
     {
         _input = input;

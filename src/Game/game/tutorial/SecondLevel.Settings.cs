@@ -1,0 +1,34 @@
+using OneStroke.Engine.Mathematics;
+
+namespace Code.Tutorial;
+
+public sealed partial class SecondLevel
+{
+    /// <summary>Designer values of the swipe with one bend: world positions, uniform scales, seconds. Never changed once read.</summary>
+    public sealed class Settings
+    {
+        /// <summary>Where the swipe begins.</summary>
+        public required Vec3 StartPosition { get; init; }
+
+        /// <summary>The corner the swipe turns at.</summary>
+        public required Vec3 CenterPosition { get; init; }
+
+        /// <summary>Where the swipe ends.</summary>
+        public required Vec3 EndPosition { get; init; }
+
+        /// <summary>The hand's scale at rest.</summary>
+        public required float UsualScale { get; init; }
+
+        /// <summary>The hand's scale while it presses.</summary>
+        public required float TapScale { get; init; }
+
+        /// <summary>Length of a press or a release (scale and fade).</summary>
+        public required float ScaleDuration { get; init; }
+
+        /// <summary>Length of each of the two legs of the swipe.</summary>
+        public required float MoveDuration { get; init; }
+
+        /// <summary>The caption shown in the level label.</summary>
+        public required string Text { get; init; }
+    }
+}
