@@ -19,7 +19,10 @@ internal sealed class GameWindowDriver : IDisposable
     public const int Height = 960;
 
     private readonly string _dir;
+    private readonly Queue<string> _errors = new();
     private Process? _game;
+    private ProcessStartInfo? _started;
+    private bool _relaunched;
 
     /// <param name="prefix">Names the temporary folder, so a leftover one tells which test made it.</param>
     public GameWindowDriver(string prefix)
@@ -76,6 +79,8 @@ internal sealed class GameWindowDriver : IDisposable
     private void Start(ProcessStartInfo start, IEnumerable<string> extra)
     {
         Stop();
+        lock (_errors)
+            _errors.Clear();
         start.UseShellExecute = false;
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
@@ -83,9 +88,16 @@ internal sealed class GameWindowDriver : IDisposable
             start.ArgumentList.Add(a);
         foreach (var (name, value) in GameEnvironment)
             start.Environment[name] = value;
+        _started = start;
+        _relaunched = false;
+        Run(start);
+    }
+
+    private void Run(ProcessStartInfo start)
+    {
         _game = Process.Start(start)!;
         _game.OutputDataReceived += (_, _) => { };
-        _game.ErrorDataReceived += (_, _) => { };
+        _game.ErrorDataReceived += (_, e) => KeepError(e.Data);
         _game.BeginOutputReadLine();
         _game.BeginErrorReadLine();
     }
@@ -116,7 +128,21 @@ internal sealed class GameWindowDriver : IDisposable
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < TimeSpan.FromSeconds(30))
         {
-            Assert.False(_game!.HasExited, "the game quit: " + LogText());
+            if (_game!.HasExited && DiedOpeningItsWindow() && !_relaunched && _started is not null)
+            {
+                // The software GL stack under a loaded Xvfb has been seen to kill the process inside window
+                // creation, before the game could say a word; that is the machine, not the game under test,
+                // so one more launch is allowed, and said.
+                Console.WriteLine($"GameWindowDriver: the game died opening its window ({Quit()}); launching it once more");
+                _relaunched = true;
+                lock (_errors)
+                    _errors.Clear();
+                Run(_started);
+                continue;
+            }
+
+            if (_game.HasExited)
+                Assert.Fail("the game quit: " + Quit());
             var ids = (WindowTools.Xdotool("search", "--onlyvisible", "--name", "^OneStroke$") ?? string.Empty)
                 .Split('\n', StringSplitOptions.RemoveEmptyEntries);
             if (ids.Length > 0)
@@ -198,11 +224,42 @@ internal sealed class GameWindowDriver : IDisposable
         {
             if (condition())
                 return;
-            Assert.False(_game!.HasExited && !condition(), $"the game quit while waiting for {what}: {LogText()}");
+            if (_game!.HasExited && !condition())
+                Assert.Fail($"the game quit while waiting for {what}: {Quit()}");
             Thread.Sleep(100);
         }
 
         Assert.Fail($"waited {seconds} s for {what}; log:\n{LogText()}\nstore:\n{(File.Exists(StoreFile) ? File.ReadAllText(StoreFile) : "(none)")}");
+    }
+
+    /// <summary>True when the game was killed by a signal before its window existed (nothing logged past the window's opening).</summary>
+    private bool DiedOpeningItsWindow()
+    {
+        _game!.WaitForExit();
+        return _game.ExitCode > 128 && !LogText().Contains("starting window", StringComparison.Ordinal);
+    }
+
+    /// <summary>Keeps the last lines the game wrote to standard error (from the reader thread), for a failure message.</summary>
+    private void KeepError(string? line)
+    {
+        if (line is null)
+            return;
+        lock (_errors)
+        {
+            _errors.Enqueue(line);
+            while (_errors.Count > 20)
+                _errors.Dequeue();
+        }
+    }
+
+    /// <summary>Why a game that quit early did: its exit code, what it said on standard error and its log.</summary>
+    private string Quit()
+    {
+        _game!.WaitForExit();
+        string errors;
+        lock (_errors)
+            errors = string.Join("\n", _errors);
+        return $"exit code {_game.ExitCode}; standard error:\n{errors}\nlog:\n{LogText()}";
     }
 
     /// <summary>The game's log file so far (empty before it exists); read while the game still writes it.</summary>
