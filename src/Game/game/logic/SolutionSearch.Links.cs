@@ -82,8 +82,14 @@ public sealed partial class SolutionSearch
             return count;
         }
 
-        // A bounded count gives the link search the same share of work, counted in its own nodes.
         var spent = (long)_nodes;
+        if (CountByFrontier(limit, spent, out count))
+        {
+            return count;
+        }
+
+        // A bounded count gives the link search the same share of work, counted in its own nodes.
+        _overBudget = false;
         var nodeBudget = total == long.MaxValue ? 0 : Math.Max(1, total / LinkNodeFrames);
         count = LoadLinks() ? _links.Count(limit, nodeBudget, _watchOther ? _watchSolution : null) : 0;
         _overBudget = _links.OverBudget;

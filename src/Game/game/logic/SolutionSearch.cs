@@ -110,6 +110,7 @@ public sealed partial class SolutionSearch
         }
         _other = new int[width * height];
         _links.Allocate(_stride, cells);
+        _frontier.Allocate(width, height);
         // Each expanded frame leaves at most three untried siblings behind (four at the first cell),
         // and the seeded run sits below them all.
         _stack = new Frame[(4 * width * height) + 8];
