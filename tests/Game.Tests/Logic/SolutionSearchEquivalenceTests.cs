@@ -45,7 +45,7 @@ public sealed class SolutionSearchEquivalenceTests
         var random = new Random((width * 7919) + height + walls);
         var maker = new RandomBoards();
         var head = new SolutionSearch { HandOverFrames = int.MaxValue };
-        var links = new SolutionSearch { HandOverFrames = 0 };
+        var links = new SolutionSearch { HandOverFrames = 0, FrontierOn = false };
         head.Allocate(width, height);
         links.Allocate(width, height);
         var other = new GridPos[width * height];

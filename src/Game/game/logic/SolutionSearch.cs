@@ -35,6 +35,7 @@ public sealed partial class SolutionSearch
     private int[] _path = [];
     private Frame[] _stack = [];
     private int[] _seed = [];
+    private readonly GridPos[] _startOnly = new GridPos[1];
 
     private byte[] _black = [];
     private int[] _target = [];
@@ -195,7 +196,7 @@ public sealed partial class SolutionSearch
     public int Count(GridPos start, int limit)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(limit, 1);
-        var seedCount = Prepare([start]);
+        var seedCount = Prepare(Only(start));
         if (seedCount == 0)
         {
             return 0;
@@ -213,7 +214,7 @@ public sealed partial class SolutionSearch
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(limit, 1);
         foundOther = false;
-        var seedCount = Prepare([known[0]]);
+        var seedCount = Prepare(Only(known[0]));
         if (seedCount == 0)
         {
             return 0;
@@ -251,7 +252,7 @@ public sealed partial class SolutionSearch
     /// </summary>
     public int ForcedMoves(IReadOnlyList<GridPos> solution)
     {
-        if (Prepare([solution[0]]) == 0)
+        if (Prepare(Only(solution[0])) == 0)
         {
             return 0;
         }
@@ -614,6 +615,13 @@ public sealed partial class SolutionSearch
                 _freeBits |= UInt128.One << cell;
             }
         }
+    }
+
+    // A one-cell start without a new list per question.
+    private GridPos[] Only(GridPos cell)
+    {
+        _startOnly[0] = cell;
+        return _startOnly;
     }
 
     private bool IsStep(int a, int b)
