@@ -244,6 +244,29 @@ public sealed class FrontierSearchTests
         });
     }
 
+    [Fact]
+    public void First_path_by_frontier_questions_allocates_nothing()
+    {
+        // Handed over at once, the head-search runs kept so short that the frontier engine answers too.
+        var search = new SolutionSearch { HandOverFrames = 0, QuestionFrames = 20 };
+        search.Allocate(8, 8);
+        search.SetNumber(5, 5, 1);
+        search.SetNumber(6, 5, 2);
+        search.SetNumber(4, 7, 3);
+        search.SetNumber(7, 7, 4);
+        search.SetNumber(5, 4, 5);
+        var buffer = new GridPos[64];
+        List<GridPos> given = [new(5, 5), new(6, 5)];
+        Assert.Equal(64, search.FindFirst(given, buffer));
+        Assert.True(search.Frontier.Nodes > 0, "the frontier engine was not asked");
+
+        SteadyAllocation.AssertNone(() =>
+        {
+            for (var i = 0; i < 3; i++)
+                search.FindFirst(given, buffer);
+        });
+    }
+
     private static void Load(SolutionSearch search, LevelData level, int[,] numbers)
     {
         search.ClearBoard();

@@ -55,6 +55,22 @@ public sealed partial class SolutionSearch
 
         var spent = (long)_nodes;
         _overBudget = false;
+        if (FrontierOn)
+        {
+            Array.Copy(_seed, _drawn, seedCount);
+            var answer = FirstPathByQuestions(seedCount, ref spent);
+            _overBudget = false;
+            _nodes = Clamp(spent);
+            if (answer != Answer.Open)
+            {
+                GaveUp = false;
+                return answer == Answer.Found;
+            }
+
+            // Too big for the frontier engine: the link search takes the question from the drawn run again.
+            Array.Copy(_drawn, _seed, seedCount);
+        }
+
         var length = LoadLinks() ? _links.FirstPath(_seed.AsSpan(0, seedCount), _tryOrder, FindBudget) : 0;
         GaveUp = _links.GaveUp;
         _nodes = Clamp(spent + _links.Nodes);

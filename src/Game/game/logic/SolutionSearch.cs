@@ -94,6 +94,9 @@ public sealed partial class SolutionSearch
         _path = new int[width * height];
         _foundAtPlace = new int[width * height];
         _seed = new int[width * height];
+        _prefix = new int[width * height];
+        _witness = new int[width * height];
+        _drawn = new int[width * height];
         _target = new int[width * height];
         _bitOf = new int[cells];
         _disc = new int[cells];
@@ -414,7 +417,8 @@ public sealed partial class SolutionSearch
         return seedCount;
     }
 
-    private bool Run(int seedCount, int countLimit, out int count, int budget)
+    // fromSeed > 0 pushes only the seeded cells from there on: a run below a fixed prefix, not backing out of it.
+    private bool Run(int seedCount, int countLimit, out int count, int budget, int fromSeed = 0)
     {
         count = 0;
         _nodes = 0;
@@ -427,10 +431,20 @@ public sealed partial class SolutionSearch
         }
 
         var top = 0;
+        var expected = 1;
         for (var k = 0; k < seedCount; k++)
         {
             var i = _seed[k];
-            _stack[top++] = new Frame(i, k, _number[i], k + 1);
+            if (k >= fromSeed)
+            {
+                _stack[top++] = new Frame(i, k, expected, k + 1);
+            }
+
+            // A seeded cell without a number leaves the number to meet next as it was.
+            if (_number[i] != 0)
+            {
+                expected++;
+            }
         }
 
         var last = _freeCount - 1;
