@@ -74,8 +74,11 @@ internal sealed class SideBySide
                 if (counting)
                 {
                     clock.Restart();
-                    search.Count(board.Start, 2);
+                    var counted = search.Count(board.Start, 2);
                     Add("count to two: ours", clock.Elapsed.TotalMilliseconds);
+                    if (counted == SolutionSearch.Unknown)
+                        Note("ours stopped at its cap (count)");
+                    _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  seed {board.Seed}: count {counted}, {clock.Elapsed.TotalMilliseconds:0.0} ms, largest frontier layer {search.Frontier.LargestLayer:N0}, too big {search.Frontier.TooBig}"));
                     slowest.Add((clock.Elapsed.TotalMilliseconds, board.Seed, "count to two"));
                 }
 

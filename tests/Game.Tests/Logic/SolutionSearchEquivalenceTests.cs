@@ -32,7 +32,17 @@ public sealed class SolutionSearchEquivalenceTests
     [MemberData(nameof(Shapes))]
     public void Link_search_matches_the_plain_search_on_random_boards(int width, int height, int walls, int boards)
     {
-        Compare(width, height, walls, boards, handOverFrames: 0);
+        Compare(width, height, walls, boards, handOverFrames: 0, frontier: false);
+    }
+
+    // The first path built by questions: every question to the frontier engine (no head-search runs), and
+    // with the short head-search runs that answer most of them in the game.
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void First_path_by_frontier_questions_matches_the_plain_search_on_random_boards(int width, int height, int walls, int boards)
+    {
+        Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0);
+        Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 40);
     }
 
     // Numbers bunched in one corner leave a large open region, where proving that an early step leads
@@ -44,7 +54,7 @@ public sealed class SolutionSearchEquivalenceTests
     [InlineData(7, 5, 2, 150)]
     public void Link_search_matches_the_plain_search_on_boards_with_the_numbers_in_one_corner(int width, int height, int walls, int boards)
     {
-        Compare(width, height, walls, boards, handOverFrames: 0, cornered: true);
+        Compare(width, height, walls, boards, handOverFrames: 0, frontier: false, cornered: true);
     }
 
     [Theory]
@@ -57,7 +67,7 @@ public sealed class SolutionSearchEquivalenceTests
         var random = new Random((width * 7919) + height + walls);
         var maker = new RandomBoards();
         var head = new SolutionSearch { HandOverFrames = int.MaxValue };
-        var links = new SolutionSearch { HandOverFrames = 0 };
+        var links = new SolutionSearch { HandOverFrames = 0, FrontierOn = false };
         head.Allocate(width, height);
         links.Allocate(width, height);
         var other = new GridPos[width * height];
@@ -95,7 +105,7 @@ public sealed class SolutionSearchEquivalenceTests
     public void First_path_through_the_link_search_allocates_nothing()
     {
         // An open 8x8 board with few numbers, the kind that goes to the link search; handed over at once.
-        var search = new SolutionSearch { HandOverFrames = 0 };
+        var search = new SolutionSearch { HandOverFrames = 0, FrontierOn = false };
         search.Allocate(8, 8);
         search.SetNumber(5, 5, 1);
         search.SetNumber(6, 5, 2);
@@ -113,11 +123,13 @@ public sealed class SolutionSearchEquivalenceTests
         });
     }
 
-    private static void Compare(int width, int height, int walls, int boards, int? handOverFrames, bool cornered = false)
+    private static void Compare(int width, int height, int walls, int boards, int? handOverFrames, bool frontier = true, int? questionFrames = null, bool cornered = false)
     {
         var random = new Random((width * 1000) + (height * 10) + walls + (cornered ? 7 : 0));
         var maker = new RandomBoards();
-        var fast = new SolutionSearch();
+        var fast = new SolutionSearch { FrontierOn = frontier };
+        if (questionFrames is { } question)
+            fast.QuestionFrames = question;
         if (handOverFrames is { } frames)
             fast.HandOverFrames = frames;
         fast.Allocate(width, height);

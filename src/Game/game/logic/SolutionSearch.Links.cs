@@ -55,6 +55,22 @@ public sealed partial class SolutionSearch
 
         var spent = (long)_nodes;
         _overBudget = false;
+        if (FrontierOn)
+        {
+            Array.Copy(_seed, _drawn, seedCount);
+            var answer = FirstPathByQuestions(seedCount, ref spent);
+            _overBudget = false;
+            _nodes = Clamp(spent);
+            if (answer != Answer.Open)
+            {
+                GaveUp = false;
+                return answer == Answer.Found;
+            }
+
+            // Too big for the frontier engine: the link search takes the question from the drawn run again.
+            Array.Copy(_drawn, _seed, seedCount);
+        }
+
         var length = LoadLinks() ? _links.FirstPath(_seed.AsSpan(0, seedCount), _tryOrder, FindBudget) : 0;
         GaveUp = _links.GaveUp;
         _nodes = Clamp(spent + _links.Nodes);
@@ -82,8 +98,14 @@ public sealed partial class SolutionSearch
             return count;
         }
 
-        // A bounded count gives the link search the same share of work, counted in its own nodes.
         var spent = (long)_nodes;
+        if (CountByFrontier(limit, spent, out count))
+        {
+            return count;
+        }
+
+        // A bounded count gives the link search the same share of work, counted in its own nodes.
+        _overBudget = false;
         var nodeBudget = total == long.MaxValue ? 0 : Math.Max(1, total / LinkNodeFrames);
         count = LoadLinks() ? _links.Count(limit, nodeBudget, _watchOther ? _watchSolution : null) : 0;
         _overBudget = _links.OverBudget;

@@ -35,6 +35,7 @@ public sealed partial class SolutionSearch
     private int[] _path = [];
     private Frame[] _stack = [];
     private int[] _seed = [];
+    private readonly GridPos[] _startOnly = new GridPos[1];
 
     private byte[] _black = [];
     private int[] _target = [];
@@ -93,6 +94,9 @@ public sealed partial class SolutionSearch
         _path = new int[width * height];
         _foundAtPlace = new int[width * height];
         _seed = new int[width * height];
+        _prefix = new int[width * height];
+        _witness = new int[width * height];
+        _drawn = new int[width * height];
         _target = new int[width * height];
         _bitOf = new int[cells];
         _disc = new int[cells];
@@ -110,6 +114,7 @@ public sealed partial class SolutionSearch
         }
         _other = new int[width * height];
         _links.Allocate(_stride, cells);
+        _frontier.Allocate(width, height);
         // Each expanded frame leaves at most three untried siblings behind (four at the first cell),
         // and the seeded run sits below them all.
         _stack = new Frame[(4 * width * height) + 8];
@@ -194,7 +199,7 @@ public sealed partial class SolutionSearch
     public int Count(GridPos start, int limit)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(limit, 1);
-        var seedCount = Prepare([start]);
+        var seedCount = Prepare(Only(start));
         if (seedCount == 0)
         {
             return 0;
@@ -212,7 +217,7 @@ public sealed partial class SolutionSearch
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(limit, 1);
         foundOther = false;
-        var seedCount = Prepare([known[0]]);
+        var seedCount = Prepare(Only(known[0]));
         if (seedCount == 0)
         {
             return 0;
@@ -250,7 +255,7 @@ public sealed partial class SolutionSearch
     /// </summary>
     public int ForcedMoves(IReadOnlyList<GridPos> solution)
     {
-        if (Prepare([solution[0]]) == 0)
+        if (Prepare(Only(solution[0])) == 0)
         {
             return 0;
         }
@@ -412,7 +417,8 @@ public sealed partial class SolutionSearch
         return seedCount;
     }
 
-    private bool Run(int seedCount, int countLimit, out int count, int budget)
+    // fromSeed > 0 pushes only the seeded cells from there on: a run below a fixed prefix, not backing out of it.
+    private bool Run(int seedCount, int countLimit, out int count, int budget, int fromSeed = 0)
     {
         count = 0;
         _nodes = 0;
@@ -425,10 +431,20 @@ public sealed partial class SolutionSearch
         }
 
         var top = 0;
+        var expected = 1;
         for (var k = 0; k < seedCount; k++)
         {
             var i = _seed[k];
-            _stack[top++] = new Frame(i, k, _number[i], k + 1);
+            if (k >= fromSeed)
+            {
+                _stack[top++] = new Frame(i, k, expected, k + 1);
+            }
+
+            // A seeded cell without a number leaves the number to meet next as it was.
+            if (_number[i] != 0)
+            {
+                expected++;
+            }
         }
 
         var last = _freeCount - 1;
@@ -613,6 +629,13 @@ public sealed partial class SolutionSearch
                 _freeBits |= UInt128.One << cell;
             }
         }
+    }
+
+    // A one-cell start without a new list per question.
+    private GridPos[] Only(GridPos cell)
+    {
+        _startOnly[0] = cell;
+        return _startOnly;
     }
 
     private bool IsStep(int a, int b)

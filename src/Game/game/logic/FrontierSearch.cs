@@ -1,0 +1,475 @@
+namespace Code.Logic;
+
+/// <summary>
+/// An exact engine of <see cref="SolutionSearch"/> whose cost is bounded by the board's width rather than by
+/// its luck: it takes the cells one by one in rows along the longer side and keeps, for every way of
+/// linking the cells taken so far, only what the rest of the board can see of it (the links crossing the
+/// line between done and not done, which pieces they close, and the numbers nearest to each end along its
+/// piece). Ways that look the same from there are merged and counted together, so a question costs about
+/// (cells) x (distinct frontiers), whatever the answer. It counts full paths (capped), tells whether one
+/// other than a known path exists and rebuilds one, and takes links fixed on or off from outside (the
+/// player's run, a committed start). Boards wider than <see cref="MaxColumns"/> on both sides, or with
+/// frontiers too many to hold, are given back to the caller.
+/// Works on the padded board of its owner. The state pool is made at the first question and kept; nothing
+/// is allocated after that.
+/// </summary>
+public sealed partial class FrontierSearch
+{
+    /// <summary>The longest frontier (the board's shorter side) this engine takes.</summary>
+    public const int MaxColumns = 12;
+
+    private const byte Open = 0;
+    private const byte On = 1;
+    private const byte Off = 2;
+
+    private int _stride;
+    private int _columns;
+    private int _rows;
+    private int _cellCount;
+    private int[] _paddedOf = [];
+    private int[] _scanOf = [];
+    private bool[] _free = [];
+    private int[] _numberAt = [];
+    private int[] _freeAfter = [];
+    private byte[] _forcedDown = [];
+    private byte[] _forcedRight = [];
+    private bool[] _knownDown = [];
+    private bool[] _knownRight = [];
+    private int[] _layerBegin = [];
+    private int[] _layerFinish = [];
+    private int[] _linkA = [];
+    private int[] _linkB = [];
+    private bool _watchKnown;
+    private bool _available;
+    private int _startScan;
+    private int _endScan;
+    private int _maxNumber;
+    private int _freeCount;
+
+    private long _nodes;
+    private int _total;
+    private int _others;
+    private int _anyLayer = -1;
+    private int _anyFrom;
+    private int _otherLayer = -1;
+    private int _otherFrom;
+    private bool _keepLayers;
+
+    /// <summary>Whether the loaded board fits this engine (width, numbers); when not, every question must go elsewhere.</summary>
+    public bool Available => _available;
+
+    /// <summary>Whether the last question held more frontiers than the engine keeps; its answer then means nothing.</summary>
+    public bool TooBig { get; private set; }
+
+    /// <summary>Most states one layer of the last question held.</summary>
+    public int LargestLayer { get; private set; }
+
+    /// <summary>States expanded by the last question: the measure of its work.</summary>
+    public long Nodes => _nodes;
+
+    /// <summary>Whether the last question saw a full path other than the known one (see <see cref="SetKnown"/>).</summary>
+    public bool FoundOther => _others > 0;
+
+    /// <summary>Sizes the buffers for a board of the given size (the state pool follows at the first question).</summary>
+    public void Allocate(int width, int height)
+    {
+        _stride = width + 2;
+        var padded = _stride * (height + 2);
+        var cells = width * height;
+        _cellCount = cells;
+        _paddedOf = new int[cells];
+        _scanOf = new int[padded];
+        _free = new bool[cells];
+        _numberAt = new int[cells];
+        _freeAfter = new int[cells];
+        _forcedDown = new byte[cells];
+        _forcedRight = new byte[cells];
+        _knownDown = new bool[cells];
+        _knownRight = new bool[cells];
+        _layerBegin = new int[cells + 1];
+        _layerFinish = new int[cells + 1];
+        _linkA = new int[padded];
+        _linkB = new int[padded];
+        // Rows run along the longer side, so the frontier runs along the shorter one.
+        var transposed = width > height;
+        _columns = transposed ? height : width;
+        _rows = transposed ? width : height;
+        Array.Fill(_scanOf, -1);
+        for (var r = 0; r < _rows; r++)
+        {
+            for (var c = 0; c < _columns; c++)
+            {
+                var x = transposed ? r : c;
+                var y = transposed ? c : r;
+                var p = (r * _columns) + c;
+                _paddedOf[p] = ((y + 1) * _stride) + x + 1;
+                _scanOf[_paddedOf[p]] = p;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Loads a board: <paramref name="blocked"/> non-zero for walls and the border, the numbers (1..N, each
+    /// once), the cells of 1 and N (padded indices). Clears every fixed link and the known path.
+    /// Returns <see cref="Available"/>.
+    /// </summary>
+    public bool Load(ReadOnlySpan<byte> blocked, ReadOnlySpan<int> number, int start, int end)
+    {
+        _maxNumber = number[end];
+        var numberBits = 1;
+        while ((1 << numberBits) <= _maxNumber)
+        {
+            numberBits++;
+        }
+
+        _slotBits = 4 + numberBits;
+        _available = _columns <= MaxColumns && ((_columns + 1) * _slotBits) < FlagBit
+            && _maxNumber >= 2 && start != end;
+        if (!_available)
+        {
+            return false;
+        }
+
+        _slotMask = (UInt128.One << _slotBits) - 1;
+        _frontierMask = (UInt128.One << ((_columns + 1) * _slotBits)) - 1;
+        _freeCount = 0;
+        for (var p = _cellCount - 1; p >= 0; p--)
+        {
+            var c = _paddedOf[p];
+            _freeAfter[p] = _freeCount;
+            _free[p] = blocked[c] == 0;
+            _numberAt[p] = _free[p] ? number[c] : 0;
+            if (_free[p])
+            {
+                _freeCount++;
+            }
+        }
+
+        _startScan = _scanOf[start];
+        _endScan = _scanOf[end];
+        ClearLinks();
+        return true;
+    }
+
+    /// <summary>Frees every link fixed by <see cref="FixLink"/> and forgets the known path.</summary>
+    public void ClearLinks()
+    {
+        Array.Clear(_forcedDown);
+        Array.Clear(_forcedRight);
+        _watchKnown = false;
+    }
+
+    /// <summary>Fixes the link between two neighbouring cells (padded indices) on or off for the next questions.</summary>
+    public void FixLink(int a, int b, bool on)
+    {
+        var (cell, down) = LinkOf(a, b);
+        if (cell < 0)
+        {
+            return;
+        }
+
+        (down ? _forcedDown : _forcedRight)[cell] = on ? On : Off;
+    }
+
+    /// <summary>
+    /// A full path (padded indices) the next questions compare against: <see cref="FoundOther"/> tells
+    /// whether some full path differs from it, and <see cref="Rebuild"/> can give that one.
+    /// </summary>
+    public void SetKnown(ReadOnlySpan<int> path)
+    {
+        Array.Clear(_knownDown);
+        Array.Clear(_knownRight);
+        for (var k = 0; k + 1 < path.Length; k++)
+        {
+            var (cell, down) = LinkOf(path[k], path[k + 1]);
+            if (cell >= 0)
+            {
+                (down ? _knownDown : _knownRight)[cell] = true;
+            }
+        }
+
+        _watchKnown = true;
+    }
+
+    /// <summary>
+    /// Counts the full paths that keep every fixed link, stopping the count at <paramref name="limit"/>.
+    /// With <paramref name="keepLayers"/> a path can be rebuilt afterwards. Check <see cref="TooBig"/>.
+    /// </summary>
+    public int Count(int limit, bool keepLayers)
+    {
+        TooBig = false;
+        LargestLayer = 0;
+        _nodes = 0;
+        _total = 0;
+        _others = 0;
+        _anyLayer = -1;
+        _otherLayer = -1;
+        _cap = Math.Max(1, limit);
+        _keepLayers = keepLayers;
+        _overflow = false;
+        if (!_available)
+        {
+            TooBig = true;
+            return 0;
+        }
+
+        EnsureStates();
+        BeginLayer(0);
+        Add(UInt128.Zero, 1, -1);
+        _layerBegin[0] = _layerStart;
+        _layerFinish[0] = _layerEnd;
+        for (var p = 0; p < _cellCount; p++)
+        {
+            var start = keepLayers ? _layerEnd : ((p + 1) & 1) * _layerCapacity;
+            var fromBegin = _layerStart;
+            var fromEnd = _layerEnd;
+            BeginLayer(start);
+            Step(p, fromBegin, fromEnd);
+            if (_overflow)
+            {
+                TooBig = true;
+                return 0;
+            }
+
+            LargestLayer = Math.Max(LargestLayer, _layerEnd - _layerStart);
+            _layerBegin[p + 1] = _layerStart;
+            _layerFinish[p + 1] = _layerEnd;
+            if (_layerEnd == _layerStart)
+            {
+                break;
+            }
+        }
+
+        return _total;
+    }
+
+    private void Step(int p, int fromBegin, int fromEnd)
+    {
+        var column = p % _columns;
+        var row = p / _columns;
+        var newRow = column == 0 && p > 0;
+        var free = _free[p];
+        var number = _numberAt[p];
+        var isStart = p == _startScan;
+        var terminal = isStart || p == _endScan;
+        var canDown = free && row + 1 < _rows && _free[p + _columns] && _forcedDown[p] != Off;
+        var canRight = free && column + 1 < _columns && _free[p + 1] && _forcedRight[p] != Off;
+        var left = column;
+        var up = column + 1;
+        for (var i = fromBegin; i < fromEnd; i++)
+        {
+            _nodes++;
+            var state = newRow ? NextRow(_keys[i]) : _keys[i];
+            var ways = _ways[i];
+            var l = Slot(state, left);
+            var u = Slot(state, up);
+            if (!free)
+            {
+                if (l == 0 && u == 0)
+                {
+                    Emit(p, state, ways, i, down: false, right: false);
+                }
+
+                continue;
+            }
+
+            if (l == 0 && u == 0)
+            {
+                if (terminal)
+                {
+                    var code = Code(KindEnd, isStart ? SideHigh : SideLow, number);
+                    if (canDown)
+                    {
+                        Emit(p, WithSlot(state, left, code), ways, i, down: true, right: false);
+                    }
+
+                    if (canRight)
+                    {
+                        Emit(p, WithSlot(state, up, code), ways, i, down: false, right: true);
+                    }
+                }
+                else if (canDown && canRight)
+                {
+                    var side = number != 0 ? SideSingle : SideNone;
+                    var pair = WithSlot(WithSlot(state, left, Code(KindOpen, side, number)), up, Code(KindClose, side, number));
+                    Emit(p, pair, ways, i, down: true, right: true);
+                }
+
+                continue;
+            }
+
+            if (l != 0 && u != 0)
+            {
+                if (!terminal)
+                {
+                    Join(p, state, ways, i, l, u, number);
+                }
+
+                continue;
+            }
+
+            var plugSlot = l != 0 ? left : up;
+            var plug = l != 0 ? l : u;
+            var cleared = WithSlot(state, plugSlot, 0);
+            if (terminal)
+            {
+                Close(p, cleared, ways, i, plug, plugSlot, isStart);
+                continue;
+            }
+
+            if (!Merge(plug, number, 0, 0, out var partnerInfo, out var plugInfo))
+            {
+                continue;
+            }
+
+            var moved = Kind(plug) | plugInfo;
+            if (partnerInfo >= 0 && Kind(plug) != KindEnd)
+            {
+                var partner = Match(state, plugSlot);
+                cleared = WithSlot(cleared, partner, WithInfo(Slot(state, partner), partnerInfo));
+            }
+
+            if (canDown)
+            {
+                Emit(p, WithSlot(cleared, left, moved), ways, i, down: true, right: false);
+            }
+
+            if (canRight)
+            {
+                Emit(p, WithSlot(cleared, up, moved), ways, i, down: false, right: true);
+            }
+        }
+    }
+
+    // Number 1 or the highest number takes the one link it has: the piece through the plug ends there.
+    private void Close(int p, UInt128 cleared, int ways, int from, int plug, int plugSlot, bool isStart)
+    {
+        var number = isStart ? 1 : _maxNumber;
+        if (!Merge(plug, number, 0, isStart ? -1 : 1, out var farInfo, out _))
+        {
+            return;
+        }
+
+        if (Kind(plug) == KindEnd)
+        {
+            // The two ends meet: a full path, if nothing is left open and no free cell is left to cover.
+            if (_freeAfter[p] == 0 && OnlyPlugs(cleared, -1, -1))
+            {
+                Complete(p, cleared, ways, from);
+            }
+
+            return;
+        }
+
+        var partner = Match(cleared | ((UInt128)(uint)plug << (plugSlot * _slotBits)), plugSlot);
+        var code = Code(KindEnd, 0, 0) | (farInfo >= 0 ? farInfo : Slot(cleared, partner) & ~3);
+        Emit(p, WithSlot(cleared, partner, code), ways, from, down: false, right: false);
+    }
+
+    // A cell with a plug from the left and one from above joins their two pieces.
+    private void Join(int p, UInt128 state, int ways, int from, int l, int u, int number)
+    {
+        var left = p % _columns;
+        var up = left + 1;
+        var kl = Kind(l);
+        var ku = Kind(u);
+        if (kl == KindOpen && ku == KindClose)
+        {
+            // The two ends of one piece: it would close on itself.
+            return;
+        }
+
+        if (!Merge(l, number, u, 0, out var farL, out var farU))
+        {
+            return;
+        }
+
+        var cleared = WithSlot(WithSlot(state, left, 0), up, 0);
+        if (kl == KindEnd && ku == KindEnd)
+        {
+            if (_freeAfter[p] == 0 && OnlyPlugs(cleared, -1, -1))
+            {
+                Complete(p, cleared, ways, from);
+            }
+
+            return;
+        }
+
+        var partnerL = kl == KindEnd ? -1 : Match(state, left);
+        var partnerU = ku == KindEnd ? -1 : Match(state, up);
+        var next = cleared;
+        if (partnerL >= 0)
+        {
+            var kind = ku == KindEnd ? KindEnd : kl == KindClose && ku == KindClose ? KindClose : Kind(Slot(state, partnerL));
+            next = WithSlot(next, partnerL, kind | (farL >= 0 ? farL : Slot(state, partnerL) & ~3));
+        }
+
+        if (partnerU >= 0)
+        {
+            var kind = kl == KindEnd ? KindEnd : kl == KindOpen && ku == KindOpen ? KindOpen : Kind(Slot(state, partnerU));
+            next = WithSlot(next, partnerU, kind | (farU >= 0 ? farU : Slot(state, partnerU) & ~3));
+        }
+
+        Emit(p, next, ways, from, down: false, right: false);
+    }
+
+    private void Emit(int p, UInt128 state, int ways, int from, bool down, bool right)
+    {
+        if ((_forcedDown[p] == On && !down) || (_forcedRight[p] == On && !right))
+        {
+            return;
+        }
+
+        if (_watchKnown && (down != _knownDown[p] || right != _knownRight[p]))
+        {
+            state |= Flag;
+        }
+
+        Add(state, ways, from);
+    }
+
+    private void Complete(int p, UInt128 state, int ways, int from)
+    {
+        if (_forcedDown[p] == On || _forcedRight[p] == On)
+        {
+            return;
+        }
+
+        var other = _watchKnown && ((state & Flag) != 0 || _knownDown[p] || _knownRight[p]);
+        _total = (int)Math.Min((long)_total + ways, _cap);
+        if (_anyLayer < 0)
+        {
+            _anyLayer = p;
+            _anyFrom = from;
+        }
+
+        if (other)
+        {
+            _others = (int)Math.Min((long)_others + ways, _cap);
+            if (_otherLayer < 0)
+            {
+                _otherLayer = p;
+                _otherFrom = from;
+            }
+        }
+    }
+
+    private (int Cell, bool Down) LinkOf(int a, int b)
+    {
+        var pa = a >= 0 && a < _scanOf.Length ? _scanOf[a] : -1;
+        var pb = b >= 0 && b < _scanOf.Length ? _scanOf[b] : -1;
+        if (pa < 0 || pb < 0)
+        {
+            return (-1, false);
+        }
+
+        var low = Math.Min(pa, pb);
+        var high = Math.Max(pa, pb);
+        if (high - low == _columns)
+        {
+            return (low, true);
+        }
+
+        return high - low == 1 && high % _columns != 0 ? (low, false) : (-1, false);
+    }
+}

@@ -1,0 +1,52 @@
+namespace Code.Logic;
+
+// The questions the frontier engine answers for this search: counts that the head search could not
+// finish in its short run, and the feasibility questions behind the first path.
+public sealed partial class SolutionSearch
+{
+    private readonly FrontierSearch _frontier = new();
+
+    /// <summary>Whether questions the head search leaves open go to the frontier engine first (tests switch it off to reach the others).</summary>
+    internal bool FrontierOn { get; set; } = true;
+
+    /// <summary>The frontier engine, for tests that size it and benches that watch it.</summary>
+    public FrontierSearch Frontier => _frontier;
+
+    private bool LoadFrontier() => FrontierOn && _frontier.Load(_isWall, _number, _seed[0], _endCell);
+
+    // Counts with the frontier engine; false when it cannot take the board or the count grew too big for
+    // it, and the caller asks the next engine.
+    private bool CountByFrontier(int limit, long spent, out int count)
+    {
+        count = 0;
+        if (!LoadFrontier())
+        {
+            return false;
+        }
+
+        if (_watchOther)
+        {
+            _frontier.SetKnown(_target.AsSpan(0, _freeCount));
+        }
+
+        count = _frontier.Count(limit, keepLayers: _watchOther);
+        _nodes = Clamp(spent + _frontier.Nodes);
+        if (_frontier.TooBig)
+        {
+            return false;
+        }
+
+        _overBudget = false;
+        if (_watchOther && _frontier.FoundOther)
+        {
+            if (_frontier.Rebuild(_other, other: true) != _freeCount)
+            {
+                return false;
+            }
+
+            _foundOther = true;
+        }
+
+        return true;
+    }
+}

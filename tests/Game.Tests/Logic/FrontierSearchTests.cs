@@ -1,0 +1,294 @@
+using Code.Data;
+using Code.Logic;
+using OneStroke.Game.Tests.Logic.Support;
+using OneStroke.Game.Tests.Support;
+
+namespace OneStroke.Game.Tests.Logic;
+
+/// <summary>The frontier engine must count exactly what the head search counts, and find the same first path.</summary>
+public sealed class FrontierSearchTests
+{
+    public static TheoryData<int, int, int, int, int> CountShapes => new()
+    {
+        // width, height, walls, boards, limit (high limits count every path: no wrong way hides behind the cap)
+        { 2, 2, 0, 40, 3 },
+        { 4, 4, 0, 200, 1000 },
+        { 5, 5, 2, 200, 1000 },
+        { 6, 6, 3, 120, 3 },
+        { 7, 6, 2, 50, 3 },
+        // a single column and a single row: frontiers of one slot
+        { 1, 7, 0, 30, 3 },
+        { 7, 1, 0, 30, 3 },
+        // wider than high: the engine turns the board
+        { 8, 3, 1, 150, 1000 },
+        { 3, 9, 2, 100, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CountShapes))]
+    public void Frontier_count_matches_the_head_search_count(int width, int height, int walls, int boards, int limit)
+    {
+        var random = new Random((width * 4931) + (height * 17) + walls);
+        var maker = new RandomBoards();
+        var head = new SolutionSearch { HandOverFrames = int.MaxValue };
+        var frontier = new SolutionSearch { HandOverFrames = 0 };
+        head.Allocate(width, height);
+        frontier.Allocate(width, height);
+        var other = new GridPos[width * height];
+        var compared = 0;
+        var unsolvable = 0;
+        for (var b = 0; b < boards; b++)
+        {
+            var level = maker.Make(random, width, height, walls, 2 + random.Next(4));
+            if (level is null)
+                continue;
+            var numbers = new LogicBoard(level).NumberGrid();
+            var swapped = random.Next(5) == 0 && level.Gate.Count > 3;
+            if (swapped)
+            {
+                // A number out of the path's order: often no path at all.
+                var (a, c) = (level.Gate[1], level.Gate[2]);
+                (numbers[a.X, a.Y], numbers[c.X, c.Y]) = (numbers[c.X, c.Y], numbers[a.X, a.Y]);
+            }
+
+            Load(head, level, numbers);
+            Load(frontier, level, numbers);
+            var expected = head.Count(level.Gate[0], limit);
+            Assert.Equal(expected, frontier.Count(level.Gate[0], limit));
+            Assert.False(frontier.Frontier.TooBig);
+            Assert.True(frontier.Frontier.Nodes > 0, "the frontier engine did not take the count");
+            unsolvable += expected == 0 ? 1 : 0;
+            if (!swapped)
+            {
+                var count = frontier.Count(level.PreviewPath, 2, other, out var foundOther);
+                Assert.Equal(Math.Min(expected, 2), count);
+                Assert.Equal(count > 1, foundOther);
+                if (foundOther)
+                {
+                    var path = other.Take(level.PreviewPath.Count).ToList();
+                    Assert.NotEqual(level.PreviewPath, path);
+                    AssertFullPath(level, numbers, path);
+                }
+            }
+
+            compared++;
+        }
+
+        Assert.True(compared > boards / 2, $"only {compared} boards could be built");
+    }
+
+    // Boards drawn as rows: '.' free, '#' wall, digits the numbers.
+    [Theory]
+    [InlineData("1 2")]
+    [InlineData("1 # 2")]
+    [InlineData("1 2 / . .")]
+    [InlineData("1 . . / . . . / . . 2")]
+    [InlineData("1 2 . / . . . / . . .")]
+    [InlineData("1 . . / # # # / . . 2")]
+    [InlineData(". . . . / . 1 3 . / . 2 4 . / . . . .")]
+    [InlineData(". . . . / . 1 2 . / . 4 3 . / . . . .")]
+    [InlineData("2 . . 3 / . . . . / . 1 . . / . . . 4")]
+    [InlineData("1 . / . . / . . / . . / . . / . 2")]
+    [InlineData(". . . . . . / . # . . # . / . . 1 2 . . / . # . . # . / . . . . . .")]
+    public void Frontier_count_matches_the_head_search_count_on_drawn_boards(string drawn)
+    {
+        var rows = drawn.Split('/', StringSplitOptions.TrimEntries);
+        var cells = rows.Select(r => r.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToArray();
+        var width = cells[0].Length;
+        var height = cells.Length;
+        var head = new SolutionSearch { HandOverFrames = int.MaxValue };
+        var frontier = new SolutionSearch { HandOverFrames = 0 };
+        GridPos start = default;
+        foreach (var search in new[] { head, frontier })
+        {
+            search.Allocate(width, height);
+            for (var y = 0; y < height; y++)
+            {
+                for (var x = 0; x < width; x++)
+                {
+                    if (cells[y][x] == "#")
+                        search.SetWall(x, y);
+                    else if (cells[y][x] != ".")
+                        search.SetNumber(x, y, int.Parse(cells[y][x], System.Globalization.CultureInfo.InvariantCulture));
+                    if (cells[y][x] == "1")
+                        start = new GridPos(x, y);
+                }
+            }
+        }
+
+        Assert.Equal(head.Count(start, 50), frontier.Count(start, 50));
+        Assert.True(frontier.Frontier.Nodes > 0, "the frontier engine did not take the count");
+    }
+
+    [Fact]
+    public void Fixed_links_split_the_count_between_the_ways_out_of_number_one()
+    {
+        var random = new Random(77);
+        var maker = new RandomBoards();
+        var engine = new FrontierSearch();
+        const int width = 5;
+        const int height = 4;
+        engine.Allocate(width, height);
+        const int stride = width + 2;
+        int Padded(GridPos p) => ((p.Y + 1) * stride) + p.X + 1;
+        var checkedBoards = 0;
+        for (var b = 0; b < 60; b++)
+        {
+            var level = maker.Make(random, width, height, random.Next(3), 2 + random.Next(3));
+            if (level is null)
+                continue;
+            var blocked = new byte[stride * (height + 2)];
+            var number = new int[blocked.Length];
+            for (var i = 0; i < blocked.Length; i++)
+            {
+                var (x, y) = ((i % stride) - 1, (i / stride) - 1);
+                blocked[i] = (byte)(x < 0 || y < 0 || x >= width || y >= height ? 1 : 0);
+            }
+
+            foreach (var w in level.Block)
+                blocked[Padded(w)] = 1;
+            for (var k = 0; k < level.Gate.Count; k++)
+                number[Padded(level.Gate[k])] = k + 1;
+            var start = Padded(level.Gate[0]);
+            Assert.True(engine.Load(blocked, number, start, Padded(level.Gate[^1])));
+            var total = engine.Count(100_000, keepLayers: false);
+            Assert.True(total >= 1);
+
+            var sum = 0;
+            var first = -1;
+            foreach (var step in new[] { -stride, stride, -1, 1 })
+            {
+                if (blocked[start + step] != 0)
+                    continue;
+                engine.ClearLinks();
+                engine.FixLink(start, start + step, on: true);
+                var through = engine.Count(100_000, keepLayers: true);
+                sum += through;
+                if (through > 0)
+                {
+                    // A path rebuilt under a fixed link takes it.
+                    var path = new int[width * height];
+                    var length = engine.Rebuild(path, other: false);
+                    Assert.Equal(path.Length - level.Block.Count, length);
+                    Assert.Equal(start + step, path[1]);
+                }
+
+                if (first < 0)
+                {
+                    first = start + step;
+                    engine.ClearLinks();
+                    engine.FixLink(start, first, on: false);
+                    Assert.Equal(total - through, engine.Count(100_000, keepLayers: false));
+                }
+            }
+
+            Assert.Equal(total, sum);
+            checkedBoards++;
+        }
+
+        Assert.True(checkedBoards > 30);
+    }
+
+    [Fact]
+    public void A_count_too_big_for_the_frontier_goes_to_the_link_search_with_the_same_answer()
+    {
+        var random = new Random(5);
+        var maker = new RandomBoards();
+        var head = new SolutionSearch { HandOverFrames = int.MaxValue };
+        var small = new SolutionSearch { HandOverFrames = 0 };
+        small.Frontier.LayerCapacity = 16;
+        head.Allocate(6, 6);
+        small.Allocate(6, 6);
+        var other = new GridPos[36];
+        var tooBig = 0;
+        for (var b = 0; b < 40; b++)
+        {
+            var level = maker.Make(random, 6, 6, 2, 2 + random.Next(3));
+            if (level is null)
+                continue;
+            var numbers = new LogicBoard(level).NumberGrid();
+            Load(head, level, numbers);
+            Load(small, level, numbers);
+            Assert.Equal(head.Count(level.Gate[0], 3), small.Count(level.Gate[0], 3));
+            tooBig += small.Frontier.TooBig ? 1 : 0;
+            var count = small.Count(level.PreviewPath, 2, other, out var foundOther);
+            Assert.Equal(count > 1, foundOther);
+            if (foundOther)
+                AssertFullPath(level, numbers, [.. other.Take(level.PreviewPath.Count)]);
+        }
+
+        Assert.True(tooBig > 10, $"only {tooBig} counts were too big for the small frontier");
+    }
+
+    [Fact]
+    public void Counts_through_the_frontier_allocate_nothing()
+    {
+        var search = new SolutionSearch { HandOverFrames = 0 };
+        search.Allocate(8, 8);
+        search.SetNumber(5, 5, 1);
+        search.SetNumber(6, 5, 2);
+        search.SetNumber(4, 7, 3);
+        search.SetNumber(7, 7, 4);
+        search.SetNumber(5, 4, 5);
+        var buffer = new GridPos[64];
+        Assert.Equal(64, search.FindFirst([new GridPos(5, 5)], buffer));
+        var known = buffer.ToList();
+        var other = new GridPos[64];
+        Assert.Equal(2, search.Count(known, 2, other, out var foundOther));
+        Assert.True(foundOther);
+
+        SteadyAllocation.AssertNone(() =>
+        {
+            search.Count(new GridPos(5, 5), 2);
+            search.Count(known, 2, other, out _);
+        });
+    }
+
+    [Fact]
+    public void First_path_by_frontier_questions_allocates_nothing()
+    {
+        // Handed over at once, the head-search runs kept so short that the frontier engine answers too.
+        var search = new SolutionSearch { HandOverFrames = 0, QuestionFrames = 20 };
+        search.Allocate(8, 8);
+        search.SetNumber(5, 5, 1);
+        search.SetNumber(6, 5, 2);
+        search.SetNumber(4, 7, 3);
+        search.SetNumber(7, 7, 4);
+        search.SetNumber(5, 4, 5);
+        var buffer = new GridPos[64];
+        List<GridPos> given = [new(5, 5), new(6, 5)];
+        Assert.Equal(64, search.FindFirst(given, buffer));
+        Assert.True(search.Frontier.Nodes > 0, "the frontier engine was not asked");
+
+        SteadyAllocation.AssertNone(() =>
+        {
+            for (var i = 0; i < 3; i++)
+                search.FindFirst(given, buffer);
+        });
+    }
+
+    private static void Load(SolutionSearch search, LevelData level, int[,] numbers)
+    {
+        search.ClearBoard();
+        foreach (var w in level.Block)
+            search.SetWall(w.X, w.Y);
+        for (var x = 0; x < level.Size.X; x++)
+        {
+            for (var y = 0; y < level.Size.Y; y++)
+                search.SetNumber(x, y, numbers[x, y]);
+        }
+    }
+
+    // Every free cell once, each step to a neighbour, the numbers met in order from 1.
+    private static void AssertFullPath(LevelData level, int[,] numbers, IReadOnlyList<GridPos> path)
+    {
+        Assert.Equal(level.Size.X * level.Size.Y, path.Count + level.Block.Count);
+        Assert.Equal(path.Count, path.Distinct().Count());
+        Assert.DoesNotContain(path, level.Block.Contains);
+        for (var k = 1; k < path.Count; k++)
+            Assert.Equal(1, Math.Abs(path[k].X - path[k - 1].X) + Math.Abs(path[k].Y - path[k - 1].Y));
+        var met = path.Select(p => numbers[p.X, p.Y]).Where(n => n != 0).ToList();
+        Assert.Equal(Enumerable.Range(1, met.Count), met);
+        Assert.Equal(met.Count, numbers[path[^1].X, path[^1].Y]);
+    }
+}
