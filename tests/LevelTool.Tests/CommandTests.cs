@@ -21,12 +21,27 @@ public sealed class CommandTests
             var level = new LevelFileReader().ReadLevel(file);
             Assert.Equal(new GridPos(5, 4), level.Size);
             Assert.Equal(2, level.Block.Count);
+            Assert.InRange(level.Gate.Count, 2, 3);
             Assert.Equal(1, new Code.Logic.LevelGenerator().CountSolutions(level, 3));
         }
 
         var report = File.ReadAllLines(Path.Combine(content.Root, "Limbo", "Reports", "Difficulty.tsv"));
         Assert.Equal(5, report.Length);
         Assert.Contains(report, line => line.StartsWith("G5x4_7\t5\t4\t2\t18\t", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Generate_names_each_level_it_could_not_make_and_why_and_fails()
+    {
+        using var content = new TempContent();
+
+        var run = new ToolRun("generate", "--size", "5x5", "--numbers", "2", "--count", "2", "--seed", "3", "--out", content.Levels);
+
+        Assert.Equal(1, run.Code);
+        Assert.Contains("G5x5_3: no unique level with at most 2 numbers", run.Error);
+        Assert.Contains("G5x5_4: no unique level with at most 2 numbers", run.Error);
+        Assert.Contains("wrote 0 of 2", run.Out);
+        Assert.Empty(Directory.GetFiles(content.Levels, "*.json"));
     }
 
     [Theory]

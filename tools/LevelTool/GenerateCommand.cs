@@ -5,9 +5,9 @@ using Code.Logic;
 namespace OneStroke.LevelTool;
 
 /// <summary>
-/// "generate": levels of one size, wall count and least number count, one per seed, made on every core.
-/// Each is checked against the level promises and proved unique before it is written; its difficulty goes
-/// to the report.
+/// "generate": levels of one size and wall count with at most a given count of numbers, one per seed,
+/// made on every core. Each is checked against the level promises and proved unique before it is written;
+/// its difficulty goes to the report. A seed whose level could not be made is named with the reason.
 /// </summary>
 internal sealed class GenerateCommand
 {
@@ -25,7 +25,7 @@ internal sealed class GenerateCommand
         var size = args.Size("size") ?? throw new ToolArgumentException("option --size is required (e.g. --size 6x8)");
         var cells = size.X * size.Y;
         var walls = args.Int("walls", 0, 0, cells - 1);
-        var numbers = args.Int("numbers", 2, 2, cells);
+        var numbers = args.Int("numbers", cells, 2, cells);
         var count = args.Int("count", 1, 1, 10_000);
         var seed = args.Int("seed", 1, 0, int.MaxValue - 10_000);
         var prefix = args.Text("prefix") ?? $"G{size.X}x{size.Y}";
@@ -38,13 +38,16 @@ internal sealed class GenerateCommand
         Directory.CreateDirectory(outDir);
         var report = new DifficultyReport().Load(reportFile);
         var made = new GeneratedLevel?[count];
+        var failures = new string?[count];
         var done = 0;
         var clock = Stopwatch.StartNew();
         var progressLock = new object();
         Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
         {
             var name = $"{prefix}_{seed + i}";
-            made[i] = new LevelGenerator().Generate(name, size, walls, numbers, seed + i);
+            var generator = new LevelGenerator();
+            made[i] = generator.Generate(name, size, walls, numbers, seed + i);
+            failures[i] = generator.Failure;
             lock (progressLock)
             {
                 done++;
@@ -55,10 +58,15 @@ internal sealed class GenerateCommand
         var writer = new LevelFileWriter();
         var validator = new LevelValidator();
         var written = 0;
-        foreach (var g in made)
+        for (var i = 0; i < count; i++)
         {
+            var g = made[i];
             if (g is null)
+            {
+                _error.WriteLine($"generate: {prefix}_{seed + i}: {failures[i]} (not written)");
                 continue;
+            }
+
             var fault = validator.FindFault(g.Level);
             if (fault is not null)
             {

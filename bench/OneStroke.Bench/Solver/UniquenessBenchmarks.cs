@@ -22,7 +22,7 @@ public class UniquenessBenchmarks
         _levels = [];
         for (var seed = 1; _levels.Count < 6; seed++)
         {
-            var made = new LevelGenerator().Generate("bench", size, size.X * size.Y / 24, 2, seed);
+            var made = new LevelGenerator().Generate("bench", size, size.X * size.Y / 24, size.X * size.Y, seed);
             if (made is not null)
                 _levels.Add(made.Level);
         }

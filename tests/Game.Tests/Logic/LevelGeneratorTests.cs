@@ -6,31 +6,110 @@ namespace OneStroke.Game.Tests.Logic;
 public sealed class LevelGeneratorTests
 {
     [Theory]
-    [InlineData(4, 4, 0, 3, 1)]
-    [InlineData(5, 6, 3, 4, 2)]
-    [InlineData(7, 7, 4, 6, 3)]
-    public void Generated_level_keeps_every_promise_and_has_one_solution(int width, int height, int walls, int numbers, int seed)
+    [InlineData(4, 4, 0, 4, 1)]
+    [InlineData(5, 6, 3, 5, 2)]
+    [InlineData(6, 6, 0, 7, 5)]
+    [InlineData(7, 7, 4, 7, 3)]
+    public void Generated_level_keeps_every_promise_has_one_solution_and_at_most_the_asked_numbers(int width, int height, int walls, int numbers, int seed)
     {
         var generator = new LevelGenerator();
 
         var made = generator.Generate("gen", new GridPos(width, height), walls, numbers, seed);
 
         Assert.NotNull(made);
+        Assert.Null(generator.Failure);
         Assert.Null(new LevelValidator().FindFault(made.Level));
         Assert.Equal(walls, made.Level.Block.Count);
-        Assert.True(made.Level.Gate.Count >= Math.Min(numbers, 2));
+        Assert.InRange(made.Level.Gate.Count, 2, numbers);
+        Assert.Equal(made.Level.Gate.Count, generator.Sparsest);
         Assert.Equal(1, generator.CountSolutions(made.Level, 5));
         Assert.Equal(made.Level.PreviewPath.Count, made.Difficulty.Cells);
+        Assert.Equal(made.Level.Gate.Count, made.Difficulty.Numbers);
     }
 
     [Fact]
     public void Same_seed_gives_the_same_level()
     {
-        var a = new LevelGenerator().Generate("a", new GridPos(6, 6), 2, 3, 42)!;
-        var b = new LevelGenerator().Generate("a", new GridPos(6, 6), 2, 3, 42)!;
+        var a = new LevelGenerator().Generate("a", new GridPos(6, 6), 2, 6, 42)!;
+        var b = new LevelGenerator().Generate("a", new GridPos(6, 6), 2, 6, 42)!;
 
         Assert.Equal(a.Level.PreviewPath, b.Level.PreviewPath);
         Assert.Equal(a.Level.Gate, b.Level.Gate);
         Assert.Equal(a.Difficulty, b.Difficulty);
+    }
+
+    [Fact]
+    public void Open_boards_get_far_fewer_numbers_than_a_fully_shuffled_path_needs()
+    {
+        // A fully shuffled path on an open 8 x 8 board needs 10 to 17 numbers; the shapes tried reach 8 or 9.
+        var generator = new LevelGenerator();
+
+        var made = generator.Generate("gen", new GridPos(8, 8), 0, 9, 3);
+
+        Assert.NotNull(made);
+        Assert.InRange(made.Level.Gate.Count, 2, 9);
+        Assert.Equal(1, generator.CountSolutions(made.Level, 2));
+    }
+
+    [Theory]
+    [InlineData(5, 5, 0, 2, "at most 2 numbers")]
+    [InlineData(4, 4, 0, 1, "at least 2 numbers")]
+    [InlineData(3, 3, 8, 4, "8 walls leave no room")]
+    [InlineData(3, 3, -1, 4, "-1 walls")]
+    public void A_level_that_cannot_be_made_is_refused_with_the_reason(int width, int height, int walls, int numbers, string reason)
+    {
+        var generator = new LevelGenerator();
+
+        var made = generator.Generate("gen", new GridPos(width, height), walls, numbers, 1);
+
+        Assert.Null(made);
+        Assert.Contains(reason, generator.Failure, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_unreachable_count_still_reports_the_sparsest_level_found()
+    {
+        // Every path over an open 5 x 5 board has a second path between its two ends.
+        var generator = new LevelGenerator();
+
+        Assert.Null(generator.Generate("gen", new GridPos(5, 5), 0, 2, 7));
+
+        Assert.InRange(generator.Sparsest, 3, 25);
+        Assert.Contains($"the sparsest had {generator.Sparsest}", generator.Failure, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Make_unique_keeps_the_levels_own_numbers_walls_and_path()
+    {
+        var generator = new LevelGenerator();
+        var source = generator.Generate("src", new GridPos(6, 6), 3, 36, 11)!.Level;
+        var path = source.PreviewPath;
+        // Only the first, the last and one cell in the middle: far from unique on its own.
+        var own = new List<GridPos> { path[0], path[path.Count / 2], path[^1] };
+        var sparse = new LevelData("hand", source.Size, own, path, source.Block);
+        Assert.True(generator.CountSolutions(sparse, 2) > 1);
+
+        var made = generator.MakeUnique(sparse).Level;
+
+        Assert.Equal(1, generator.CountSolutions(made, 2));
+        Assert.Equal(path, made.PreviewPath);
+        Assert.Equal(source.Block, made.Block);
+        var gate = made.Gate.ToList();
+        var at = own.Select(c => gate.IndexOf(c)).ToList();
+        Assert.DoesNotContain(-1, at);
+        Assert.Equal(at.Order(), at);
+        Assert.Equal(0, at[0]);
+        Assert.Equal(gate.Count - 1, at[^1]);
+    }
+
+    [Fact]
+    public void Make_unique_returns_a_level_that_is_already_unique_as_it_is()
+    {
+        var generator = new LevelGenerator();
+        var level = generator.Generate("u", new GridPos(5, 5), 2, 25, 4)!.Level;
+
+        var made = generator.MakeUnique(level).Level;
+
+        Assert.Equal(level.Gate, made.Gate);
     }
 }

@@ -45,6 +45,18 @@ public sealed class SolutionSearchEquivalenceTests
         Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 40);
     }
 
+    // Numbers bunched in one corner leave a large open region, where proving that an early step leads
+    // nowhere is long and the link search's proofs take their own order.
+    [Theory]
+    [InlineData(5, 5, 0, 300)]
+    [InlineData(6, 5, 1, 300)]
+    [InlineData(6, 6, 0, 200)]
+    [InlineData(7, 5, 2, 150)]
+    public void Link_search_matches_the_plain_search_on_boards_with_the_numbers_in_one_corner(int width, int height, int walls, int boards)
+    {
+        Compare(width, height, walls, boards, handOverFrames: 0, frontier: false, cornered: true);
+    }
+
     [Theory]
     [InlineData(4, 4, 0, 300)]
     [InlineData(5, 5, 2, 300)]
@@ -111,9 +123,9 @@ public sealed class SolutionSearchEquivalenceTests
         });
     }
 
-    private static void Compare(int width, int height, int walls, int boards, int? handOverFrames, bool frontier = true, int? questionFrames = null)
+    private static void Compare(int width, int height, int walls, int boards, int? handOverFrames, bool frontier = true, int? questionFrames = null, bool cornered = false)
     {
-        var random = new Random((width * 1000) + (height * 10) + walls);
+        var random = new Random((width * 1000) + (height * 10) + walls + (cornered ? 7 : 0));
         var maker = new RandomBoards();
         var fast = new SolutionSearch { FrontierOn = frontier };
         if (questionFrames is { } question)
@@ -125,7 +137,9 @@ public sealed class SolutionSearchEquivalenceTests
         var compared = 0;
         for (var b = 0; b < boards; b++)
         {
-            var level = maker.Make(random, width, height, walls, 2 + random.Next(5));
+            var level = cornered
+                ? maker.MakeCornered(random, width, height, walls, 2 + random.Next(6))
+                : maker.Make(random, width, height, walls, 2 + random.Next(5));
             if (level is null)
                 continue;
             var board = new LogicBoard(level);

@@ -14,9 +14,11 @@ public sealed class HamiltonianPathMaker
 
     /// <summary>
     /// Fills <paramref name="path"/> with a path over every cell that is not a wall, or returns false
-    /// when none was found within <paramref name="budget"/> tried cells.
+    /// when none was found within <paramref name="budget"/> tried cells. <paramref name="shuffleMoves"/>
+    /// backbite moves follow the walk (by default twenty per cell, enough to forget its shape; fewer keep
+    /// more of the walk's long runs along the border and the walls).
     /// </summary>
-    public bool TryMake(GridPos size, bool[,] wall, Random random, List<GridPos> path, int budget = 200_000)
+    public bool TryMake(GridPos size, bool[,] wall, Random random, List<GridPos> path, int budget = 200_000, int? shuffleMoves = null)
     {
         path.Clear();
         var free = new List<GridPos>();
@@ -54,13 +56,40 @@ public sealed class HamiltonianPathMaker
             path.Clear();
             if (Walk(size, wall, used, start, free.Count, random, path, ref left))
             {
-                Shuffle(size, wall, random, path, free.Count * 20);
+                Shuffle(size, wall, random, path, shuffleMoves ?? (free.Count * 20));
                 return true;
             }
         }
 
         path.Clear();
         return false;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="path"/> with a path over a board without walls that runs along the rows or the
+    /// columns, back and forth, from a random corner, then reshapes it with <paramref name="moves"/> backbite
+    /// moves: adjacent runs stay long and straight, which few numbers suffice to pin down.
+    /// </summary>
+    public void MakeBackAndForth(GridPos size, Random random, List<GridPos> path, int moves)
+    {
+        path.Clear();
+        var alongRows = random.Next(2) == 0;
+        var flipX = random.Next(2) == 0;
+        var flipY = random.Next(2) == 0;
+        var runs = alongRows ? size.Y : size.X;
+        var runLength = alongRows ? size.X : size.Y;
+        for (var r = 0; r < runs; r++)
+        {
+            for (var k = 0; k < runLength; k++)
+            {
+                var along = r % 2 == 0 ? k : runLength - 1 - k;
+                var x = alongRows ? along : r;
+                var y = alongRows ? r : along;
+                path.Add(new GridPos(flipX ? size.X - 1 - x : x, flipY ? size.Y - 1 - y : y));
+            }
+        }
+
+        Shuffle(size, new bool[size.X, size.Y], random, path, moves);
     }
 
     private bool Walk(GridPos size, bool[,] wall, bool[,] used, GridPos cell, int total, Random random, List<GridPos> path, ref int left)

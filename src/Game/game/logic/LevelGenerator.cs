@@ -3,14 +3,23 @@ using Code.Data;
 namespace Code.Logic;
 
 /// <summary>
-/// Makes levels with exactly one solution: a random path over every free cell, then numbers along it
-/// added until the path is the only solution and taken away again while it stays the only one.
+/// Makes levels with exactly one solution and at most a given count of numbers: a path over every free
+/// cell, then numbers along it added until the path is the only solution and taken away again, in a few
+/// random orders, while it stays the only one. Paths differ a lot in how many numbers they need (a path
+/// with long runs along the border and the walls has few places where a second solution can branch off),
+/// so several paths of different shapes are tried and the first that reaches the asked count is kept.
 /// The same arguments always give the same level.
 /// </summary>
 public sealed class LevelGenerator
 {
-    /// <summary>Wall layouts tried before giving up on one level.</summary>
+    /// <summary>Wall layouts tried for one path before giving up on the level.</summary>
     public const int WallAttempts = 200;
+
+    /// <summary>Paths tried for one level before it is reported as not made.</summary>
+    public const int PathAttempts = 16;
+
+    /// <summary>Random orders in which numbers are taken away again on one path; the sparsest is kept.</summary>
+    public const int RemovalOrders = 2;
 
     /// <summary>
     /// Work allowed to one uniqueness proof on boards the game searches itself (at most 66 free cells):
@@ -28,71 +37,87 @@ public sealed class LevelGenerator
     private readonly HamiltonianPathMaker _pathMaker = new();
     private readonly SolutionSearch _search = new();
 
+    /// <summary>Why the last <see cref="Generate"/> gave no level, or null when it gave one.</summary>
+    public string? Failure { get; private set; }
+
     /// <summary>
-    /// A level of <paramref name="size"/> with <paramref name="walls"/> walls and at least
-    /// <paramref name="minNumbers"/> numbers (more when uniqueness needs them), or null when no wall
-    /// layout with a full path was found.
+    /// Fewest numbers of any unique level the last <see cref="Generate"/> found (also when that was more
+    /// than asked), or 0 when it found none.
     /// </summary>
-    public GeneratedLevel? Generate(string name, GridPos size, int walls, int minNumbers, int seed)
+    public int Sparsest { get; private set; }
+
+    /// <summary>
+    /// A level of <paramref name="size"/> with <paramref name="walls"/> walls and exactly one solution that
+    /// has at most <paramref name="maxNumbers"/> numbers (2 or more: the first and the last), or null when
+    /// none was found within <see cref="PathAttempts"/> paths; <see cref="Failure"/> then says why.
+    /// </summary>
+    public GeneratedLevel? Generate(string name, GridPos size, int walls, int maxNumbers, int seed)
     {
+        Failure = null;
+        Sparsest = 0;
+        var cells = size.X * size.Y;
+        if (size.X < 1 || size.Y < 1 || walls < 0 || walls >= cells - 1)
+        {
+            Failure = $"{walls} walls leave no room for a path on a {size.X}x{size.Y} board";
+            return null;
+        }
+
+        if (maxNumbers < 2)
+        {
+            Failure = $"a level needs at least 2 numbers (the first and the last), {maxNumbers} were asked";
+            return null;
+        }
+
         var random = new Random(seed);
         var wall = new bool[size.X, size.Y];
         var path = new List<GridPos>();
-        var cells = size.X * size.Y;
-        if (walls < 0 || walls >= cells)
+        List<GridPos>? bestPath = null;
+        List<GridPos>? bestBlock = null;
+        bool[]? bestNumbers = null;
+        var anyPath = false;
+        for (var attempt = 0; attempt < PathAttempts; attempt++)
         {
+            if (!MakePath(size, walls, attempt, random, wall, path))
+            {
+                continue;
+            }
+
+            anyPath = true;
+            var block = Walls(size, wall);
+            _search.CountBudget = path.Count <= SearchedBoardCells ? SearchedBoardBudget : LargeBoardBudget;
+            var numbered = ChooseNumbers(size, block, path, random, null);
+            _search.CountBudget = 0;
+            if (numbered is null)
+            {
+                continue;
+            }
+
+            var count = numbered.Count(b => b);
+            if (bestNumbers is null || count < Sparsest)
+            {
+                Sparsest = count;
+                bestPath = [.. path];
+                bestBlock = block;
+                bestNumbers = numbered;
+            }
+
+            if (Sparsest <= maxNumbers)
+            {
+                break;
+            }
+        }
+
+        if (bestNumbers is null || bestPath is null || bestBlock is null || Sparsest > maxNumbers)
+        {
+            Failure = !anyPath
+                ? $"no wall layout with {walls} walls left a full path in {WallAttempts} tries"
+                : bestNumbers is null
+                    ? $"no path of {PathAttempts} could be proved to be the only solution"
+                    : $"no unique level with at most {maxNumbers} numbers in {PathAttempts} paths (the sparsest had {Sparsest})";
             return null;
         }
 
-        var found = false;
-        for (var attempt = 0; attempt < WallAttempts && !found; attempt++)
-        {
-            Array.Clear(wall);
-            var placed = 0;
-            while (placed < walls)
-            {
-                var x = random.Next(size.X);
-                var y = random.Next(size.Y);
-                if (!wall[x, y])
-                {
-                    wall[x, y] = true;
-                    placed++;
-                }
-            }
-
-            found = _pathMaker.TryMake(size, wall, random, path);
-        }
-
-        if (!found)
-        {
-            return null;
-        }
-
-        var block = new List<GridPos>();
-        for (var y = 0; y < size.Y; y++)
-        {
-            for (var x = 0; x < size.X; x++)
-            {
-                if (wall[x, y])
-                {
-                    block.Add(new GridPos(x, y));
-                }
-            }
-        }
-
-        _search.CountBudget = path.Count <= SearchedBoardCells ? SearchedBoardBudget : LargeBoardBudget;
-        var numbered = ChooseNumbers(size, block, path, Math.Max(2, minNumbers), random, null);
-        _search.CountBudget = 0;
-        var gate = new List<GridPos>();
-        for (var i = 0; i < path.Count; i++)
-        {
-            if (numbered[i])
-            {
-                gate.Add(path[i]);
-            }
-        }
-
-        var level = new LevelData(name, size, gate, path, block);
+        var level = new LevelData(name, size, Gates(bestPath, bestNumbers), bestPath, bestBlock);
         return new GeneratedLevel(level, Measure(level));
     }
 
@@ -112,18 +137,14 @@ public sealed class LevelGenerator
 
         var block = level.Block.ToList();
         _search.CountBudget = path.Count <= SearchedBoardCells ? SearchedBoardBudget : LargeBoardBudget;
-        var numbered = ChooseNumbers(level.Size, block, path, 2, new Random(path.Count), keep);
+        var numbered = ChooseNumbers(level.Size, block, path, new Random(path.Count), keep);
         _search.CountBudget = 0;
-        var gate = new List<GridPos>();
-        for (var i = 0; i < path.Count; i++)
+        if (numbered is null)
         {
-            if (numbered[i])
-            {
-                gate.Add(path[i]);
-            }
+            return new GeneratedLevel(level, Measure(level));
         }
 
-        var made = new LevelData(level.Name, level.Size, gate, level.PreviewPath, level.Block);
+        var made = new LevelData(level.Name, level.Size, Gates(path, numbered), level.PreviewPath, level.Block);
         return new GeneratedLevel(made, Measure(made));
     }
 
@@ -150,18 +171,107 @@ public sealed class LevelGenerator
         return new LevelDifficulty(free, level.Gate.Count, branches, forced, Math.Round(score, 2));
     }
 
-    private bool[] ChooseNumbers(GridPos size, List<GridPos> block, List<GridPos> path, int minNumbers, Random random, bool[]? keep)
+    private static List<GridPos> Walls(GridPos size, bool[,] wall)
+    {
+        var block = new List<GridPos>();
+        for (var y = 0; y < size.Y; y++)
+        {
+            for (var x = 0; x < size.X; x++)
+            {
+                if (wall[x, y])
+                {
+                    block.Add(new GridPos(x, y));
+                }
+            }
+        }
+
+        return block;
+    }
+
+    private static List<GridPos> Gates(List<GridPos> path, bool[] numbered)
+    {
+        var gate = new List<GridPos>();
+        for (var i = 0; i < path.Count; i++)
+        {
+            if (numbered[i])
+            {
+                gate.Add(path[i]);
+            }
+        }
+
+        return gate;
+    }
+
+    // Paths of different shapes, in turn: the walk that keeps to the border and the walls, shuffled only a
+    // little (it keeps most of its long border runs), and on open boards rows or columns laid back and forth
+    // and then shuffled a little. Both need far fewer numbers than a fully shuffled path.
+    private bool MakePath(GridPos size, int walls, int attempt, Random random, bool[,] wall, List<GridPos> path)
+    {
+        var free = (size.X * size.Y) - walls;
+        if (walls == 0 && attempt % 2 == 1)
+        {
+            Array.Clear(wall);
+            _pathMaker.MakeBackAndForth(size, random, path, random.Next(free / 4, (free / 2) + 1));
+            return true;
+        }
+
+        for (var tries = 0; tries < WallAttempts; tries++)
+        {
+            Array.Clear(wall);
+            var placed = 0;
+            while (placed < walls)
+            {
+                var x = random.Next(size.X);
+                var y = random.Next(size.Y);
+                if (!wall[x, y])
+                {
+                    wall[x, y] = true;
+                    placed++;
+                }
+            }
+
+            if (_pathMaker.TryMake(size, wall, random, path, shuffleMoves: random.Next(free + 1)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // Adds numbers along the path until it is the only solution, then takes numbers away again in a few
+    // random orders while it stays the only one; the sparsest numbering wins. Null when the path could
+    // not be proved to be the only solution within the proof's budget.
+    private bool[]? ChooseNumbers(GridPos size, List<GridPos> block, List<GridPos> path, Random random, bool[]? keep)
+    {
+        var numbered = AddUntilUnique(size, block, path, random, keep);
+        if (numbered is null)
+        {
+            return null;
+        }
+
+        bool[]? best = null;
+        var bestCount = int.MaxValue;
+        for (var order = 0; order < RemovalOrders; order++)
+        {
+            var trial = (bool[])numbered.Clone();
+            var count = RemoveWhileUnique(size, block, path, random, keep, trial);
+            if (count < bestCount)
+            {
+                best = trial;
+                bestCount = count;
+            }
+        }
+
+        return best;
+    }
+
+    private bool[]? AddUntilUnique(GridPos size, List<GridPos> block, List<GridPos> path, Random random, bool[]? keep)
     {
         var n = path.Count;
         var numbered = keep is null ? new bool[n] : (bool[])keep.Clone();
         numbered[0] = true;
         numbered[n - 1] = true;
-        var inner = Enumerable.Range(1, Math.Max(0, n - 2)).OrderBy(_ => random.Next()).ToList();
-        for (var k = 0; k < Math.Min(minNumbers - 2, inner.Count); k++)
-        {
-            numbered[inner[k]] = true;
-        }
-
         var other = new GridPos[n];
         var indexInOther = new int[size.X, size.Y];
         var candidates = new List<int>();
@@ -172,11 +282,16 @@ public sealed class LevelGenerator
             var count = _search.Count(path, 2, other, out var foundOther);
             if (count == 1)
             {
-                break;
+                return numbered;
             }
 
             if (count == SolutionSearch.Unknown && !foundOther)
             {
+                if (numbered.All(b => b))
+                {
+                    return null;
+                }
+
                 // Too much work to decide: one more number anywhere makes the proof cheaper.
                 numbered[RandomUnnumbered(numbered, random)] = true;
                 continue;
@@ -184,7 +299,7 @@ public sealed class LevelGenerator
 
             if (!foundOther)
             {
-                break;
+                return null;
             }
 
             // Put the next number where the other solution meets the cell between different numbers:
@@ -227,6 +342,8 @@ public sealed class LevelGenerator
                 }
             }
 
+            // No single number breaks it (the other solution meets the numbers in the same order): a
+            // cell where the two differ does once a second number joins it.
             if (candidates.Count == 0)
             {
                 for (var i = 1; i < n - 1; i++)
@@ -240,22 +357,20 @@ public sealed class LevelGenerator
 
             if (candidates.Count == 0)
             {
-                break;
+                return null;
             }
 
             numbered[candidates[random.Next(candidates.Count)]] = true;
         }
+    }
 
-        // Take numbers away again, in random order, while the solution stays the only one.
+    private int RemoveWhileUnique(GridPos size, List<GridPos> block, List<GridPos> path, Random random, bool[]? keep, bool[] numbered)
+    {
+        var n = path.Count;
         var given = Enumerable.Range(1, Math.Max(0, n - 2)).Where(i => numbered[i] && (keep is null || !keep[i])).OrderBy(_ => random.Next()).ToList();
         var total = numbered.Count(b => b);
         foreach (var i in given)
         {
-            if (total <= minNumbers)
-            {
-                break;
-            }
-
             numbered[i] = false;
             Number(size, block, path, numbered);
             if (_search.Count(path[0], 2) == 1)
@@ -268,7 +383,7 @@ public sealed class LevelGenerator
             }
         }
 
-        return numbered;
+        return total;
     }
 
     private int RandomUnnumbered(bool[] numbered, Random random)
