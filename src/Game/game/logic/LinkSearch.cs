@@ -95,8 +95,8 @@ public sealed class LinkSearch
     private Func<int[], bool>? _onSolution;
 
     /// <summary>
-    /// Bounded runs of a first-path question before its last, unbounded one (each run doubles the budget
-    /// of the one before, from a few hundred nodes). Tests set it to reach the unbounded run early.
+    /// Bounded rounds of runs of a first-path question before its last, unbounded one (each round doubles
+    /// the budget of the one before, from a few hundred nodes). Tests set it to reach the unbounded round early.
     /// </summary>
     internal int RestartRuns { get; init; } = 16;
 
@@ -397,14 +397,18 @@ public sealed class LinkSearch
         _onSolution = null;
         var mark = _trail;
         var found = false;
-        _headFirst = true;
         for (var run = 0; ; run++)
         {
             _found = 0;
-            // Each run has twice the budget of the last one; the last run has only the caller's bound
-            // (added to the nodes already spent, "no bound" would wrap round to a spent budget).
-            _random = (ulong)run * 0x9E3779B97F4A7C15UL;
-            _budget = run < RestartRuns ? Math.Min(_firstBudget, _nodes + (FirstRunNodes << run)) : _firstBudget;
+            // Runs take turns: number 1's end alone, then both ends on a quarter of that budget (better
+            // at finding a path on an open board), each round with twice the budget of the last. The
+            // last round has only the caller's bound (added to the nodes already spent, "no bound"
+            // would wrap round to a spent budget).
+            var round = run >> 1;
+            _headFirst = (run & 1) == 0;
+            _random = (ulong)round * 0x9E3779B97F4A7C15UL;
+            var share = _headFirst ? FirstRunNodes << round : (FirstRunNodes << round) / 4;
+            _budget = round < RestartRuns ? Math.Min(_firstBudget, _nodes + share) : _firstBudget;
             _overBudget = false;
             Search();
             Undo(mark);
@@ -621,10 +625,10 @@ public sealed class LinkSearch
             return Solved();
         }
 
-        // Ties are broken by the restart's own random stream (none on the first run). A question of
-        // whether any path is left grows number 1's end alone: the numbers mostly lie on its way, so a
-        // branch that cannot meet them in order fails while the path is still short, where growing
-        // the other end first would cover the open part of the board in every way before it learns.
+        // Ties are broken by the restart's own random stream (none in the first round). Every other run
+        // of a question whether any path is left grows number 1's end alone: the numbers mostly lie on
+        // its way, so a branch that cannot meet them in order fails while the path is still short, where
+        // growing the other end first would cover the open part of the board in every way before it learns.
         var cell = _headFirst || _openCount[tail] > _openCount[head] || (_openCount[tail] == _openCount[head] && Coin()) ? head : tail;
         var other = -1;
         var fewest = int.MaxValue;
