@@ -51,6 +51,7 @@ internal sealed class SideBySide
         // its time (the time spent up to the stop) still enters the figures.
         var search = new SolutionSearch { FindBudget = OurNodeCap, CountBudget = OurCountFrames };
         var buffer = new GridPos[256];
+        var other = new GridPos[256];
         // Warm the code paths once so the first board does not pay for compilation.
         HuntSets.Load(search, boards[0]);
         search.FindFirst([boards[0].Start], buffer);
@@ -69,6 +70,20 @@ internal sealed class SideBySide
             else if (length == 0)
                 Note("ours found no path on a solvable board");
 
+            if (counting && length > 0)
+            {
+                // The level tool's question: is the path found the only one, and if not, which other is there?
+                var known = ours.ToList();
+                clock.Restart();
+                var withOther = search.Count(known, 2, other, out var foundOther);
+                Add("count to two, other path handed out: ours", clock.Elapsed.TotalMilliseconds);
+                slowest.Add((clock.Elapsed.TotalMilliseconds, board.Seed, "count with other path"));
+                if (withOther == SolutionSearch.Unknown)
+                    Note("ours stopped at its cap (count with other path)");
+                else if (foundOther != (withOther > 1))
+                    Note("ours handed out no other path on a board with two");
+            }
+
             if (OursOnly)
             {
                 if (counting)
@@ -78,7 +93,6 @@ internal sealed class SideBySide
                     Add("count to two: ours", clock.Elapsed.TotalMilliseconds);
                     if (counted == SolutionSearch.Unknown)
                         Note("ours stopped at its cap (count)");
-                    _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  seed {board.Seed}: count {counted}, {clock.Elapsed.TotalMilliseconds:0.0} ms, largest frontier layer {search.Frontier.LargestLayer:N0}, too big {search.Frontier.TooBig}"));
                     slowest.Add((clock.Elapsed.TotalMilliseconds, board.Seed, "count to two"));
                 }
 

@@ -1,14 +1,22 @@
 namespace Code.Logic;
 
-// The states of every layer in one preallocated pool, each with its count of ways (capped at the asked
+// The states of every layer in one pool, each with its count of ways (capped at the asked
 // limit) and the state of the layer before it was first reached from, for the rebuild of a path. The
 // layer being built is found through an open-addressing table stamped per layer, so nothing is cleared.
 public sealed partial class FrontierSearch
 {
-    /// <summary>States one layer may hold before the question is given back as too big.</summary>
-    public const int DefaultLayerCapacity = 1 << 18;
+    /// <summary>Most states one layer may hold before the question is given back as too big.</summary>
+    public const int DefaultLayerLimit = 1 << 18;
 
-    private int _layerCapacity = DefaultLayerCapacity;
+    // A rebuild keeps every layer: the pool may hold this many layers' worth.
+    private const int PoolLayers = 8;
+
+    // The first sizes: most boards that come here stay within them.
+    private const int FirstLayerRoom = 1 << 12;
+    private const int FirstPoolRoom = 1 << 15;
+
+    private int _layerLimit = DefaultLayerLimit;
+    private int _layerRoom;
     private int _poolCapacity;
     private UInt128[] _keys = [];
     private int[] _ways = [];
@@ -21,33 +29,58 @@ public sealed partial class FrontierSearch
     private int _layerStart;
     private int _layerEnd;
     private bool _overflow;
+    private bool _layerFull;
     private int _cap;
 
-    /// <summary>
-    /// States one layer may hold (tests give small ones to see the hand-back).
-    /// </summary>
+    /// <summary>Most states one layer may hold (tests give small limits to see the hand-back).</summary>
     internal int LayerCapacity
     {
-        get => _layerCapacity;
-        set => _layerCapacity = Math.Max(16, value);
+        get => _layerLimit;
+        set => _layerLimit = Math.Max(16, value);
     }
 
-    // Most boards never come here, so the pool is made when the first question needs it.
+    // Most boards never come here, so the pool is made when the first question needs it, small, and grown
+    // (the question asked again) when one needs more, up to the limits; after that nothing is allocated.
     private void EnsureStates()
     {
-        if (_keys.Length == 4 * _layerCapacity)
+        if (_keys.Length == 0)
         {
-            return;
+            Resize(Math.Min(_layerLimit, FirstLayerRoom), FirstPoolRoom);
+        }
+    }
+
+    private bool Grow()
+    {
+        var layer = _layerRoom;
+        var pool = _poolCapacity;
+        if (_layerFull && layer < _layerLimit)
+        {
+            layer = Math.Min(_layerLimit, 2 * layer);
+        }
+        else if (!_layerFull && pool < PoolLayers * _layerLimit)
+        {
+            pool = Math.Min(PoolLayers * _layerLimit, 2 * pool);
         }
 
-        // Two layers live side by side at a time when no path is to be rebuilt; a rebuild keeps every
-        // layer, so the pool is a few layers' worth and a rebuild that needs more is given back.
-        _poolCapacity = 4 * _layerCapacity;
+        if (layer == _layerRoom && pool == _poolCapacity)
+        {
+            return false;
+        }
+
+        Resize(layer, pool);
+        return true;
+    }
+
+    private void Resize(int layer, int pool)
+    {
+        // Two layers live side by side when no path is to be rebuilt.
+        _layerRoom = layer;
+        _poolCapacity = Math.Max(pool, 2 * layer);
         _keys = new UInt128[_poolCapacity];
         _ways = new int[_poolCapacity];
         _from = new int[_poolCapacity];
         var size = 1;
-        while (size < 2 * _layerCapacity)
+        while (size < 2 * layer)
         {
             size <<= 1;
         }
@@ -55,6 +88,7 @@ public sealed partial class FrontierSearch
         _table = new int[size];
         _tableStamp = new int[size];
         _tableMask = size - 1;
+        _stamp = 0;
     }
 
     private void BeginLayer(int start)
@@ -90,9 +124,10 @@ public sealed partial class FrontierSearch
             slot = (slot + 1) & _tableMask;
         }
 
-        if (_layerEnd - _layerStart >= _layerCapacity || _layerEnd >= _poolCapacity)
+        if (_layerEnd - _layerStart >= _layerRoom || _layerEnd >= _poolCapacity)
         {
             _overflow = true;
+            _layerFull = _layerEnd - _layerStart >= _layerRoom;
             return;
         }
 

@@ -10,8 +10,8 @@ namespace Code.Logic;
 /// other than a known path exists and rebuilds one, and takes links fixed on or off from outside (the
 /// player's run, a committed start). Boards wider than <see cref="MaxColumns"/> on both sides, or with
 /// frontiers too many to hold, are given back to the caller.
-/// Works on the padded board of its owner. The state pool is made at the first question and kept; nothing
-/// is allocated after that.
+/// Works on the padded board of its owner. The state pool is made at the first question and grown, up to
+/// fixed limits, when a question needs more; once it has grown, asking again allocates nothing.
 /// </summary>
 public sealed partial class FrontierSearch
 {
@@ -198,15 +198,7 @@ public sealed partial class FrontierSearch
     public int Count(int limit, bool keepLayers)
     {
         TooBig = false;
-        LargestLayer = 0;
         _nodes = 0;
-        _total = 0;
-        _others = 0;
-        _anyLayer = -1;
-        _otherLayer = -1;
-        _cap = Math.Max(1, limit);
-        _keepLayers = keepLayers;
-        _overflow = false;
         if (!_available)
         {
             TooBig = true;
@@ -214,20 +206,45 @@ public sealed partial class FrontierSearch
         }
 
         EnsureStates();
+        while (true)
+        {
+            var total = CountOnce(limit, keepLayers);
+            if (!_overflow)
+            {
+                return total;
+            }
+
+            if (!Grow())
+            {
+                TooBig = true;
+                return 0;
+            }
+        }
+    }
+
+    private int CountOnce(int limit, bool keepLayers)
+    {
+        LargestLayer = 0;
+        _total = 0;
+        _others = 0;
+        _anyLayer = -1;
+        _otherLayer = -1;
+        _cap = Math.Max(1, limit);
+        _keepLayers = keepLayers;
+        _overflow = false;
         BeginLayer(0);
         Add(UInt128.Zero, 1, -1);
         _layerBegin[0] = _layerStart;
         _layerFinish[0] = _layerEnd;
         for (var p = 0; p < _cellCount; p++)
         {
-            var start = keepLayers ? _layerEnd : ((p + 1) & 1) * _layerCapacity;
+            var start = keepLayers ? _layerEnd : ((p + 1) & 1) * _layerRoom;
             var fromBegin = _layerStart;
             var fromEnd = _layerEnd;
             BeginLayer(start);
             Step(p, fromBegin, fromEnd);
             if (_overflow)
             {
-                TooBig = true;
                 return 0;
             }
 

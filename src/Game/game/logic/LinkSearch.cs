@@ -9,7 +9,7 @@ namespace Code.Logic;
 /// pieces, and after every choice the consequences spread over the whole board: a cell with as many open
 /// links as it still needs takes them all, a full cell drops the rest, no piece may close on itself, the
 /// numbers along a piece must run one after another, and the cells must still hang together. It branches
-/// on the most constrained cell. Used for the count of solutions, and for the first path in the search's
+/// on the links of the path's open ends. Used for the count of solutions, and for the first path in the search's
 /// own order by asking, child by child, whether a full path still exists below it.
 /// Works on the padded board of its owner; nothing is allocated after <see cref="Allocate"/>.
 /// </summary>
@@ -69,7 +69,6 @@ public sealed class LinkSearch
     private int _onLinks;
 
     private const long FirstRunNodes = 200;
-    private const int RestartRuns = 16;
 
     private const int TableSize = 1 << 16;
     private const int TableProbes = 4;
@@ -82,7 +81,7 @@ public sealed class LinkSearch
     private int[] _bitOf = [];
 
     private ulong _random;
-    private bool _failFirst;
+    private bool _headFirst;
     private long _firstBudget = long.MaxValue;
     private bool _gaveUp;
 
@@ -94,6 +93,12 @@ public sealed class LinkSearch
     private int _found;
     private bool _overBudget;
     private Func<int[], bool>? _onSolution;
+
+    /// <summary>
+    /// Bounded rounds of runs of a first-path question before its last, unbounded one (each round doubles
+    /// the budget of the one before, from a few hundred nodes). Tests set it to reach the unbounded round early.
+    /// </summary>
+    internal int RestartRuns { get; init; } = 16;
 
     /// <summary>Search nodes of the last question.</summary>
     public long Nodes => _nodes;
@@ -395,12 +400,15 @@ public sealed class LinkSearch
         for (var run = 0; ; run++)
         {
             _found = 0;
-            // Runs alternate between growing the two ends and taking the tightest cell, each with twice
-            // the budget of the last run of its kind; the last run of each kind has no bound.
-            _failFirst = (run & 1) == 1;
-            _random = (ulong)(run >> 1) * 0x9E3779B97F4A7C15UL;
-            var runBudget = run < 2 * RestartRuns ? FirstRunNodes << (run >> 1) : long.MaxValue;
-            _budget = Math.Min(_firstBudget, _nodes + runBudget);
+            // Runs take turns: number 1's end alone, then both ends on a quarter of that budget (better
+            // at finding a path on an open board), each round with twice the budget of the last. The
+            // last round has only the caller's bound (added to the nodes already spent, "no bound"
+            // would wrap round to a spent budget).
+            var round = run >> 1;
+            _headFirst = (run & 1) == 0;
+            _random = (ulong)round * 0x9E3779B97F4A7C15UL;
+            var share = _headFirst ? FirstRunNodes << round : (FirstRunNodes << round) / 4;
+            _budget = round < RestartRuns ? Math.Min(_firstBudget, _nodes + share) : _firstBudget;
             _overBudget = false;
             Search();
             Undo(mark);
@@ -417,14 +425,14 @@ public sealed class LinkSearch
                 _found = savedFound;
                 _budget = savedBudget;
                 _onSolution = savedCallback;
-                _failFirst = false;
+                _headFirst = false;
                 _gaveUp = true;
                 return false;
             }
         }
 
         _overBudget = false;
-        _failFirst = false;
+        _headFirst = false;
         _limit = savedLimit;
         _found = savedFound;
         _budget = savedBudget;
@@ -450,6 +458,7 @@ public sealed class LinkSearch
     // the pieces' open ends: what is left to do (cover the rest from one end to the other, meeting the
     // numbers not yet on a piece in order) follows from it alone, so a position searched to the end
     // without a full path is not searched again, whichever way it was reached.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Search()
     {
         if (++_nodes > _budget)
@@ -463,7 +472,7 @@ public sealed class LinkSearch
             return false;
         }
 
-        if (!_tableOn || _failFirst)
+        if (!_tableOn)
         {
             return Branch();
         }
@@ -490,6 +499,7 @@ public sealed class LinkSearch
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (ulong Low, ulong High, int Ends) PositionKey()
     {
         ulong low = 0;
@@ -551,6 +561,7 @@ public sealed class LinkSearch
         return (int)(h & (TableSize - 1));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool IsKnownDeadEnd(ulong low, ulong high, int ends)
     {
         var slot = TableSlot(low, high, ends);
@@ -571,6 +582,7 @@ public sealed class LinkSearch
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RememberDeadEnd(ulong low, ulong high, int ends)
     {
         var slot = TableSlot(low, high, ends);
@@ -591,14 +603,9 @@ public sealed class LinkSearch
         _tableHigh[target] = high;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Branch()
     {
-
-        if (_failFirst)
-        {
-            return BranchOnTightestCell();
-        }
-
         // Grow one of the path's two ends, the one with fewer ways on; try first the neighbour with the
         // fewest ways of its own, the rule that keeps corners and pockets from being cut off.
         var head = _mate[_start];
@@ -618,8 +625,11 @@ public sealed class LinkSearch
             return Solved();
         }
 
-        // Ties are broken by the restart's own random stream (none on the first run).
-        var cell = _openCount[tail] < _openCount[head] || (_openCount[tail] == _openCount[head] && Coin()) ? tail : head;
+        // Ties are broken by the restart's own random stream (none in the first round). Every other run
+        // of a question whether any path is left grows number 1's end alone: the numbers mostly lie on
+        // its way, so a branch that cannot meet them in order fails while the path is still short, where
+        // growing the other end first would cover the open part of the board in every way before it learns.
+        var cell = _headFirst || _openCount[tail] > _openCount[head] || (_openCount[tail] == _openCount[head] && Coin()) ? head : tail;
         var other = -1;
         var fewest = int.MaxValue;
         for (var s = 0; s < 4; s++)
@@ -640,53 +650,9 @@ public sealed class LinkSearch
         return OnThenOff(cell, other);
     }
 
-    // The other order, better at showing that nothing is left: the cell anywhere on the board with the
-    // fewest spare links first.
-    private bool BranchOnTightestCell()
-    {
-        var cell = -1;
-        var bestSlack = int.MaxValue;
-        for (var c = 0; c < _cells; c++)
-        {
-            var deficit = _need[c] - _onCount[c];
-            if (deficit <= 0)
-            {
-                continue;
-            }
-
-            var slack = (2 * (_openCount[c] - deficit)) + (deficit == 1 ? 0 : 1);
-            if (slack < bestSlack)
-            {
-                bestSlack = slack;
-                cell = c;
-                if (slack <= 2 && !Coin())
-                {
-                    break;
-                }
-            }
-        }
-
-        if (cell < 0)
-        {
-            return Solved();
-        }
-
-        var other = -1;
-        for (var s = 0; s < 4; s++)
-        {
-            var q = cell + _steps[s];
-            if (LinkState(cell, q) == Open && (other < 0 || Coin()))
-            {
-                other = q;
-            }
-        }
-
-        return OnThenOff(cell, other);
-    }
-
     // Both branches take the same two ways: the link on, then (from the same state) the link off.
     // Inlined so the recursion keeps one frame per choice.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
     private bool OnThenOff(int cell, int other)
     {
         var mark = _trail;
@@ -741,6 +707,7 @@ public sealed class LinkSearch
     // part that holds the highest number; that part must hold exactly the highest numbers and, entered at
     // the cut cell and left at the highest number, its colours in the matching count. Number 1 and the
     // highest number are path ends: neither may be a cut cell at all.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool HangsTogether()
     {
         if (++_seenGeneration == int.MaxValue)
@@ -869,6 +836,7 @@ public sealed class LinkSearch
 
     // Whether a and b, each a free end of its piece, may be joined: not the two ends of one piece, and the
     // numbers nearest the join must follow one another in the direction both pieces already run.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool CanJoin(int a, int b)
     {
         if (_onCount[a] >= _need[a] || _onCount[b] >= _need[b])
@@ -907,6 +875,7 @@ public sealed class LinkSearch
         return (before == 0 || before == d) && (after == 0 || after == d);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool SetOn(int a, int b)
     {
         if (!CanJoin(a, b))
@@ -945,6 +914,7 @@ public sealed class LinkSearch
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool SetOff(int a, int b)
     {
         var index = LinkIndex(a, b);
@@ -962,6 +932,7 @@ public sealed class LinkSearch
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Propagate()
     {
         var ok = true;
@@ -979,6 +950,7 @@ public sealed class LinkSearch
         return ok;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Settle(int c)
     {
         var need = _need[c];
@@ -1065,6 +1037,7 @@ public sealed class LinkSearch
         _trail++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Undo(int mark)
     {
         while (_queueHead != _queueTail)

@@ -30,7 +30,21 @@ public sealed partial class SolutionSearch
         }
 
         count = _frontier.Count(limit, keepLayers: _watchOther);
-        _nodes = Clamp(spent + _frontier.Nodes);
+        spent += _frontier.Nodes;
+        if (_frontier.TooBig && _watchOther)
+        {
+            // Every layer kept is what did not fit; without them the count still comes, and it is the whole
+            // answer unless another path has to be handed out.
+            count = _frontier.Count(limit, keepLayers: false);
+            spent += _frontier.Nodes;
+            if (!_frontier.TooBig && _frontier.FoundOther)
+            {
+                _nodes = Clamp(spent);
+                return false;
+            }
+        }
+
+        _nodes = Clamp(spent);
         if (_frontier.TooBig)
         {
             return false;

@@ -9,7 +9,18 @@ internal sealed class RandomBoards
     private readonly HamiltonianPathMaker _maker = new();
 
     /// <summary>A level with <paramref name="numbers"/> numbers (start and end included) or null when the walls left no path.</summary>
-    public LevelData? Make(Random random, int width, int height, int walls, int numbers)
+    public LevelData? Make(Random random, int width, int height, int walls, int numbers) =>
+        Make(random, width, height, walls, numbers, inCorner: false);
+
+    /// <summary>
+    /// Like <see cref="Make(Random, int, int, int, int)"/>, but every number between the first and the last
+    /// lies in the quarter of the board around number 1, so the rest of the board is one open region: the
+    /// boards where a proof that a first step leads nowhere is long.
+    /// </summary>
+    public LevelData? MakeCornered(Random random, int width, int height, int walls, int numbers) =>
+        Make(random, width, height, walls, numbers, inCorner: true);
+
+    private LevelData? Make(Random random, int width, int height, int walls, int numbers, bool inCorner)
     {
         var size = new GridPos(width, height);
         var wall = new bool[width, height];
@@ -36,6 +47,25 @@ internal sealed class RandomBoards
         }
 
         var picked = new SortedSet<int> { 0, path.Count - 1 };
+        if (inCorner)
+        {
+            var halfX = (width + 1) / 2;
+            var halfY = (height + 1) / 2;
+            var left = path[0].X < width / 2 ? 0 : width - halfX;
+            var top = path[0].Y < height / 2 ? 0 : height - halfY;
+            var inside = Enumerable.Range(1, path.Count - 2)
+                .Where(k => path[k].X >= left && path[k].X < left + halfX && path[k].Y >= top && path[k].Y < top + halfY)
+                .ToList();
+            while (picked.Count < Math.Min(numbers, path.Count) && inside.Count > 0)
+            {
+                var i = random.Next(inside.Count);
+                picked.Add(inside[i]);
+                inside.RemoveAt(i);
+            }
+
+            return Level(size, picked, path, block);
+        }
+
         // A board in four opens with a run of numbers on neighbouring cells, so that a drawn path seeds
         // several cells and the search has to back out of seeded ones.
         if (random.Next(4) == 0)
@@ -47,8 +77,11 @@ internal sealed class RandomBoards
 
         while (picked.Count < Math.Min(numbers, path.Count))
             picked.Add(random.Next(path.Count));
-        return new LevelData("random", size, [.. picked.Select(i => path[i])], path, block);
+        return Level(size, picked, path, block);
     }
+
+    private static LevelData Level(GridPos size, SortedSet<int> picked, List<GridPos> path, List<GridPos> block) =>
+        new("random", size, [.. picked.Select(i => path[i])], path, block);
 
     /// <summary>A path a player might have drawn: a piece of the solution, or a random walk from number 1.</summary>
     public List<GridPos> PlayerPath(Random random, LevelData level)
