@@ -45,6 +45,15 @@ public sealed class SolutionSearchEquivalenceTests
         Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 40);
     }
 
+    // A frontier engine too small for many questions: some lose their rebuilt path (the layers do not all
+    // fit), some go back to the link search halfway through the path.
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void First_path_with_a_small_frontier_matches_the_plain_search_on_random_boards(int width, int height, int walls, int boards)
+    {
+        Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, layerCapacity: 48);
+    }
+
     // Numbers bunched in one corner leave a large open region, where proving that an early step leads
     // nowhere is long and the link search's proofs take their own order.
     [Theory]
@@ -123,13 +132,15 @@ public sealed class SolutionSearchEquivalenceTests
         });
     }
 
-    private static void Compare(int width, int height, int walls, int boards, int? handOverFrames, bool frontier = true, int? questionFrames = null, bool cornered = false)
+    private static void Compare(int width, int height, int walls, int boards, int? handOverFrames, bool frontier = true, int? questionFrames = null, bool cornered = false, int? layerCapacity = null)
     {
         var random = new Random((width * 1000) + (height * 10) + walls + (cornered ? 7 : 0));
         var maker = new RandomBoards();
         var fast = new SolutionSearch { FrontierOn = frontier };
         if (questionFrames is { } question)
             fast.QuestionFrames = question;
+        if (layerCapacity is { } capacity)
+            fast.Frontier.LayerCapacity = capacity;
         if (handOverFrames is { } frames)
             fast.HandOverFrames = frames;
         fast.Allocate(width, height);
