@@ -85,7 +85,7 @@ public sealed class TutorialWindowTests : IDisposable
         _game.WaitForLog("Analytics event onboarding_complete", 15);
         Assert.Equal("Use", _game.StoreString("UseHint"));
 
-        Ready(4, "G4x4_1006");
+        Ready(4, "G4x4_1008");
         Assert.Equal(4, _game.StoreInt("Level"));
         Assert.Null(_game.StoreString("Tutorial"));
         var log = _game.LogText();

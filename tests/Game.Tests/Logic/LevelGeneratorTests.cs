@@ -41,14 +41,39 @@ public sealed class LevelGeneratorTests
     [Fact]
     public void Open_boards_get_far_fewer_numbers_than_a_fully_shuffled_path_needs()
     {
-        // A fully shuffled path on an open 8 x 8 board needs 10 to 17 numbers; the shapes tried reach 8 or 9.
+        // A fully shuffled path on an open 8 x 9 board needs 11 to 18 numbers; the shapes tried reach 8 to 10.
         var generator = new LevelGenerator();
 
-        var made = generator.Generate("gen", new GridPos(8, 8), 0, 9, 3);
+        var made = generator.Generate("gen", new GridPos(8, 9), 0, 10, 3);
 
         Assert.NotNull(made);
-        Assert.InRange(made.Level.Gate.Count, 2, 9);
+        Assert.InRange(made.Level.Gate.Count, 2, 10);
         Assert.Equal(1, generator.CountSolutions(made.Level, 2));
+    }
+
+    [Theory]
+    [InlineData(8, 8, 0, 1)]
+    [InlineData(8, 8, 0, 6)]
+    [InlineData(7, 8, 4, 2)]
+    public void A_board_the_game_searches_itself_is_proved_within_the_head_search_budget(int width, int height, int walls, int seed)
+    {
+        // The game's own search walks the same tree as the proof: a proof that needs the other engines
+        // means a slow hint on that board.
+        var level = new LevelGenerator().Generate("gen", new GridPos(width, height), walls, width * height, seed)!.Level;
+        var search = new SolutionSearch();
+        search.Allocate(width, height);
+        foreach (var b in level.Block)
+        {
+            search.SetWall(b.X, b.Y);
+        }
+
+        for (var k = 0; k < level.Gate.Count; k++)
+        {
+            search.SetNumber(level.Gate[k].X, level.Gate[k].Y, k + 1);
+        }
+
+        Assert.Equal(1, search.Count(level.Gate[0], 2));
+        Assert.InRange(search.Nodes, 1, LevelGenerator.SearchedBoardBudget);
     }
 
     [Theory]

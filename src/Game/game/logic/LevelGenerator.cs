@@ -280,12 +280,12 @@ public sealed class LevelGenerator
         {
             Number(size, block, path, numbered);
             var count = _search.Count(path, 2, other, out var foundOther);
-            if (count == 1)
+            if (count == 1 && WithinGameBudget(n))
             {
                 return numbered;
             }
 
-            if (count == SolutionSearch.Unknown && !foundOther)
+            if ((count == 1 || count == SolutionSearch.Unknown) && !foundOther)
             {
                 if (numbered.All(b => b))
                 {
@@ -373,7 +373,7 @@ public sealed class LevelGenerator
         {
             numbered[i] = false;
             Number(size, block, path, numbered);
-            if (_search.Count(path[0], 2) == 1)
+            if (_search.Count(path[0], 2) == 1 && WithinGameBudget(n))
             {
                 total--;
             }
@@ -385,6 +385,11 @@ public sealed class LevelGenerator
 
         return total;
     }
+
+    // On boards the game searches itself the proof must also have stayed within the head search's budget
+    // (the other engines take over a count that does not): the game's search walks the same tree, so such
+    // a board would make the game's own search slow.
+    private bool WithinGameBudget(int cells) => cells > SearchedBoardCells || _search.Nodes <= SearchedBoardBudget;
 
     private int RandomUnnumbered(bool[] numbered, Random random)
     {
