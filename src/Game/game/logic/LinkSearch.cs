@@ -82,6 +82,7 @@ public sealed class LinkSearch
 
     private ulong _random;
     private bool _headFirst;
+    private bool _parentWalked;
     private long _firstBudget = long.MaxValue;
     private bool _gaveUp;
 
@@ -454,10 +455,9 @@ public sealed class LinkSearch
     }
 
     // True when the search must stop: enough paths, the caller said so, or the budget ran out.
-    // A position is the set of cells on the two pieces that hold number 1 and the highest number, with
-    // the pieces' open ends: what is left to do (cover the rest from one end to the other, meeting the
-    // numbers not yet on a piece in order) follows from it alone, so a position searched to the end
-    // without a full path is not searched again, whichever way it was reached.
+    // The cut walk costs about as much as everything else a position does, and it only prunes: a position
+    // whose parent walked skips it, so a board that no longer hangs together is seen one choice later at
+    // most, at about half the cost.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Search()
     {
@@ -467,11 +467,26 @@ public sealed class LinkSearch
             return true;
         }
 
-        if (!HangsTogether())
+        var walk = !_parentWalked;
+        if (walk && !HangsTogether())
         {
             return false;
         }
 
+        var parentWalked = _parentWalked;
+        _parentWalked = walk;
+        var stop = SearchPosition();
+        _parentWalked = parentWalked;
+        return stop;
+    }
+
+    // A position is the set of cells on the two pieces that hold number 1 and the highest number, with
+    // the pieces' open ends: what is left to do (cover the rest from one end to the other, meeting the
+    // numbers not yet on a piece in order) follows from it alone, so a position searched to the end
+    // without a full path is not searched again, whichever way it was reached.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool SearchPosition()
+    {
         if (!_tableOn)
         {
             return Branch();
