@@ -189,6 +189,36 @@ public sealed class FrontierSearchTests
         Assert.True(checkedBoards > 30);
     }
 
+    // The frontier runs along the shorter side and holds every plug's nearest number in 128 bits.
+    [Theory]
+    [InlineData(12, 12, 31, true)]
+    [InlineData(12, 12, 40, false)]
+    [InlineData(13, 12, 31, true)]
+    [InlineData(13, 13, 5, false)]
+    [InlineData(40, 3, 100, true)]
+    public void The_frontier_takes_boards_up_to_its_width_and_numbers(int width, int height, int numbers, bool taken)
+    {
+        var engine = new FrontierSearch();
+        engine.Allocate(width, height);
+        var stride = width + 2;
+        var blocked = new byte[stride * (height + 2)];
+        var number = new int[blocked.Length];
+        for (var i = 0; i < blocked.Length; i++)
+        {
+            var (x, y) = ((i % stride) - 1, (i / stride) - 1);
+            blocked[i] = (byte)(x < 0 || y < 0 || x >= width || y >= height ? 1 : 0);
+        }
+
+        // Numbers along the first cells in reading order; only whether the board is taken matters here.
+        var cell = 0;
+        for (var n = 1; n <= numbers; n++, cell++)
+            number[((cell / width) + 1) * stride + (cell % width) + 1] = n;
+        var start = stride + 1;
+        var end = ((((numbers - 1) / width) + 1) * stride) + ((numbers - 1) % width) + 1;
+        Assert.Equal(taken, engine.Load(blocked, number, start, end));
+        Assert.Equal(taken, engine.Available);
+    }
+
     [Fact]
     public void A_count_too_big_for_the_frontier_goes_to_the_link_search_with_the_same_answer()
     {
