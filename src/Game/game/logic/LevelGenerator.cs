@@ -18,6 +18,15 @@ public sealed class LevelGenerator
     /// <summary>Paths tried for one level by default before it is reported as not made.</summary>
     public const int DefaultPathAttempts = 16;
 
+    /// <summary>
+    /// Counting questions the number shifter may ask for one level when no path reached the asked count
+    /// by taking numbers away alone (a few milliseconds each on a 10x10 board).
+    /// </summary>
+    public const int ShiftQuestions = 6_000;
+
+    /// <summary>The sparsest paths of one level the number shifter starts from, in turn.</summary>
+    public const int ShiftedPaths = 5;
+
     /// <summary>Random orders in which numbers are taken away again on one path; the sparsest is kept.</summary>
     public const int RemovalOrders = 2;
 
@@ -80,6 +89,7 @@ public sealed class LevelGenerator
         List<GridPos>? bestPath = null;
         List<GridPos>? bestBlock = null;
         bool[]? bestNumbers = null;
+        var unique = new List<(int Count, List<GridPos> Gates, List<GridPos> Block)>();
         var anyPath = false;
         var paths = Math.Max(1, PathAttempts);
         var tried = paths == 1 ? "1 path" : $"{paths} paths";
@@ -101,6 +111,7 @@ public sealed class LevelGenerator
             }
 
             var count = numbered.Count(b => b);
+            unique.Add((count, Gates(path, numbered), block));
             if (bestNumbers is null || count < Sparsest)
             {
                 Sparsest = count;
@@ -112,6 +123,22 @@ public sealed class LevelGenerator
             if (Sparsest <= maxNumbers)
             {
                 break;
+            }
+        }
+
+        if (Sparsest > maxNumbers)
+        {
+            // The sparsest paths first, sharing one budget of counting questions.
+            var budget = ShiftQuestions;
+            foreach (var (_, gates, block) in unique.OrderBy(u => u.Count).Take(ShiftedPaths))
+            {
+                var thinned = Thin(size, block, gates, maxNumbers, random, ref budget);
+                if (thinned is not null)
+                {
+                    Sparsest = thinned.Gate.Count;
+                    var made = new LevelData(name, size, thinned.Gate, thinned.PreviewPath, block);
+                    return new GeneratedLevel(made, Measure(made));
+                }
             }
         }
 
@@ -154,6 +181,32 @@ public sealed class LevelGenerator
 
         var made = new LevelData(level.Name, level.Size, Gates(path, numbered), level.PreviewPath, level.Block);
         return new GeneratedLevel(made, Measure(made));
+    }
+
+    // The sparsest path's numbers moved about until one can go (see NumberShifter), then its one solution:
+    // null when the asked count was not reached within the shifter's budget.
+    private LevelData? Thin(GridPos size, List<GridPos> block, List<GridPos> gates, int maxNumbers, Random random, ref int budget)
+    {
+        var cells = (size.X * size.Y) - block.Count;
+        _search.CountBudget = cells <= SearchedBoardCells ? SearchedBoardBudget : LargeBoardBudget;
+        var shifter = new NumberShifter(_search);
+        var thinned = shifter.Thin(size, block, gates, maxNumbers, random, budget, search => WithinGameBudget(cells, search));
+        budget -= shifter.Questions;
+        _search.CountBudget = 0;
+        if (thinned is null)
+        {
+            return null;
+        }
+
+        Load(size, block);
+        for (var k = 0; k < thinned.Count; k++)
+        {
+            _search.SetNumber(thinned[k].X, thinned[k].Y, k + 1);
+        }
+
+        var path = new GridPos[cells];
+        var length = _search.FindFirst([thinned[0]], path);
+        return length == cells ? new LevelData(string.Empty, size, thinned, path, block) : null;
     }
 
     /// <summary>How many solutions a level has, counted up to <paramref name="limit"/>.</summary>
@@ -397,7 +450,9 @@ public sealed class LevelGenerator
     // On boards the game searches itself the proof must also have stayed within the head search's budget
     // (the other engines take over a count that does not): the game's search walks the same tree, so such
     // a board would make the game's own search slow.
-    private bool WithinGameBudget(int cells) => cells > SearchedBoardCells || _search.Nodes <= SearchedBoardBudget;
+    private bool WithinGameBudget(int cells) => WithinGameBudget(cells, _search);
+
+    private static bool WithinGameBudget(int cells, SolutionSearch search) => cells > SearchedBoardCells || search.Nodes <= SearchedBoardBudget;
 
     private int RandomUnnumbered(bool[] numbered, Random random)
     {
