@@ -44,10 +44,22 @@ public sealed class CommandTests
         Assert.Empty(Directory.GetFiles(content.Levels, "*.json"));
     }
 
+    [Fact]
+    public void Generate_tries_as_many_paths_as_asked()
+    {
+        using var content = new TempContent();
+
+        var run = new ToolRun("generate", "--size", "5x5", "--numbers", "2", "--paths", "3", "--seed", "3", "--out", content.Levels);
+
+        Assert.Equal(1, run.Code);
+        Assert.Contains("G5x5_3: no unique level with at most 2 numbers in 3 paths", run.Error);
+    }
+
     [Theory]
     [InlineData("--size", "0x4")]
     [InlineData("--size", "4by4")]
     [InlineData("--walls", "-1")]
+    [InlineData("--paths", "0")]
     [InlineData("--bogus", "1")]
     public void Generate_rejects_a_bad_option_by_name(string option, string value)
     {

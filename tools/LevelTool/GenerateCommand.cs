@@ -27,6 +27,7 @@ internal sealed class GenerateCommand
         var walls = args.Int("walls", 0, 0, cells - 1);
         var numbers = args.Int("numbers", cells, 2, cells);
         var count = args.Int("count", 1, 1, 10_000);
+        var paths = args.Int("paths", LevelGenerator.DefaultPathAttempts, 1, 10_000);
         var seed = args.Int("seed", 1, 0, int.MaxValue - 10_000);
         var prefix = args.Text("prefix") ?? $"G{size.X}x{size.Y}";
         var outDir = args.Text("out") ?? System.IO.Path.Combine("content", "Limbo", "Levels");
@@ -45,7 +46,7 @@ internal sealed class GenerateCommand
         Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
         {
             var name = $"{prefix}_{seed + i}";
-            var generator = new LevelGenerator();
+            var generator = new LevelGenerator { PathAttempts = paths };
             made[i] = generator.Generate(name, size, walls, numbers, seed + i);
             failures[i] = generator.Failure;
             lock (progressLock)

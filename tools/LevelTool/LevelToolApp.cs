@@ -12,7 +12,7 @@ internal sealed class LevelToolApp
 
     private const string Usage =
         "usage: LevelTool <command> ...\n" +
-        "  generate --size WxH [--walls N] [--numbers N] [--count N] [--seed S] [--prefix NAME] [--out DIR] [--report FILE]\n" +
+        "  generate --size WxH [--walls N] [--numbers N] [--paths N] [--count N] [--seed S] [--prefix NAME] [--out DIR] [--report FILE]\n" +
         "  validate [CONTENT_DIR]\n" +
         "  solve LEVEL_FILE [--path \"x,y x,y ...\"]\n" +
         "  render LEVEL_FILE OUT.png [--solution] [--cell PIXELS]\n" +

@@ -19,14 +19,14 @@ internal sealed class GeneratorFigures
         _out = output;
     }
 
-    public void Run(GridPos size, int walls, int numbers, int seeds, int threads)
+    public void Run(GridPos size, int walls, int numbers, int seeds, int threads, int paths)
     {
         var times = new double[seeds];
         var sparsest = new int[seeds];
         var made = new bool[seeds];
         Parallel.For(0, seeds, new ParallelOptions { MaxDegreeOfParallelism = threads }, i =>
         {
-            var generator = new LevelGenerator();
+            var generator = new LevelGenerator { PathAttempts = paths };
             var clock = Stopwatch.StartNew();
             made[i] = generator.Generate("figures", size, walls, numbers, i + 1) is not null;
             times[i] = clock.Elapsed.TotalSeconds;
@@ -36,7 +36,7 @@ internal sealed class GeneratorFigures
         var sorted = times.Order().ToList();
         var counts = sparsest.Order().ToList();
         _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"generator {size.X}x{size.Y}, {walls} walls, at most {numbers} numbers, seeds 1 to {seeds}, {threads} at once: made {made.Count(m => m)} of {seeds}"));
+            $"generator {size.X}x{size.Y}, {walls} walls, at most {numbers} numbers, seeds 1 to {seeds}, up to {paths} paths each, {threads} at once: made {made.Count(m => m)} of {seeds}"));
         _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"time per level: median {sorted[seeds / 2]:0.00} s, worst {sorted[^1]:0.00} s"));
         _out.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -15,8 +15,8 @@ public sealed class LevelGenerator
     /// <summary>Wall layouts tried for one path before giving up on the level.</summary>
     public const int WallAttempts = 200;
 
-    /// <summary>Paths tried for one level before it is reported as not made.</summary>
-    public const int PathAttempts = 16;
+    /// <summary>Paths tried for one level by default before it is reported as not made.</summary>
+    public const int DefaultPathAttempts = 16;
 
     /// <summary>Random orders in which numbers are taken away again on one path; the sparsest is kept.</summary>
     public const int RemovalOrders = 2;
@@ -36,6 +36,12 @@ public sealed class LevelGenerator
 
     private readonly HamiltonianPathMaker _pathMaker = new();
     private readonly SolutionSearch _search = new();
+
+    /// <summary>
+    /// Paths tried for one level before it is reported as not made (at least 1). Each costs a few dozen
+    /// uniqueness proofs, so a faster proof buys more paths in the same time.
+    /// </summary>
+    public int PathAttempts { get; init; } = DefaultPathAttempts;
 
     /// <summary>Why the last <see cref="Generate"/> gave no level, or null when it gave one.</summary>
     public string? Failure { get; private set; }
@@ -75,7 +81,9 @@ public sealed class LevelGenerator
         List<GridPos>? bestBlock = null;
         bool[]? bestNumbers = null;
         var anyPath = false;
-        for (var attempt = 0; attempt < PathAttempts; attempt++)
+        var paths = Math.Max(1, PathAttempts);
+        var tried = paths == 1 ? "1 path" : $"{paths} paths";
+        for (var attempt = 0; attempt < paths; attempt++)
         {
             if (!MakePath(size, walls, attempt, random, wall, path))
             {
@@ -112,8 +120,8 @@ public sealed class LevelGenerator
             Failure = !anyPath
                 ? $"no wall layout with {walls} walls left a full path in {WallAttempts} tries"
                 : bestNumbers is null
-                    ? $"no path of {PathAttempts} could be proved to be the only solution"
-                    : $"no unique level with at most {maxNumbers} numbers in {PathAttempts} paths (the sparsest had {Sparsest})";
+                    ? $"none of {tried} could be proved to be the only solution"
+                    : $"no unique level with at most {maxNumbers} numbers in {tried} (the sparsest had {Sparsest})";
             return null;
         }
 

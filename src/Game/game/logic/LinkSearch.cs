@@ -455,6 +455,11 @@ public sealed class LinkSearch
     }
 
     // True when the search must stop: enough paths, the caller said so, or the budget ran out.
+    // A position is the set of cells on the two pieces that hold number 1 and the highest number, with
+    // the pieces' open ends: what is left to do (cover the rest from one end to the other, meeting the
+    // numbers not yet on a piece in order) follows from it alone, so a position searched to the end
+    // without a full path is not searched again, whichever way it was reached. Looking it up costs less
+    // than the cut walk, so it comes first.
     // The cut walk costs about as much as everything else a position does, and it only prunes: a position
     // whose parent walked skips it, so a board that no longer hangs together is seen one choice later at
     // most, at about half the cost.
@@ -467,6 +472,18 @@ public sealed class LinkSearch
             return true;
         }
 
+        ulong low = 0;
+        ulong high = 0;
+        var ends = 0;
+        if (_tableOn)
+        {
+            (low, high, ends) = PositionKey();
+            if (IsKnownDeadEnd(low, high, ends))
+            {
+                return false;
+            }
+        }
+
         var walk = !_parentWalked;
         if (walk && !HangsTogether())
         {
@@ -475,43 +492,18 @@ public sealed class LinkSearch
 
         var parentWalked = _parentWalked;
         _parentWalked = walk;
-        var stop = SearchPosition();
-        _parentWalked = parentWalked;
-        return stop;
-    }
-
-    // A position is the set of cells on the two pieces that hold number 1 and the highest number, with
-    // the pieces' open ends: what is left to do (cover the rest from one end to the other, meeting the
-    // numbers not yet on a piece in order) follows from it alone, so a position searched to the end
-    // without a full path is not searched again, whichever way it was reached.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool SearchPosition()
-    {
-        if (!_tableOn)
-        {
-            return Branch();
-        }
-
-        var (low, high, ends) = PositionKey();
-        if (IsKnownDeadEnd(low, high, ends))
-        {
-            return false;
-        }
-
         var found = _found;
-        if (Branch())
-        {
-            return true;
-        }
+        var stop = Branch();
+        _parentWalked = parentWalked;
 
         // Only while no path has been found is every link ruled out on the way here a consequence of the
         // position rather than a restriction of it (a count goes on past its first path).
-        if (_found == 0 && found == 0)
+        if (!stop && _tableOn && _found == 0 && found == 0)
         {
             RememberDeadEnd(low, high, ends);
         }
 
-        return false;
+        return stop;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
