@@ -27,7 +27,7 @@ for band in "${bands[@]}"; do
 done
 # width height count most-numbers
 sparse=(
-  "8 9 8 9" "9 9 9 10" "9 10 9 10" "10 10 12 11" "10 11 14 11" "10 12 16 12"
+  "8 9 8 8" "9 9 9 8" "9 10 9 8" "10 10 12 8" "10 11 14 9" "10 12 16 9"
 )
 for band in "${sparse[@]}"; do
   read -r w h n most <<<"$band"

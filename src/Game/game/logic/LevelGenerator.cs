@@ -148,7 +148,7 @@ public sealed class LevelGenerator
                 ? $"no wall layout with {walls} walls left a full path in {WallAttempts} tries"
                 : bestNumbers is null
                     ? $"none of {tried} could be proved to be the only solution"
-                    : $"no unique level with at most {maxNumbers} numbers in {tried} (the sparsest had {Sparsest})";
+                    : $"no unique level with at most {maxNumbers} numbers in {tried}, by taking numbers away or by moving them (the sparsest had {Sparsest})";
             return null;
         }
 

@@ -1,0 +1,92 @@
+using Code.Data;
+using Code.Logic;
+
+namespace OneStroke.Game.Tests.Logic;
+
+public sealed class NumberShifterTests
+{
+    [Theory]
+    [InlineData(6, 6, 0, 1, 5)]
+    [InlineData(6, 5, 0, 4, 4)]
+    [InlineData(7, 7, 0, 2, 5)]
+    [InlineData(6, 6, 3, 3, 2)]
+    public void Thinned_level_has_one_solution_and_at_most_the_asked_numbers(int width, int height, int walls, int seed, int most)
+    {
+        var size = new GridPos(width, height);
+        var level = FirstPathLevel(size, walls, seed);
+        Assert.True(level.Gate.Count > most, "the fixture must need thinning");
+        var search = new SolutionSearch();
+
+        var thinned = new NumberShifter(search).Thin(size, level.Block, level.Gate, most, new Random(seed), 2_000);
+
+        Assert.NotNull(thinned);
+        Assert.InRange(thinned.Count, 2, most);
+        Assert.Equal(thinned.Count, thinned.Distinct().Count());
+        Assert.All(thinned, p => Assert.DoesNotContain(p, level.Block));
+        Assert.Equal(1, Solutions(size, level.Block, thinned));
+    }
+
+    [Fact]
+    public void A_count_it_cannot_reach_gives_nothing_within_its_budget()
+    {
+        var size = new GridPos(5, 5);
+        var level = FirstPathLevel(size, 0, 1);
+        var shifter = new NumberShifter(new SolutionSearch());
+
+        var thinned = shifter.Thin(size, level.Block, level.Gate, 3, new Random(1), 300);
+
+        Assert.Null(thinned);
+        // The budget is checked before each move; the numbers tried as drops at each round come on top.
+        Assert.InRange(shifter.Questions, 1, 300 + (NumberShifter.DropTries * level.Gate.Count));
+    }
+
+    [Fact]
+    public void A_unique_numbering_the_caller_refuses_never_counts_as_thinned()
+    {
+        var size = new GridPos(6, 6);
+        var level = FirstPathLevel(size, 0, 1);
+
+        var thinned = new NumberShifter(new SolutionSearch()).Thin(size, level.Block, level.Gate, 5, new Random(1), 2_000, _ => false);
+
+        Assert.Null(thinned);
+    }
+
+    [Fact]
+    public void The_generator_moves_numbers_when_its_one_path_stops_short_of_the_asked_count()
+    {
+        // Taking numbers away along this one path leaves 10; moving them about reaches 6.
+        var size = new GridPos(7, 7);
+        var generator = new LevelGenerator { PathAttempts = 1 };
+
+        var made = generator.Generate("gen", size, 0, 6, 2);
+
+        Assert.NotNull(made);
+        Assert.Null(new LevelValidator().FindFault(made.Level));
+        Assert.InRange(made.Level.Gate.Count, 2, 6);
+        Assert.Equal(made.Level.Gate.Count, generator.Sparsest);
+        Assert.Equal(1, generator.CountSolutions(made.Level, 5));
+        Assert.Equal(made.Level.Gate[0], made.Level.PreviewPath[0]);
+        Assert.Equal(made.Level.Gate[^1], made.Level.PreviewPath[^1]);
+    }
+
+    // The unique level the generator makes from its first path alone, numbers taken away along it only.
+    private static LevelData FirstPathLevel(GridPos size, int walls, int seed) =>
+        new LevelGenerator { PathAttempts = 1 }.Generate("fixture", size, walls, size.X * size.Y, seed)!.Level;
+
+    private static int Solutions(GridPos size, IReadOnlyList<GridPos> block, IReadOnlyList<GridPos> gates)
+    {
+        var search = new SolutionSearch();
+        search.Allocate(size.X, size.Y);
+        foreach (var b in block)
+        {
+            search.SetWall(b.X, b.Y);
+        }
+
+        for (var k = 0; k < gates.Count; k++)
+        {
+            search.SetNumber(gates[k].X, gates[k].Y, k + 1);
+        }
+
+        return search.Count(gates[0], 5);
+    }
+}
