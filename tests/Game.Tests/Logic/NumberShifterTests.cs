@@ -76,17 +76,7 @@ public sealed class NumberShifterTests
     private static int Solutions(GridPos size, IReadOnlyList<GridPos> block, IReadOnlyList<GridPos> gates)
     {
         var search = new SolutionSearch();
-        search.Allocate(size.X, size.Y);
-        foreach (var b in block)
-        {
-            search.SetWall(b.X, b.Y);
-        }
-
-        for (var k = 0; k < gates.Count; k++)
-        {
-            search.SetNumber(gates[k].X, gates[k].Y, k + 1);
-        }
-
+        SearchBoard.Load(search, size, block, gates);
         return search.Count(gates[0], 5);
     }
 }

@@ -198,11 +198,7 @@ public sealed class LevelGenerator
             return null;
         }
 
-        Load(size, block);
-        for (var k = 0; k < thinned.Count; k++)
-        {
-            _search.SetNumber(thinned[k].X, thinned[k].Y, k + 1);
-        }
+        SearchBoard.Load(_search, size, block, thinned);
 
         var path = new GridPos[cells];
         var length = _search.FindFirst([thinned[0]], path);
@@ -487,20 +483,5 @@ public sealed class LevelGenerator
         }
     }
 
-    private void Load(GridPos size, IReadOnlyList<GridPos> block)
-    {
-        if (_search.Width != size.X || _search.Height != size.Y)
-        {
-            _search.Allocate(size.X, size.Y);
-        }
-        else
-        {
-            _search.ClearBoard();
-        }
-
-        foreach (var b in block)
-        {
-            _search.SetWall(b.X, b.Y);
-        }
-    }
+    private void Load(GridPos size, IReadOnlyList<GridPos> block) => SearchBoard.Load(_search, size, block, []);
 }

@@ -142,25 +142,7 @@ public sealed class NumberShifter
     private int CountOf(GridPos size, IReadOnlyList<GridPos> block, List<GridPos> gates, int limit, Func<SolutionSearch, bool>? accept)
     {
         Questions++;
-        if (_search.Width != size.X || _search.Height != size.Y)
-        {
-            _search.Allocate(size.X, size.Y);
-        }
-        else
-        {
-            _search.ClearBoard();
-        }
-
-        foreach (var b in block)
-        {
-            _search.SetWall(b.X, b.Y);
-        }
-
-        for (var k = 0; k < gates.Count; k++)
-        {
-            _search.SetNumber(gates[k].X, gates[k].Y, k + 1);
-        }
-
+        SearchBoard.Load(_search, size, block, gates);
         var count = _search.Count(gates[0], limit);
         if (count == SolutionSearch.Unknown)
         {
