@@ -26,7 +26,10 @@ dotnet build OneStroke.slnx -c Release -v quiet --nologo -clp:ErrorsOnly
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 status=0
-xvfb-run -a -s "-screen 0 1080x1920x24" \
+# XVFB_SERVER_NUM picks the display, for several test runs side by side on one machine.
+display=(-a)
+[ -n "${XVFB_SERVER_NUM:-}" ] && display=(-n "$XVFB_SERVER_NUM")
+xvfb-run "${display[@]}" -s "-screen 0 1080x1920x24" \
   dotnet test OneStroke.slnx -c Release --no-build --nologo -v minimal 2>&1 | tee "$log" || status=$?
 
 # Every shipped level and list: format, solution, uniqueness, names.
