@@ -22,4 +22,8 @@ public enum Key
 
     /// <summary>The key left of 1 (back quote and tilde on US layouts): opens the debug console too.</summary>
     Grave,
+
+    /// <summary>The shift keys, for shortcuts held with a letter.</summary>
+    LeftShift,
+    RightShift,
 }

@@ -76,6 +76,7 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
         KeyboardKey.W, KeyboardKey.A, KeyboardKey.S, KeyboardKey.D,
         KeyboardKey.Backspace, KeyboardKey.F11, KeyboardKey.Escape, KeyboardKey.Enter, KeyboardKey.Space,
         KeyboardKey.F1, KeyboardKey.Grave,
+        KeyboardKey.LeftShift, KeyboardKey.RightShift,
     ];
 
     private static Key? ToKey(KeyboardKey key)

@@ -15,6 +15,7 @@ public sealed class Setting : Component
     private InputSystem? _input;
     private Action? _close;
     private ILogger<Setting>? _logger;
+    private bool _covered;
 
     public Button? Close { get; set; }
 
@@ -52,7 +53,12 @@ public sealed class Setting : Component
 
     protected override void Update()
     {
-        if (_input is not null && _input.Keyboard.WasPressedThisFrame(Key.Escape))
+        // A card opened over this one (the statistics) takes the Escape for itself, also in the frame
+        // in which it closes before this update runs.
+        var onTop = _factory is not UIFactory factory || factory.Additional.Count == 0 || factory.Additional[^1] == Transform.SceneObject;
+        var wasCovered = _covered;
+        _covered = !onTop;
+        if (onTop && !wasCovered && _input is not null && _input.Keyboard.WasPressedThisFrame(Key.Escape))
         {
             CloseScreen();
         }
