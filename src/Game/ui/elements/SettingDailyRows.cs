@@ -2,6 +2,7 @@ using Code.Daily;
 using Code.Installer;
 using Code.Services.SceneLoadService;
 using Code.UI.Window;
+using Microsoft.Extensions.Logging;
 using OneStroke.Engine.Scene;
 using OneStroke.Engine.UI;
 
@@ -28,7 +29,7 @@ public sealed class SettingDailyRows : Component
 
     public Button? Statistics { get; set; }
 
-    public void Construct(DailyRecord record, DailyBoards boards, ISceneLoader scenes, IUIFactory factory)
+    public void Construct(DailyRecord record, DailyBoards boards, ISceneLoader scenes, IUIFactory factory, ILogger<SettingDailyRows> logger)
     {
         _scenes = scenes;
         _factory = factory;
@@ -36,6 +37,7 @@ public sealed class SettingDailyRows : Component
         if (DailyState is not null)
         {
             DailyState.Value = today is { IsSolved: true } ? DailyResultText.Time(today.Milliseconds!.Value) : New;
+            logger.LogInformation("settings row Daily puzzle shows {State}", DailyState.Value);
         }
 
         _openDaily = OpenDaily;
