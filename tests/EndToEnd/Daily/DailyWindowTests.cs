@@ -18,7 +18,7 @@ public sealed class DailyWindowTests : IDisposable
     private const int SettingsX = 478;
     private const int SettingsY = 92;
     private const int DailyRowX = 270;
-    private const int DailyRowY = 585;
+    private const int DailyRowY = 660;
 
     private readonly GameWindowDriver _game = new("onestroke-daily-");
     private readonly string _boards = Directory.CreateTempSubdirectory("onestroke-daily-boards-").FullName;

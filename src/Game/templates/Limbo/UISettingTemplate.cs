@@ -19,6 +19,7 @@ public sealed class UISettingTemplate
 {
     private const float CardWidth = 760f;
     private const float CardHeight = 1060f;
+    private const float SwitchesCardHeight = 760f;
     private const float RowHeight = 150f;
     private const float FirstRow = 300f;
     private const float SwitchSize = 112f;
@@ -47,7 +48,8 @@ public sealed class UISettingTemplate
         var screen = root.AddComponent<Setting>();
 
         var card = root.CreateChild("Card");
-        card.AddComponent<RectTransform>().Place(new Vec2(0.5f, 0.5f), new Vec2(CardWidth, CardHeight), Vec2.Zero);
+        // The card grows downwards only: its top, the close button and the switches stay where they were.
+        card.AddComponent<RectTransform>().Place(new Vec2(0.5f, 0.5f), new Vec2(CardWidth, CardHeight), new Vec2(0f, -(CardHeight - SwitchesCardHeight) / 2f));
         var face = card.AddComponent<Image>();
         face.Shape = ImageShape.RoundedRect;
         face.CornerRadius = 48f;
