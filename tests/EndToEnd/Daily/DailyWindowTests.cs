@@ -67,16 +67,26 @@ public sealed class DailyWindowTests : IDisposable
         // A new run: the row shows the time it was solved in, and the board opens solved, streak kept.
         _game.Launch();
         window = _game.FindWindow();
-        _game.WaitForLog("Play started (level id 0)", 30);
+
+        // The log runs on across the restart: the second run's line is the second one.
+        _game.WaitFor(() => Count(_game.LogText(), "Play started (level id 0)") == 2, 30, "play to start after the restart");
         Thread.Sleep(500);
         GameWindowDriver.Click(window, SettingsX, SettingsY);
         _game.WaitForLog("settings row Daily puzzle shows ", 15);
         Assert.DoesNotContain("settings row Daily puzzle shows new", _game.LogText(), StringComparison.Ordinal);
         Thread.Sleep(300);
         GameWindowDriver.Click(window, DailyRowX, DailyRowY);
-        _game.WaitForLog($"Daily result card: OneStroke daily {today} · ", 30);
-        Assert.Contains(" · no hint · streak 1", _game.LogText(), StringComparison.Ordinal);
+        _game.WaitFor(() => Count(_game.LogText(), $"Daily result card: OneStroke daily {today} · ") == 2, 30, "the solved board's result card after the restart");
+        Assert.Equal(2, Count(_game.LogText(), " · no hint · streak 1"));
         Assert.Single(_game.LogText().Split('\n'), l => l.Contains($"Daily board {today} in play", StringComparison.Ordinal));
+    }
+
+    private static int Count(string text, string part)
+    {
+        var count = 0;
+        for (var at = text.IndexOf(part, StringComparison.Ordinal); at >= 0; at = text.IndexOf(part, at + part.Length, StringComparison.Ordinal))
+            count++;
+        return count;
     }
 
     // As the driver's drag, with more time per cell: a loaded machine draws fewer frames, and a cell the

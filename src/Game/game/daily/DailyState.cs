@@ -8,6 +8,7 @@ using Code.UI.Templates;
 using Code.UI.Window;
 using Kelvarn.Foundation;
 using Microsoft.Extensions.Logging;
+using OneStroke.Engine.Ads;
 using OneStroke.Engine.Composition;
 using OneStroke.Engine.Storage;
 
@@ -43,6 +44,8 @@ public sealed class DailyState : IGameState, IInitializable, IDisposable
     private readonly LoadingFrame _loading;
     private readonly RunTimeLevels _levels;
     private readonly IBanner _banner;
+    private readonly IAdSdk _ads;
+    private readonly Action _hideBanner;
     private readonly ISceneLoader _scenes;
     private readonly IKeyValueStore _store;
     private readonly ILogger<DailyState> _logger;
@@ -55,7 +58,7 @@ public sealed class DailyState : IGameState, IInitializable, IDisposable
 
     public DailyState(IUIFactory ui, ILevelCreater levelCreater, IGameLifecycle[] participants, IWinAnimator winAnimator,
         IPipeEditor pipeEditor, IHelpGateObserver hints, DailyRecord record, DailyBoards boards, LoadingFrame loading,
-        RunTimeLevels levels, IBanner banner, ISceneLoader scenes, IKeyValueStore store, ILogger<DailyState> logger)
+        RunTimeLevels levels, IBanner banner, IAdSdk ads, ISceneLoader scenes, IKeyValueStore store, ILogger<DailyState> logger)
     {
         _ui = ui;
         _levelCreater = levelCreater;
@@ -68,6 +71,11 @@ public sealed class DailyState : IGameState, IInitializable, IDisposable
         _loading = loading;
         _levels = levels;
         _banner = banner;
+        _ads = ads;
+
+        // The banner shows itself whenever a load finishes; on the daily board it is hidden again at once.
+        _hideBanner = banner.Hide;
+        _ads.BannerAdLoadedEvent += _hideBanner;
         _scenes = scenes;
         _store = store;
         _logger = logger;
@@ -93,7 +101,11 @@ public sealed class DailyState : IGameState, IInitializable, IDisposable
 
     public void Initialize() => _ = OpenLogged();
 
-    public void Dispose() => _hints.Use -= _countHint;
+    public void Dispose()
+    {
+        _hints.Use -= _countHint;
+        _ads.BannerAdLoadedEvent -= _hideBanner;
+    }
 
     public void InitializeGame()
     {
@@ -229,8 +241,6 @@ public sealed class DailyState : IGameState, IInitializable, IDisposable
         _level = level;
         _levels.Register(level);
 
-        // A banner that finished loading during the wait shows itself: hidden again.
-        _banner.Hide();
         if (_record.Find(Date) is { IsSolved: true })
         {
             ShowSolved();
