@@ -8,9 +8,10 @@ namespace OneStroke.Engine.UI;
 /// The keyboard's way through the screens, one convention everywhere. Only the top screen's
 /// <see cref="FocusScope"/> answers: Tab and Shift+Tab move a focus ring over its buttons, Enter or Space
 /// presses the focused button (or the default button when none is focused), Escape presses the back button,
-/// and the screen's shortcut keys press their buttons. A key presses a button only when a click could reach
-/// it there now (interactable, and nothing drawn over it takes the pointer), so a curtain or a card that
-/// stops a finger stops the key as well. Keys read through the game's keyboard, which reads nothing while a
+/// and the screen's shortcut keys press their buttons. The ring and the shortcuts press a button only when a
+/// click could reach it there now (interactable, and nothing drawn over it takes the pointer), so a curtain
+/// that stops a finger stops the key as well; the default and back buttons need only be interactable, as
+/// they are the screen's own way on or out. Keys read through the game's keyboard, which reads nothing while a
 /// modal card is up. The ring and the key caps show only while the keyboard was the last input used.
 /// Ticked once per frame in the scene's Update; allocates nothing per frame. Main thread only.
 /// </summary>
@@ -124,9 +125,11 @@ public sealed class KeyFocus
         if (button.IsDestroyed || !button.IsInteractable())
             return false;
         var graphic = button.TargetGraphic;
-        var canvas = graphic?.Canvas;
+        var canvas = graphic is null ? null : CanvasAbove(graphic.Transform);
         if (graphic is null || canvas is null || !canvas.IsActiveAndEnabled)
             return false;
+        // The layout may not have run since the screen was built (a frame that drew nothing yet).
+        canvas.RefreshIfStale();
         var centre = graphic.RectTransform.WorldPointAt(new Vec2(0.5f, 0.5f));
         if (!canvas.WorldToScreen(centre, out var screen))
             return false;
@@ -145,6 +148,20 @@ public sealed class KeyFocus
         return false;
     }
 
+    private static Canvas? CanvasAbove(Scene.Transform from)
+    {
+        for (var t = from; t is not null; t = t.Parent)
+        {
+            var o = t.SceneObject;
+            for (var i = 0; i < o.ComponentCount; i++)
+            {
+                if (o.GetComponentAt(i) is Canvas c)
+                    return c;
+            }
+        }
+        return null;
+    }
+
     private void Answer(FocusScope scope, KeyboardState keys)
     {
         if (keys.WasPressedThisFrame(Key.Tab))
@@ -155,13 +172,17 @@ public sealed class KeyFocus
 
         if (keys.WasPressedThisFrame(Key.Enter) || keys.WasPressedThisFrame(Key.Space))
         {
-            Press(scope.Focused ?? scope.DefaultButton);
+            if (scope.Focused is { } focused)
+                Press(focused);
+            else
+                scope.DefaultButton?.Click();
             return;
         }
 
+        // The screen's own way out answers whenever the screen is on top, whatever is drawn where.
         if (keys.WasPressedThisFrame(Key.Escape))
         {
-            Press(scope.BackButton);
+            scope.BackButton?.Click();
             return;
         }
 
