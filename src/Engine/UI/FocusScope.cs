@@ -49,6 +49,9 @@ public sealed class FocusScope : Component
     /// <summary>The focused button, or null.</summary>
     public Button? Focused => FocusIndex >= 0 && FocusIndex < Buttons.Count ? Buttons[FocusIndex] : null;
 
+    /// <summary>Takes the ring away; the next Tab starts from the first button again (Shift+Tab from the last).</summary>
+    public void ClearFocus() => FocusIndex = -1;
+
     /// <summary>Whether the key caps are shown now.</summary>
     public bool CapsShown { get; private set; }
 
