@@ -98,12 +98,12 @@ public sealed class FocusScope : Component
         image.Colour = RingColour;
         image.RaycastTarget = false;
         _rings[button] = ring;
-        // The button's key cap stays readable on top of the ring.
-        foreach (var cap in KeyCaps)
-        {
-            if (!cap.IsDestroyed && ReferenceEquals(cap.Transform.Parent, button.Transform))
-                cap.Transform.SetAsLastSibling();
-        }
+        // Drawn right after the button's face, under whatever the button carries on top of it (badges, key caps).
+        var face = button.TargetGraphic?.SceneObject;
+        if (face is null || ReferenceEquals(face, button.SceneObject))
+            ring.Transform.SetAsFirstSibling();
+        else if (ReferenceEquals(face.Transform.Parent, button.Transform))
+            ring.Transform.SetSiblingIndex(face.Transform.GetSiblingIndex() + 1);
 
         return ring;
     }

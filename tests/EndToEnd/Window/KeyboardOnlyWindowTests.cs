@@ -7,7 +7,7 @@ namespace OneStroke.EndToEnd.Window;
 /// A desktop player who never touches the mouse: the real window under Xvfb, keys sent with xdotool, the
 /// game's log as the only witness. Every wait is for something the game says, never a fixed time alone.
 /// </summary>
-public sealed partial class KeyboardWindowTests : IDisposable
+public sealed partial class KeyboardOnlyWindowTests : IDisposable
 {
     private const string List = "ProgressionV2TutorV2";
     private readonly string _dir = Directory.CreateTempSubdirectory("onestroke-keys-").FullName;
@@ -123,7 +123,7 @@ public sealed partial class KeyboardWindowTests : IDisposable
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && WindowTools.Xdotool("version") is not null)
             return true;
-        Console.WriteLine("KeyboardWindowTests skipped: needs DISPLAY and xdotool (test.sh provides both)");
+        Console.WriteLine("KeyboardOnlyWindowTests skipped: needs DISPLAY and xdotool (test.sh provides both)");
         return false;
     }
 
