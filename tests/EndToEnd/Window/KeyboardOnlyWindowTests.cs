@@ -168,13 +168,14 @@ public sealed partial class KeyboardOnlyWindowTests : IDisposable
         }
     }
 
-    // Held long enough for a frame to see it on a loaded machine, and let go before the next key.
+    // Held long enough for a frame to see it on a loaded machine, and let go well before the next key: two
+    // presses of one key within a single frame would read as one.
     private static void Key(string window, string key)
     {
         Assert.NotNull(WindowTools.Xdotool("keydown", "--window", window, key));
-        Thread.Sleep(40);
+        Thread.Sleep(80);
         Assert.NotNull(WindowTools.Xdotool("keyup", "--window", window, key));
-        Thread.Sleep(60);
+        Thread.Sleep(140);
     }
 
     private static void PressUntil(GameProcess game, string window, string key, Regex line, int count)
