@@ -12,7 +12,8 @@ namespace OneStroke.Engine.UI;
 /// click could reach it there now (interactable, and nothing drawn over it takes the pointer), so a curtain
 /// that stops a finger stops the key as well; the default and back buttons need only be interactable, as
 /// they are the screen's own way on or out. Keys read through the game's keyboard, which reads nothing while a
-/// modal card is up. The ring and the key caps show only while the keyboard was the last input used.
+/// modal card is up. The ring and the key caps show only while the keyboard was the last input used; the next
+/// pointer input drops the focus with the ring.
 /// Ticked once per frame in the scene's Update; allocates nothing per frame. Main thread only.
 /// </summary>
 public sealed class KeyFocus
@@ -86,7 +87,8 @@ public sealed class KeyFocus
         _top = top;
         if (top is null)
             return;
-        if (top.Focused is { } focused && !focused.IsInteractable())
+        // A hidden ring is no focus: Enter after the mouse must not press a button the player cannot see chosen.
+        if (!keysShown || (top.Focused is { } focused && !focused.IsInteractable()))
             top.FocusIndex = -1;
         Answer(top, _input.Keyboard);
         // The keys may have closed the screen; the next tick finds the new top.

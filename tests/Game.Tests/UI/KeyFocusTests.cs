@@ -146,19 +146,31 @@ public sealed class KeyFocusTests
     }
 
     [Fact]
-    public void Key_caps_show_after_a_key_and_hide_after_the_next_pointer_move()
+    public void Key_caps_and_the_ring_show_after_a_key_and_go_with_the_focus_after_the_next_pointer_move()
     {
         using var rig = Started();
-        var caps = rig.Focus.Top!.KeyCaps;
+        var scope = rig.Focus.Top!;
+        var caps = scope.KeyCaps;
         Assert.Equal(4, caps.Count);
         Assert.All(caps, c => Assert.False(c.ActiveSelf));
 
-        Tap(rig, Key.Left);
+        Tap(rig, Key.Tab);
         Assert.All(caps, c => Assert.True(c.ActiveSelf));
+        var reset = scope.Focused!;
+        var ring = reset.SceneObject.Transform.GetChild(1).SceneObject;
+        Assert.Equal("FocusRing", ring.Name);
+        Assert.True(ring.ActiveSelf);
 
         rig.Pointer.MoveTo(new OneStroke.Engine.Mathematics.Vec2(40f, 40f));
         rig.Run(2);
         Assert.All(caps, c => Assert.False(c.ActiveSelf));
+        Assert.False(ring.ActiveSelf);
+
+        // Enter after the mouse presses nothing the player cannot see chosen.
+        var clicks = 0;
+        reset.OnClick.AddListener(() => clicks++);
+        Tap(rig, Key.Enter);
+        Assert.Equal(0, clicks);
     }
 
     /// <summary>What may be above the board, and whether the arrow keys may still draw under it.</summary>
