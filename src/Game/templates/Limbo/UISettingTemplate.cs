@@ -88,8 +88,8 @@ public sealed class UISettingTemplate
         _switch.Build(line, "Switch", IconKind.None, new Vec2(0f, 0.5f), new Vec2(SwitchSize / 2f, 0f), SwitchSize, out var button, out var glyph);
         var faceObject = glyph.SceneObject.Transform.Parent!.SceneObject;
 
-        // An invisible pad over the whole row, under the switch's own hit area: the label and the word
-        // press the switch too. It hangs from the switch, so its presses reach the switch's button.
+        // An invisible pad over the whole row, so the label and the word press the switch too: it hangs
+        // from the switch, so its presses reach the switch's button (and sink its face).
         var lineWidth = CardWidth - 120f;
         var pad = button.SceneObject.CreateChild("Row");
         pad.AddComponent<RectTransform>().Place(new Vec2(0.5f, 0.5f), new Vec2(lineWidth, RowHeight - 16f), new Vec2((lineWidth - SwitchSize) / 2f, 0f));
