@@ -8,7 +8,7 @@ namespace Code.UI.Templates;
 /// <summary>
 /// "Prefab/UI/Window/DailyResult": the result card over the solved daily board, in the settings card's
 /// look: the date, the time large in the accent, the hints, the streak and the weekday's best time, then
-/// "Copy result" (the accent capsule) and "Back".
+/// "Copy result" (the accent capsule; Enter or Space) and "Back" (Escape); Tab walks the two.
 /// </summary>
 public sealed class UIDailyResultTemplate
 {
@@ -33,5 +33,11 @@ public sealed class UIDailyResultTemplate
         screen.CopyButton = _parts.Capsule(card, "Copy", "Copy result", new Vec2(0.5f, 0f), new Vec2(0f, 250f), new Vec2(520f, 120f), accent: true, out var copyCaption);
         screen.CopyCaption = copyCaption;
         screen.BackButton = _parts.Capsule(card, "Back", "Back", new Vec2(0.5f, 0f), new Vec2(0f, 100f), new Vec2(520f, 110f), accent: false, out _);
+
+        var keys = UIKeyFocus.Scope(root, layer: 1, holdsPlay: true);
+        keys.Buttons.Add(screen.CopyButton);
+        keys.Buttons.Add(screen.BackButton);
+        keys.DefaultButton = screen.CopyButton;
+        keys.BackButton = screen.BackButton;
     }
 }

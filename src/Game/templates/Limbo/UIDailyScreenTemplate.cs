@@ -1,5 +1,6 @@
 using Code.UI.Window;
 using OneStroke.Engine.Audio;
+using OneStroke.Engine.Input;
 using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Scene;
 using OneStroke.Engine.UI;
@@ -10,6 +11,7 @@ namespace Code.UI.Templates;
 /// "Prefab/UI/Window/DailyScreen": the heads-up screen of the daily board in the game screen's places and
 /// sizes: the back button where the restart button sits on a level (top left), the label with the date and
 /// the running time between it and the restart button (top right), and the free hint under the board.
+/// The keys follow the game screen's: Tab walks the buttons, R restarts, H takes a hint, Escape goes back.
 /// </summary>
 public sealed class UIDailyScreenTemplate
 {
@@ -60,5 +62,14 @@ public sealed class UIDailyScreenTemplate
         screen.BackButton = back;
         screen.ResetButton = reset;
         screen.HintButton = hintButton;
+
+        // As on the game screen: Tab from the top left clockwise, R and H with their caps; Escape goes back.
+        var keys = UIKeyFocus.Scope(root, layer: 0, holdsPlay: false);
+        keys.Buttons.Add(back);
+        keys.Buttons.Add(reset);
+        keys.Buttons.Add(hintButton);
+        keys.BackButton = back;
+        UIKeyFocus.Shortcut(keys, reset, Key.R, "R");
+        UIKeyFocus.Shortcut(keys, hintButton, Key.H, "H");
     }
 }

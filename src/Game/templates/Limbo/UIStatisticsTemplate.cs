@@ -11,7 +11,7 @@ namespace Code.UI.Templates;
 /// "Prefab/UI/Window/Statistics": the statistics card in the settings card's look: three lines of figures
 /// and a bar chart of the last fourteen days drawn in code: a slot the colour of a free cell for every
 /// day, an accent bar standing in it for a day solved (its height the time, its time above it), the day's
-/// letter under it; a close button top right.
+/// letter under it; a close button top right, which Escape, Enter and Space press.
 /// </summary>
 public sealed class UIStatisticsTemplate
 {
@@ -77,5 +77,11 @@ public sealed class UIStatisticsTemplate
         screen.BarTimes = times;
         screen.Days = days;
         screen.ChartHeight = ChartHeight - 50f;
+
+        // Over the settings card, so one layer up would be the same: it is opened later, which puts it on top.
+        var keys = UIKeyFocus.Scope(root, layer: 1, holdsPlay: true);
+        keys.Buttons.Add(close);
+        keys.DefaultButton = close;
+        keys.BackButton = close;
     }
 }

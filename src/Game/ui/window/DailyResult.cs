@@ -1,7 +1,6 @@
 using System.Globalization;
 using Code.Daily;
 using Microsoft.Extensions.Logging;
-using OneStroke.Engine.Input;
 using OneStroke.Engine.Platform;
 using OneStroke.Engine.Scene;
 using OneStroke.Engine.UI;
@@ -10,14 +9,13 @@ namespace Code.UI.Window;
 
 /// <summary>
 /// The result card over a solved daily board: the time, the hints used, the streak and the best time of
-/// that weekday; "Copy result" puts the short result line on the clipboard (Enter or Space too), "Back"
-/// returns to the progression (Escape too). Main thread only.
+/// that weekday; "Copy result" puts the short result line on the clipboard, "Back" returns to the
+/// progression (the template's focus scope gives them Enter or Space and Escape). Main thread only.
 /// </summary>
 public sealed class DailyResult : Component
 {
     private DailyState? _state;
     private IClipboard? _clipboard;
-    private InputSystem? _input;
     private ILogger<DailyResult>? _logger;
     private Action? _copy;
     private Action? _back;
@@ -42,11 +40,10 @@ public sealed class DailyResult : Component
     /// <summary>The line "Copy result" puts on the clipboard.</summary>
     public string Share => _share;
 
-    public void Construct(DailyState state, DailyRecord record, DailyBoards boards, IClipboard clipboard, InputSystem input, ILogger<DailyResult> logger)
+    public void Construct(DailyState state, DailyRecord record, DailyBoards boards, IClipboard clipboard, ILogger<DailyResult> logger)
     {
         _state = state;
         _clipboard = clipboard;
-        _input = input;
         _logger = logger;
         var date = state.Date;
         var entry = record.Find(date);
@@ -77,24 +74,6 @@ public sealed class DailyResult : Component
         if (_back is not null)
         {
             BackButton?.OnClick.RemoveListener(_back);
-        }
-    }
-
-    protected override void Update()
-    {
-        if (_input is null)
-        {
-            return;
-        }
-
-        var keys = _input.Keyboard;
-        if (keys.WasPressedThisFrame(Key.Escape))
-        {
-            _state?.Leave();
-        }
-        else if (keys.WasPressedThisFrame(Key.Enter) || keys.WasPressedThisFrame(Key.Space))
-        {
-            CopyResult();
         }
     }
 

@@ -3,7 +3,6 @@ using Code.Daily;
 using Code.Game;
 using Code.Game.Limbo;
 using OneStroke.Engine.Hosting;
-using OneStroke.Engine.Input;
 using OneStroke.Engine.Scene;
 using OneStroke.Engine.Time;
 using OneStroke.Engine.UI;
@@ -23,7 +22,6 @@ public sealed class DailyScreen : Component
     private IUIFactory? _ui;
     private IGameTime? _time;
     private ApplicationPause? _pause;
-    private InputSystem? _input;
     private FrameActivity? _activity;
     private IHelpGateCreater? _gateCreater;
     private Action? _reset;
@@ -46,13 +44,12 @@ public sealed class DailyScreen : Component
     /// <summary>Time on the board so far, in whole milliseconds.</summary>
     public long ElapsedMilliseconds => (long)(_elapsed * 1000.0);
 
-    public void Construct(IUIFactory ui, IGameTime time, ApplicationPause pause, InputSystem input, FrameActivity activity,
+    public void Construct(IUIFactory ui, IGameTime time, ApplicationPause pause, FrameActivity activity,
         IPipeEditor pipeEditor, IHelpGateCreater gateCreater)
     {
         _ui = ui;
         _time = time;
         _pause = pause;
-        _input = input;
         _activity = activity;
         _gateCreater = gateCreater;
         _reset = pipeEditor.ResetLevel;
@@ -122,12 +119,6 @@ public sealed class DailyScreen : Component
         }
 
         var cardOpen = _ui is UIFactory factory && factory.Additional.Count > 0;
-        if (!cardOpen && _input is not null && _input.Keyboard.WasPressedThisFrame(Key.Escape))
-        {
-            _state?.Leave();
-            return;
-        }
-
         if (_entered && _state is { Playing: true } && !cardOpen && _pause is not { IsPaused: true })
         {
             _elapsed += _time.UnscaledDeltaTime;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Code.Daily;
-using OneStroke.Engine.Input;
 using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Scene;
 using OneStroke.Engine.UI;
@@ -10,12 +9,12 @@ namespace Code.UI.Window;
 /// <summary>
 /// The statistics card: levels won, hints taken and levels skipped; the daily boards played and solved;
 /// the current and the longest streak; and the last fourteen days' daily times as bars, today at the
-/// right, a day not solved an empty slot. Escape, Enter or the close button closes it. Main thread only.
+/// right, a day not solved an empty slot. The close button closes it (Escape, Enter and Space press it
+/// through the template's focus scope). Main thread only.
 /// </summary>
 public sealed class Statistics : Component
 {
     private IUIFactory? _factory;
-    private InputSystem? _input;
     private Action? _close;
 
     public Text? Levels { get; set; }
@@ -41,10 +40,9 @@ public sealed class Statistics : Component
     /// <summary>The figures shown, once constructed.</summary>
     public DailyFigures? Figures { get; private set; }
 
-    public void Construct(DailyStatistics statistics, IUIFactory factory, InputSystem input)
+    public void Construct(DailyStatistics statistics, IUIFactory factory)
     {
         _factory = factory;
-        _input = input;
         var figures = statistics.Read();
         Figures = figures;
         Fill(Levels, string.Create(CultureInfo.InvariantCulture, $"levels won {figures.LevelsWon}    hints {figures.HintsTaken}    skipped {figures.LevelsSkipped}"));
@@ -60,20 +58,6 @@ public sealed class Statistics : Component
         if (_close is not null)
         {
             Close?.OnClick.RemoveListener(_close);
-        }
-    }
-
-    protected override void Update()
-    {
-        if (_input is null)
-        {
-            return;
-        }
-
-        var keys = _input.Keyboard;
-        if (keys.WasPressedThisFrame(Key.Escape) || keys.WasPressedThisFrame(Key.Enter))
-        {
-            CloseCard();
         }
     }
 
