@@ -22,14 +22,6 @@ internal static class Program
             return;
         }
 
-        if (args.Length > 0 && args[0] == "generator-daily-figures")
-        {
-            // generator-daily-figures [SEEDS] [WORKERS]
-            int At(int i, int fallback) => args.Length > i ? int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture) : fallback;
-            new Generator.DailyFigures(Console.Out).Run(At(1, 20), At(2, Environment.ProcessorCount));
-            return;
-        }
-
         if (args.Length > 0 && args[0] == "solver-hunt")
         {
             int Arg(int i, int fallback) => args.Length > i ? int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture) : fallback;
