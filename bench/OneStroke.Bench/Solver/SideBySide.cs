@@ -29,18 +29,24 @@ internal sealed class SideBySide
     /// <summary>Only our search (for quick rounds while tuning it).</summary>
     public bool OursOnly { get; init; }
 
+    /// <summary>Threads our search may use on the questions its head search leaves open.</summary>
+    public int Workers { get; init; } = 1;
+
+    /// <summary>Only these seeds of each set instead of its seed file (to look at single boards).</summary>
+    public IReadOnlyList<int>? Seeds { get; init; }
+
     public void Run(IReadOnlyList<string> sets, int plainCap, int limit)
     {
         foreach (var set in sets)
         {
-            var boards = HuntSets.ReadSeeds(set).Take(limit).Select(s => HuntSets.Make(set, s)).OfType<HuntBoard>().ToList();
+            var boards = (Seeds ?? HuntSets.ReadSeeds(set)).Take(limit).Select(s => HuntSets.Make(set, s)).OfType<HuntBoard>().ToList();
             RunSet(set, boards, plainCap);
         }
     }
 
     private void RunSet(string set, List<HuntBoard> boards, int plainCap)
     {
-        var counting = set == HuntSets.Open10;
+        var counting = HuntSets.IsOpen(set);
         var rows = new Dictionary<string, List<double>>();
         var notes = new Dictionary<string, int>();
         void Add(string row, double ms) => (rows.TryGetValue(row, out var l) ? l : rows[row] = []).Add(ms);
@@ -49,7 +55,7 @@ internal sealed class SideBySide
         var slowest = new List<(double Ms, int Seed, string Question)>();
         // Ours is bounded too, so one board cannot hold the run up; a board where it stops is counted and
         // its time (the time spent up to the stop) still enters the figures.
-        var search = new SolutionSearch { FindBudget = OurNodeCap, CountBudget = OurCountFrames };
+        var search = new SolutionSearch { FindBudget = OurNodeCap, CountBudget = OurCountFrames, Workers = Workers };
         var buffer = new GridPos[256];
         var other = new GridPos[256];
         // Warm the code paths once so the first board does not pay for compilation.

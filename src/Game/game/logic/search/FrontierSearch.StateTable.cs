@@ -1,33 +1,40 @@
 namespace Code.Logic;
 
-// The states of every layer in one pool, each with its count of ways (capped at the asked
-// limit) and the state of the layer before it was first reached from, for the rebuild of a path. The
-// layer being built is found through an open-addressing table stamped per layer, so nothing is cleared.
+// The states of the layer being read and the layer being built, each with its count of ways (capped at
+// the asked limit), in two halves of one pool that take turns. The layer being built is found through an
+// open-addressing table stamped per layer, so nothing is cleared. For the rebuild of a path every state
+// of every layer also leaves one entry in the history: the history entry of the state it was first
+// reached from, and the two links (down, right) its cell took. That is all a rebuild reads, so keeping
+// every layer costs four bytes a state instead of the whole state.
 public sealed partial class FrontierSearch
 {
     /// <summary>Most states one layer may hold before the question is given back as too big.</summary>
-    public const int DefaultLayerLimit = 1 << 18;
+    public const int DefaultLayerLimit = 1 << 21;
 
-    // A rebuild keeps every layer: the pool may hold this many layers' worth.
-    private const int PoolLayers = 8;
+    // Most history entries (states of all layers of one question) kept for a rebuild.
+    private const int HistoryLimit = 1 << 25;
 
     // The first sizes: most boards that come here stay within them.
     private const int FirstLayerRoom = 1 << 12;
-    private const int FirstPoolRoom = 1 << 15;
+    private const int FirstHistoryRoom = 1 << 16;
+
+    private const int FromMask = (1 << 30) - 1;
+    private const int DownBit = 1 << 30;
+    private const int RightBit = 1 << 31;
 
     private int _layerLimit = DefaultLayerLimit;
     private int _layerRoom;
-    private int _poolCapacity;
     private UInt128[] _keys = [];
     private int[] _ways = [];
-    private int[] _from = [];
     private int[] _table = [];
     private int[] _tableStamp = [];
     private int _tableMask;
     private int _stamp;
+    private int[] _history = [];
 
     private int _layerStart;
     private int _layerEnd;
+    private int _layerHistory;
     private bool _overflow;
     private bool _layerFull;
     private int _cap;
@@ -45,40 +52,39 @@ public sealed partial class FrontierSearch
     {
         if (_keys.Length == 0)
         {
-            Resize(Math.Min(_layerLimit, FirstLayerRoom), FirstPoolRoom);
+            ResizeLayers(Math.Min(_layerLimit, FirstLayerRoom));
+            _history = new int[FirstHistoryRoom];
         }
     }
 
     private bool Grow()
     {
-        var layer = _layerRoom;
-        var pool = _poolCapacity;
-        if (_layerFull && layer < _layerLimit)
+        if (_layerFull)
         {
-            layer = Math.Min(_layerLimit, 2 * layer);
-        }
-        else if (!_layerFull && pool < PoolLayers * _layerLimit)
-        {
-            pool = Math.Min(PoolLayers * _layerLimit, 2 * pool);
+            if (_layerRoom >= _layerLimit)
+            {
+                return false;
+            }
+
+            ResizeLayers(Math.Min(_layerLimit, 2 * _layerRoom));
+            return true;
         }
 
-        if (layer == _layerRoom && pool == _poolCapacity)
+        if (_history.Length >= HistoryLimit)
         {
             return false;
         }
 
-        Resize(layer, pool);
+        _history = new int[Math.Min(HistoryLimit, 2 * _history.Length)];
         return true;
     }
 
-    private void Resize(int layer, int pool)
+    private void ResizeLayers(int layer)
     {
-        // Two layers live side by side when no path is to be rebuilt.
         _layerRoom = layer;
-        _poolCapacity = Math.Max(pool, 2 * layer);
-        _keys = new UInt128[_poolCapacity];
-        _ways = new int[_poolCapacity];
-        _from = new int[_poolCapacity];
+        _keys = new UInt128[2 * layer];
+        _ways = new int[2 * layer];
+        ResizeWorkers();
         var size = 1;
         while (size < 2 * layer)
         {
@@ -91,10 +97,12 @@ public sealed partial class FrontierSearch
         _stamp = 0;
     }
 
-    private void BeginLayer(int start)
+    // Starts a layer built on one thread in one half of the pool; its history begins at the given entry.
+    private void BeginLayer(int half, int history)
     {
-        _layerStart = start;
-        _layerEnd = start;
+        _layerStart = half * _layerRoom;
+        _layerEnd = _layerStart;
+        _layerHistory = history;
         if (++_stamp == int.MaxValue)
         {
             Array.Clear(_tableStamp);
@@ -102,9 +110,12 @@ public sealed partial class FrontierSearch
         }
     }
 
-    private void Add(UInt128 state, int ways, int from)
+    internal static ulong Hash(UInt128 state) => (ulong)state * 0x9E3779B97F4A7C15UL ^ (ulong)(state >> 64) * 0xC2B2AE3D27D4EB4FUL;
+
+    // links: the history bits of the cell just taken (DownBit, RightBit); from: the history entry of the state read.
+    internal void Add(UInt128 state, int ways, int from, int links)
     {
-        var hash = (ulong)state * 0x9E3779B97F4A7C15UL ^ (ulong)(state >> 64) * 0xC2B2AE3D27D4EB4FUL;
+        var hash = Hash(state);
         var slot = (int)(hash >> 40) & _tableMask;
         while (true)
         {
@@ -124,17 +135,22 @@ public sealed partial class FrontierSearch
             slot = (slot + 1) & _tableMask;
         }
 
-        if (_layerEnd - _layerStart >= _layerRoom || _layerEnd >= _poolCapacity)
+        var count = _layerEnd - _layerStart;
+        if (count >= _layerRoom || (_keepLayers && _layerHistory + count >= _history.Length))
         {
             _overflow = true;
-            _layerFull = _layerEnd - _layerStart >= _layerRoom;
+            _layerFull = count >= _layerRoom;
             return;
         }
 
         var fresh = _layerEnd++;
         _keys[fresh] = state;
         _ways[fresh] = ways;
-        _from[fresh] = from;
+        if (_keepLayers)
+        {
+            _history[_layerHistory + count] = from | links;
+        }
+
         _table[slot] = fresh;
         _tableStamp[slot] = _stamp;
     }

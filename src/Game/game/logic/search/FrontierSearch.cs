@@ -16,7 +16,7 @@ namespace Code.Logic;
 public sealed partial class FrontierSearch
 {
     /// <summary>The longest frontier (the board's shorter side) this engine takes.</summary>
-    public const int MaxColumns = 12;
+    public const int MaxColumns = 14;
 
     private const byte Open = 0;
     private const byte On = 1;
@@ -35,8 +35,6 @@ public sealed partial class FrontierSearch
     private byte[] _forcedRight = [];
     private bool[] _knownDown = [];
     private bool[] _knownRight = [];
-    private int[] _layerBegin = [];
-    private int[] _layerFinish = [];
     private int[] _linkA = [];
     private int[] _linkB = [];
     private bool _watchKnown;
@@ -57,6 +55,18 @@ public sealed partial class FrontierSearch
 
     /// <summary>Whether the loaded board fits this engine (width, numbers); when not, every question must go elsewhere.</summary>
     public bool Available => _available;
+
+    /// <summary>Whether the last question was stopped from outside (see <see cref="Stop"/>); its answer then means nothing.</summary>
+    public bool Cancelled { get; private set; }
+
+    /// <summary>
+    /// Shared by questions asked side by side: a question stops at its next layer once the value held
+    /// falls below its own <see cref="StopIndex"/> (an earlier question has already been answered yes).
+    /// </summary>
+    internal System.Runtime.CompilerServices.StrongBox<int>? Stop { get; set; }
+
+    /// <summary>This question's place among the questions asked side by side.</summary>
+    internal int StopIndex { get; set; }
 
     /// <summary>Whether the last question held more frontiers than the engine keeps; its answer then means nothing.</summary>
     public bool TooBig { get; private set; }
@@ -86,8 +96,6 @@ public sealed partial class FrontierSearch
         _forcedRight = new byte[cells];
         _knownDown = new bool[cells];
         _knownRight = new bool[cells];
-        _layerBegin = new int[cells + 1];
-        _layerFinish = new int[cells + 1];
         _linkA = new int[padded];
         _linkB = new int[padded];
         // Rows run along the longer side, so the frontier runs along the shorter one.
@@ -198,6 +206,7 @@ public sealed partial class FrontierSearch
     public int Count(int limit, bool keepLayers)
     {
         TooBig = false;
+        Cancelled = false;
         _nodes = 0;
         if (!_available)
         {
@@ -209,6 +218,11 @@ public sealed partial class FrontierSearch
         while (true)
         {
             var total = CountOnce(limit, keepLayers);
+            if (Cancelled)
+            {
+                return 0;
+            }
+
             if (!_overflow)
             {
                 return total;
@@ -232,35 +246,80 @@ public sealed partial class FrontierSearch
         _cap = Math.Max(1, limit);
         _keepLayers = keepLayers;
         _overflow = false;
-        BeginLayer(0);
-        Add(UInt128.Zero, 1, -1);
-        _layerBegin[0] = _layerStart;
-        _layerFinish[0] = _layerEnd;
+        _layerFull = false;
+        BeginLayer(0, 0);
+        Add(UInt128.Zero, 1, 0, 0);
+        ReadOneSegment(0);
+        var history = 1;
+        BeginWorkers();
         for (var p = 0; p < _cellCount; p++)
         {
-            var start = keepLayers ? _layerEnd : ((p + 1) & 1) * _layerRoom;
-            var fromBegin = _layerStart;
-            var fromEnd = _layerEnd;
-            BeginLayer(start);
-            Step(p, fromBegin, fromEnd);
+            if (Stop is { } stop && Volatile.Read(ref stop.Value) < StopIndex)
+            {
+                Cancelled = true;
+                return 0;
+            }
+
+            var size = ReadSize();
+            _nodes += size;
+            var half = (p + 1) & 1;
+            if (_workers.Length > 1 && size >= ParallelLayer)
+            {
+                StepOnWorkers(p, half, history);
+            }
+            else
+            {
+                BeginLayer(half, history);
+                var sink = new FrontierSerialSink(this);
+                for (var s = 0; s < _readSegments; s++)
+                {
+                    Step(ref sink, p, _readStart[s], _readEnd[s], _readHistory[s]);
+                }
+
+                ReadOneSegment(history);
+            }
+
             if (_overflow)
             {
                 return 0;
             }
 
-            LargestLayer = Math.Max(LargestLayer, _layerEnd - _layerStart);
-            _layerBegin[p + 1] = _layerStart;
-            _layerFinish[p + 1] = _layerEnd;
-            if (_layerEnd == _layerStart)
+            var built = ReadSize();
+            history += built;
+            LargestLayer = Math.Max(LargestLayer, built);
+            if (built == 0)
             {
                 break;
             }
         }
 
+        EndWorkers();
         return _total;
     }
 
-    private void Step(int p, int fromBegin, int fromEnd)
+    // The layer just built on one thread becomes the one read.
+    private void ReadOneSegment(int history)
+    {
+        _readSegments = 1;
+        _readStart[0] = _layerStart;
+        _readEnd[0] = _layerEnd;
+        _readHistory[0] = history;
+    }
+
+    private int ReadSize()
+    {
+        var size = 0;
+        for (var s = 0; s < _readSegments; s++)
+        {
+            size += _readEnd[s] - _readStart[s];
+        }
+
+        return size;
+    }
+
+    // from: the history entry of the state at fromBegin; the states after it follow one by one.
+    private void Step<TSink>(ref TSink sink, int p, int fromBegin, int fromEnd, int history)
+        where TSink : struct, IFrontierSink
     {
         var column = p % _columns;
         var row = p / _columns;
@@ -273,18 +332,18 @@ public sealed partial class FrontierSearch
         var canRight = free && column + 1 < _columns && _free[p + 1] && _forcedRight[p] != Off;
         var left = column;
         var up = column + 1;
-        for (var i = fromBegin; i < fromEnd; i++)
+        for (var index = fromBegin; index < fromEnd; index++)
         {
-            _nodes++;
-            var state = newRow ? NextRow(_keys[i]) : _keys[i];
-            var ways = _ways[i];
+            var i = history + (index - fromBegin);
+            var state = newRow ? NextRow(_keys[index]) : _keys[index];
+            var ways = _ways[index];
             var l = Slot(state, left);
             var u = Slot(state, up);
             if (!free)
             {
                 if (l == 0 && u == 0)
                 {
-                    Emit(p, state, ways, i, down: false, right: false);
+                    Emit(ref sink, p, state, ways, i, down: false, right: false);
                 }
 
                 continue;
@@ -297,19 +356,19 @@ public sealed partial class FrontierSearch
                     var code = Code(KindEnd, isStart ? SideHigh : SideLow, number);
                     if (canDown)
                     {
-                        Emit(p, WithSlot(state, left, code), ways, i, down: true, right: false);
+                        Emit(ref sink, p, WithSlot(state, left, code), ways, i, down: true, right: false);
                     }
 
                     if (canRight)
                     {
-                        Emit(p, WithSlot(state, up, code), ways, i, down: false, right: true);
+                        Emit(ref sink, p, WithSlot(state, up, code), ways, i, down: false, right: true);
                     }
                 }
                 else if (canDown && canRight)
                 {
                     var side = number != 0 ? SideSingle : SideNone;
                     var pair = WithSlot(WithSlot(state, left, Code(KindOpen, side, number)), up, Code(KindClose, side, number));
-                    Emit(p, pair, ways, i, down: true, right: true);
+                    Emit(ref sink, p, pair, ways, i, down: true, right: true);
                 }
 
                 continue;
@@ -319,7 +378,7 @@ public sealed partial class FrontierSearch
             {
                 if (!terminal)
                 {
-                    Join(p, state, ways, i, l, u, number);
+                    Join(ref sink, p, state, ways, i, l, u, number);
                 }
 
                 continue;
@@ -330,7 +389,7 @@ public sealed partial class FrontierSearch
             var cleared = WithSlot(state, plugSlot, 0);
             if (terminal)
             {
-                Close(p, cleared, ways, i, plug, plugSlot, isStart);
+                Close(ref sink, p, cleared, ways, i, plug, plugSlot, isStart);
                 continue;
             }
 
@@ -348,18 +407,19 @@ public sealed partial class FrontierSearch
 
             if (canDown)
             {
-                Emit(p, WithSlot(cleared, left, moved), ways, i, down: true, right: false);
+                Emit(ref sink, p, WithSlot(cleared, left, moved), ways, i, down: true, right: false);
             }
 
             if (canRight)
             {
-                Emit(p, WithSlot(cleared, up, moved), ways, i, down: false, right: true);
+                Emit(ref sink, p, WithSlot(cleared, up, moved), ways, i, down: false, right: true);
             }
         }
     }
 
     // Number 1 or the highest number takes the one link it has: the piece through the plug ends there.
-    private void Close(int p, UInt128 cleared, int ways, int from, int plug, int plugSlot, bool isStart)
+    private void Close<TSink>(ref TSink sink, int p, UInt128 cleared, int ways, int from, int plug, int plugSlot, bool isStart)
+        where TSink : struct, IFrontierSink
     {
         var number = isStart ? 1 : _maxNumber;
         if (!Merge(plug, number, 0, isStart ? -1 : 1, out var farInfo, out _))
@@ -372,7 +432,7 @@ public sealed partial class FrontierSearch
             // The two ends meet: a full path, if nothing is left open and no free cell is left to cover.
             if (_freeAfter[p] == 0 && OnlyPlugs(cleared, -1, -1))
             {
-                Complete(p, cleared, ways, from);
+                Complete(ref sink, p, cleared, ways, from);
             }
 
             return;
@@ -380,11 +440,12 @@ public sealed partial class FrontierSearch
 
         var partner = Match(cleared | ((UInt128)(uint)plug << (plugSlot * _slotBits)), plugSlot);
         var code = Code(KindEnd, 0, 0) | (farInfo >= 0 ? farInfo : Slot(cleared, partner) & ~3);
-        Emit(p, WithSlot(cleared, partner, code), ways, from, down: false, right: false);
+        Emit(ref sink, p, WithSlot(cleared, partner, code), ways, from, down: false, right: false);
     }
 
     // A cell with a plug from the left and one from above joins their two pieces.
-    private void Join(int p, UInt128 state, int ways, int from, int l, int u, int number)
+    private void Join<TSink>(ref TSink sink, int p, UInt128 state, int ways, int from, int l, int u, int number)
+        where TSink : struct, IFrontierSink
     {
         var left = p % _columns;
         var up = left + 1;
@@ -406,7 +467,7 @@ public sealed partial class FrontierSearch
         {
             if (_freeAfter[p] == 0 && OnlyPlugs(cleared, -1, -1))
             {
-                Complete(p, cleared, ways, from);
+                Complete(ref sink, p, cleared, ways, from);
             }
 
             return;
@@ -427,10 +488,11 @@ public sealed partial class FrontierSearch
             next = WithSlot(next, partnerU, kind | (farU >= 0 ? farU : Slot(state, partnerU) & ~3));
         }
 
-        Emit(p, next, ways, from, down: false, right: false);
+        Emit(ref sink, p, next, ways, from, down: false, right: false);
     }
 
-    private void Emit(int p, UInt128 state, int ways, int from, bool down, bool right)
+    private void Emit<TSink>(ref TSink sink, int p, UInt128 state, int ways, int from, bool down, bool right)
+        where TSink : struct, IFrontierSink
     {
         if ((_forcedDown[p] == On && !down) || (_forcedRight[p] == On && !right))
         {
@@ -442,10 +504,11 @@ public sealed partial class FrontierSearch
             state |= Flag;
         }
 
-        Add(state, ways, from);
+        sink.Add(state, ways, from, (down ? DownBit : 0) | (right ? RightBit : 0));
     }
 
-    private void Complete(int p, UInt128 state, int ways, int from)
+    private void Complete<TSink>(ref TSink sink, int p, UInt128 state, int ways, int from)
+        where TSink : struct, IFrontierSink
     {
         if (_forcedDown[p] == On || _forcedRight[p] == On)
         {
@@ -453,6 +516,11 @@ public sealed partial class FrontierSearch
         }
 
         var other = _watchKnown && ((state & Flag) != 0 || _knownDown[p] || _knownRight[p]);
+        sink.Complete(p, ways, from, other);
+    }
+
+    internal void Completed(int p, int ways, int from, bool other)
+    {
         _total = (int)Math.Min((long)_total + ways, _cap);
         if (_anyLayer < 0)
         {

@@ -48,7 +48,7 @@ public sealed partial class SolutionSearch
 
             if (answer == Answer.Found)
             {
-                return Descend(keep, ref spent);
+                return _helpers.Length > 1 ? DescendOnHelpers(keep, ref spent) : Descend(keep, ref spent);
             }
         }
 
@@ -148,12 +148,17 @@ public sealed partial class SolutionSearch
 
         var count = _frontier.Count(1, keepLayers: true);
         spent += _frontier.Nodes;
+        if (_frontier.Cancelled)
+        {
+            return Answer.Open;
+        }
+
         if (_frontier.TooBig)
         {
             // Kept layers take the most room; without them the answer still comes, only without a path.
             count = _frontier.Count(1, keepLayers: false);
             spent += _frontier.Nodes;
-            if (_frontier.TooBig)
+            if (_frontier.TooBig || _frontier.Cancelled)
             {
                 return Answer.Open;
             }
