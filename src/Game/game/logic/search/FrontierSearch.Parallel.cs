@@ -125,7 +125,7 @@ public sealed partial class FrontierSearch
             var size = _workers[o].SegmentEnd - start;
             if (_keepLayers)
             {
-                if (history + size > _history.Length)
+                if (!RoomInHistory(history + size))
                 {
                     _overflow = true;
                     _layerFull = false;
@@ -185,12 +185,18 @@ public sealed partial class FrontierSearch
         var owner = _workers[o];
         var stamp = owner.NextStamp();
         var table = owner.Table;
-        var stamps = owner.TableStamp;
-        var mask = owner.TableMask;
         var room = _layerRoom / _workers.Length;
         var start = (_stepHalf * _layerRoom) + (o * room);
         var end = start;
         var limit = start + room;
+        var expected = 0;
+        foreach (var source in _workers)
+        {
+            expected += source.Fill[o];
+        }
+
+        // Sized for what arrives (as on one thread, a table the size of the largest layer would scatter the probes).
+        var mask = TableMaskFor(expected / 2, owner.TableMask);
         foreach (var source in _workers)
         {
             var first = o * source.BucketRoom;
@@ -200,9 +206,10 @@ public sealed partial class FrontierSearch
                 var key = source.Keys[j];
                 var slot = (int)(Hash(key) >> 40) & mask;
                 var merged = false;
-                while (stamps[slot] == stamp)
+                long entry;
+                while ((int)((entry = table[slot]) >> 32) == stamp)
                 {
-                    var index = table[slot];
+                    var index = (int)entry;
                     if (_keys[index] == key)
                     {
                         _ways[index] = (int)Math.Min((long)_ways[index] + source.Ways[j], _cap);
@@ -228,9 +235,23 @@ public sealed partial class FrontierSearch
                 _keys[end] = key;
                 _ways[end] = source.Ways[j];
                 _pending[end] = source.From[j];
-                table[slot] = end;
-                stamps[slot] = stamp;
+                table[slot] = ((long)stamp << 32) | (uint)end;
                 end++;
+                if (2 * (end - start) >= mask && mask < owner.TableMask)
+                {
+                    mask = (mask << 1) | 1;
+                    stamp = owner.NextStamp();
+                    for (var index = start; index < end; index++)
+                    {
+                        var at = (int)(Hash(_keys[index]) >> 40) & mask;
+                        while ((int)(table[at] >> 32) == stamp)
+                        {
+                            at = (at + 1) & mask;
+                        }
+
+                        table[at] = ((long)stamp << 32) | (uint)index;
+                    }
+                }
             }
         }
 

@@ -11,8 +11,8 @@ public sealed partial class FrontierSearch
     /// <summary>Most states one layer may hold before the question is given back as too big.</summary>
     public const int DefaultLayerLimit = 1 << 21;
 
-    // Most history entries (states of all layers of one question) kept for a rebuild.
-    private const int HistoryLimit = 1 << 25;
+    /// <summary>Most history entries (states of all layers of one question) kept for a rebuild by default.</summary>
+    public const int DefaultHistoryLimit = 1 << 27;
 
     // The first sizes: most boards that come here stay within them.
     private const int FirstLayerRoom = 1 << 12;
@@ -23,12 +23,14 @@ public sealed partial class FrontierSearch
     private const int RightBit = 1 << 31;
 
     private int _layerLimit = DefaultLayerLimit;
+    private int _historyLimit = DefaultHistoryLimit;
     private int _layerRoom;
     private UInt128[] _keys = [];
     private int[] _ways = [];
-    private int[] _table = [];
-    private int[] _tableStamp = [];
+    // Each slot holds the layer's stamp in its high half and the state's index in its low half: one read a probe.
+    private long[] _table = [];
     private int _tableMask;
+    private int _layerMask;
     private int _stamp;
     private int[] _history = [];
 
@@ -38,6 +40,13 @@ public sealed partial class FrontierSearch
     private bool _overflow;
     private bool _layerFull;
     private int _cap;
+
+    /// <summary>Most history entries a rebuild may keep (helpers asking side by side keep less each).</summary>
+    internal int HistoryCapacity
+    {
+        get => _historyLimit;
+        set => _historyLimit = Math.Max(FirstHistoryRoom, value);
+    }
 
     /// <summary>Most states one layer may hold (tests give small limits to see the hand-back).</summary>
     internal int LayerCapacity
@@ -57,25 +66,33 @@ public sealed partial class FrontierSearch
         }
     }
 
+    // Only a layer too small asks the question again: the history grows in place (see RoomInHistory).
     private bool Grow()
     {
-        if (_layerFull)
-        {
-            if (_layerRoom >= _layerLimit)
-            {
-                return false;
-            }
-
-            ResizeLayers(Math.Min(_layerLimit, 2 * _layerRoom));
-            return true;
-        }
-
-        if (_history.Length >= HistoryLimit)
+        if (!_layerFull || _layerRoom >= _layerLimit)
         {
             return false;
         }
 
-        _history = new int[Math.Min(HistoryLimit, 2 * _history.Length)];
+        // Four times at once: each too small a room costs the question asked again up to where it overflowed.
+        ResizeLayers(Math.Min(_layerLimit, 4 * _layerRoom));
+        return true;
+    }
+
+    // Makes the history hold `needed` entries, keeping what it holds; false past its limit.
+    private bool RoomInHistory(int needed)
+    {
+        if (needed <= _history.Length)
+        {
+            return true;
+        }
+
+        if (needed > _historyLimit)
+        {
+            return false;
+        }
+
+        Array.Resize(ref _history, (int)Math.Min(_historyLimit, Math.Max(needed, 2L * _history.Length)));
         return true;
     }
 
@@ -91,22 +108,58 @@ public sealed partial class FrontierSearch
             size <<= 1;
         }
 
-        _table = new int[size];
-        _tableStamp = new int[size];
+        _table = new long[size];
         _tableMask = size - 1;
         _stamp = 0;
     }
 
     // Starts a layer built on one thread in one half of the pool; its history begins at the given entry.
-    private void BeginLayer(int half, int history)
+    // The table in use is only as large as the layer needs (about four slots a state of the layer
+    // before, grown while the layer grows): a table sized for the largest question would scatter a
+    // small layer's probes over memory that no cache holds.
+    private void BeginLayer(int half, int history, int expected)
     {
         _layerStart = half * _layerRoom;
         _layerEnd = _layerStart;
         _layerHistory = history;
+        _layerMask = TableMaskFor(expected, _tableMask);
+        NextStamp();
+    }
+
+    private void NextStamp()
+    {
         if (++_stamp == int.MaxValue)
         {
-            Array.Clear(_tableStamp);
+            Array.Clear(_table);
             _stamp = 1;
+        }
+    }
+
+    internal static int TableMaskFor(int expected, int largest)
+    {
+        var size = 1024;
+        while (size < 4L * expected && size <= largest)
+        {
+            size <<= 1;
+        }
+
+        return Math.Min(size - 1, largest);
+    }
+
+    // The layer outgrew its table: every state of it goes into one twice as large.
+    private void GrowLayerTable()
+    {
+        _layerMask = (_layerMask << 1) | 1;
+        NextStamp();
+        for (var index = _layerStart; index < _layerEnd; index++)
+        {
+            var slot = (int)(Hash(_keys[index]) >> 40) & _layerMask;
+            while ((int)(_table[slot] >> 32) == _stamp)
+            {
+                slot = (slot + 1) & _layerMask;
+            }
+
+            _table[slot] = ((long)_stamp << 32) | (uint)index;
         }
     }
 
@@ -116,15 +169,16 @@ public sealed partial class FrontierSearch
     internal void Add(UInt128 state, int ways, int from, int links)
     {
         var hash = Hash(state);
-        var slot = (int)(hash >> 40) & _tableMask;
+        var slot = (int)(hash >> 40) & _layerMask;
         while (true)
         {
-            if (_tableStamp[slot] != _stamp)
+            var entry = _table[slot];
+            if ((int)(entry >> 32) != _stamp)
             {
                 break;
             }
 
-            var index = _table[slot];
+            var index = (int)entry;
             if (_keys[index] == state)
             {
                 var sum = (long)_ways[index] + ways;
@@ -132,11 +186,18 @@ public sealed partial class FrontierSearch
                 return;
             }
 
-            slot = (slot + 1) & _tableMask;
+            slot = (slot + 1) & _layerMask;
         }
 
         var count = _layerEnd - _layerStart;
-        if (count >= _layerRoom || (_keepLayers && _layerHistory + count >= _history.Length))
+        if (2 * count >= _layerMask && _layerMask < _tableMask)
+        {
+            GrowLayerTable();
+            Add(state, ways, from, links);
+            return;
+        }
+
+        if (count >= _layerRoom || (_keepLayers && !RoomInHistory(_layerHistory + count + 1)))
         {
             _overflow = true;
             _layerFull = count >= _layerRoom;
@@ -151,7 +212,6 @@ public sealed partial class FrontierSearch
             _history[_layerHistory + count] = from | links;
         }
 
-        _table[slot] = fresh;
-        _tableStamp[slot] = _stamp;
+        _table[slot] = ((long)_stamp << 32) | (uint)fresh;
     }
 }

@@ -247,7 +247,7 @@ public sealed partial class FrontierSearch
         _keepLayers = keepLayers;
         _overflow = false;
         _layerFull = false;
-        BeginLayer(0, 0);
+        BeginLayer(0, 0, 1);
         Add(UInt128.Zero, 1, 0, 0);
         ReadOneSegment(0);
         var history = 1;
@@ -269,7 +269,7 @@ public sealed partial class FrontierSearch
             }
             else
             {
-                BeginLayer(half, history);
+                BeginLayer(half, history, size);
                 var sink = new FrontierSerialSink(this);
                 for (var s = 0; s < _readSegments; s++)
                 {

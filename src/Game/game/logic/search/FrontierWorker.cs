@@ -27,8 +27,8 @@ internal sealed class FrontierWorker
     public int OtherLayer { get; private set; } = -1;
     public int OtherFrom { get; private set; }
 
-    public int[] Table { get; private set; } = [];
-    public int[] TableStamp { get; private set; } = [];
+    /// <summary>The owner's table: stamp in the high half of a slot, index in the low half.</summary>
+    public long[] Table { get; private set; } = [];
 
     public void Resize(int owners, int bucketRoom, int segmentRoom)
     {
@@ -43,8 +43,7 @@ internal sealed class FrontierWorker
             size <<= 1;
         }
 
-        Table = new int[size];
-        TableStamp = new int[size];
+        Table = new long[size];
         _tableMask = size - 1;
         _stamp = 0;
     }
@@ -70,7 +69,7 @@ internal sealed class FrontierWorker
     {
         if (++_stamp == int.MaxValue)
         {
-            Array.Clear(TableStamp);
+            Array.Clear(Table);
             _stamp = 1;
         }
 

@@ -28,10 +28,14 @@ public sealed partial class SolutionSearch
     private readonly StrongBox<int> _firstYes = new();
     private Action<int>? _helperLoop;
 
+    // The threads are shared between questions side by side and the layers of each: the first question
+    // of a round is the one that decides it, and often costs the most, so it keeps threads of its own
+    // rather than every thread going to questions that are only asked in case it says no.
     private void SizeHelpers(int workers)
     {
-        var count = workers > 1 ? workers : 0;
-        if (count == _helpers.Length)
+        var count = workers > 1 ? Math.Max(2, workers / 4) : 0;
+        var layerWorkers = Math.Max(1, workers / Math.Max(1, count));
+        if (count == _helpers.Length && (count == 0 || _helpers[0]._frontier.Workers == layerWorkers))
         {
             return;
         }
@@ -39,9 +43,9 @@ public sealed partial class SolutionSearch
         _helpers = new SolutionSearch[count];
         for (var h = 0; h < count; h++)
         {
-            // Each helper builds its layers on its own thread: the threads go to questions side by side.
             _helpers[h] = new SolutionSearch();
             _helpers[h]._frontier.Stop = _firstYes;
+            _helpers[h]._frontier.Workers = layerWorkers;
         }
 
         _helperLoop ??= HelperLoop;
