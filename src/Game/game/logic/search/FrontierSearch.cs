@@ -43,6 +43,7 @@ public sealed partial class FrontierSearch
     private int _endScan;
     private int _maxNumber;
     private int _freeCount;
+    private int _orientation = -1;
 
     private long _nodes;
     private int _total;
@@ -98,22 +99,8 @@ public sealed partial class FrontierSearch
         _knownRight = new bool[cells];
         _linkA = new int[padded];
         _linkB = new int[padded];
-        // Rows run along the longer side, so the frontier runs along the shorter one.
-        var transposed = width > height;
-        _columns = transposed ? height : width;
-        _rows = transposed ? width : height;
-        Array.Fill(_scanOf, -1);
-        for (var r = 0; r < _rows; r++)
-        {
-            for (var c = 0; c < _columns; c++)
-            {
-                var x = transposed ? r : c;
-                var y = transposed ? c : r;
-                var p = (r * _columns) + c;
-                _paddedOf[p] = ((y + 1) * _stride) + x + 1;
-                _scanOf[_paddedOf[p]] = p;
-            }
-        }
+        _orientation = -1;
+        Orient(-1);
     }
 
     /// <summary>
@@ -123,6 +110,8 @@ public sealed partial class FrontierSearch
     /// </summary>
     public bool Load(ReadOnlySpan<byte> blocked, ReadOnlySpan<int> number, int start, int end)
     {
+        Orient(start);
+        _checkCount = 0;
         _maxNumber = number[end];
         var numberBits = 1;
         while ((1 << numberBits) <= _maxNumber)
@@ -247,17 +236,32 @@ public sealed partial class FrontierSearch
         _keepLayers = keepLayers;
         _overflow = false;
         _layerFull = false;
-        BeginLayer(0, 0, 1);
-        Add(UInt128.Zero, 1, 0, 0);
-        ReadOneSegment(0);
-        var history = 1;
+        var free = FirstFixedCell();
+        var saving = keepLayers && !_watchKnown;
+        var history = 0;
+        var first = saving ? Restore(free, out history) : 0;
+        if (first == 0)
+        {
+            BeginLayer(0, 0, 1);
+            Add(UInt128.Zero, 1, 0, 0);
+            ReadOneSegment(0);
+            history = 1;
+            _checkCount = 0;
+            _checkCap = _cap;
+        }
+
         BeginWorkers();
-        for (var p = 0; p < _cellCount; p++)
+        for (var p = first; p < _cellCount; p++)
         {
             if (Stop is { } stop && Volatile.Read(ref stop.Value) < StopIndex)
             {
                 Cancelled = true;
                 return 0;
+            }
+
+            if (saving && p > first && p % _columns == 0)
+            {
+                Save(p, free);
             }
 
             var size = ReadSize();
@@ -535,6 +539,56 @@ public sealed partial class FrontierSearch
             {
                 _otherLayer = p;
                 _otherFrom = from;
+            }
+        }
+    }
+
+    // Rows run along the longer side, so the frontier runs along the shorter one; of the ways to do that
+    // (top down or bottom up, and on a square board also across), the one that takes number 1's row
+    // last. Every question of a first path fixes links from number 1 on, so the layers before its row
+    // are the same for all of them and are taken from the checkpoints of an earlier question.
+    private void Orient(int start)
+    {
+        var width = _stride - 2;
+        var height = _cellCount / width;
+        var x = start >= 0 ? (start % _stride) - 1 : 0;
+        var y = start >= 0 ? (start / _stride) - 1 : 0;
+        var best = -1;
+        var bestRow = -1;
+        for (var o = 0; o < 4; o++)
+        {
+            var across = o >= 2;
+            if ((across && width < height) || (!across && width > height))
+            {
+                continue;
+            }
+
+            var row = o switch { 0 => y, 1 => height - 1 - y, 2 => x, _ => width - 1 - x };
+            if (row > bestRow)
+            {
+                best = o;
+                bestRow = row;
+            }
+        }
+
+        if (best == _orientation)
+        {
+            return;
+        }
+
+        _orientation = best;
+        var transposed = best >= 2;
+        _columns = transposed ? height : width;
+        _rows = transposed ? width : height;
+        Array.Fill(_scanOf, -1);
+        for (var r = 0; r < _rows; r++)
+        {
+            for (var c = 0; c < _columns; c++)
+            {
+                var (cx, cy) = best switch { 0 => (c, r), 1 => (c, _rows - 1 - r), 2 => (r, c), _ => (_rows - 1 - r, c) };
+                var p = (r * _columns) + c;
+                _paddedOf[p] = ((cy + 1) * _stride) + cx + 1;
+                _scanOf[_paddedOf[p]] = p;
             }
         }
     }

@@ -156,6 +156,7 @@ public sealed partial class SolutionSearch
             helper.QuestionFrames = QuestionFrames;
             helper._frontier.LayerCapacity = _frontier.LayerCapacity;
             helper._frontier.ParallelLayer = _frontier.ParallelLayer;
+            helper._frontier.CheckpointSource = _frontier;
             helper.Prepare(helper.Only(ToPos(_prefix[0])));
             helper.LoadFrontier();
         }
