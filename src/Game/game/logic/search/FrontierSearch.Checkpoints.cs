@@ -124,6 +124,8 @@ public sealed partial class FrontierSearch
         var start = (pos & 1) * _layerRoom;
         Array.Copy(source._checkKeys, source._checkOffset[k], _keys, start, size);
         Array.Copy(source._checkWays, source._checkOffset[k], _ways, start, size);
+        // The key cell comes after every checkpoint: no way out of it is known yet.
+        Array.Clear(_minKey, start, size);
         _layerStart = start;
         _layerEnd = start + size;
         ReadOneSegment(from);

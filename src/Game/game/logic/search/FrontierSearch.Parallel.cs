@@ -88,10 +88,11 @@ public sealed partial class FrontierSearch
         {
             _total = (int)Math.Min((long)_total + worker.Total, _cap);
             _others = (int)Math.Min((long)_others + worker.Others, _cap);
-            if (_anyLayer < 0 && worker.AnyLayer >= 0)
+            if (worker.AnyLayer >= 0 && (_anyLayer < 0 || worker.AnyKey < _anyKey))
             {
                 _anyLayer = worker.AnyLayer;
                 _anyFrom = worker.AnyFrom;
+                _anyKey = worker.AnyKey;
             }
 
             if (_otherLayer < 0 && worker.OtherLayer >= 0)
@@ -213,6 +214,12 @@ public sealed partial class FrontierSearch
                     if (_keys[index] == key)
                     {
                         _ways[index] = (int)Math.Min((long)_ways[index] + source.Ways[j], _cap);
+                        if (source.Key[j] < _minKey[index])
+                        {
+                            _minKey[index] = source.Key[j];
+                            _pending[index] = source.From[j];
+                        }
+
                         merged = true;
                         break;
                     }
@@ -234,6 +241,7 @@ public sealed partial class FrontierSearch
 
                 _keys[end] = key;
                 _ways[end] = source.Ways[j];
+                _minKey[end] = source.Key[j];
                 _pending[end] = source.From[j];
                 table[slot] = ((long)stamp << 32) | (uint)end;
                 end++;

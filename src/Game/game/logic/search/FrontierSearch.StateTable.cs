@@ -27,6 +27,7 @@ public sealed partial class FrontierSearch
     private int _layerRoom;
     private UInt128[] _keys = [];
     private int[] _ways = [];
+    private byte[] _minKey = [];
     // Each slot holds the layer's stamp in its high half and the state's index in its low half: one read a probe.
     private long[] _table = [];
     private int _tableMask;
@@ -101,6 +102,7 @@ public sealed partial class FrontierSearch
         _layerRoom = layer;
         _keys = new UInt128[2 * layer];
         _ways = new int[2 * layer];
+        _minKey = new byte[2 * layer];
         ResizeWorkers();
         var size = 1;
         while (size < 2 * layer)
@@ -166,7 +168,7 @@ public sealed partial class FrontierSearch
     internal static ulong Hash(UInt128 state) => (ulong)state * 0x9E3779B97F4A7C15UL ^ (ulong)(state >> 64) * 0xC2B2AE3D27D4EB4FUL;
 
     // links: the history bits of the cell just taken (DownBit, RightBit); from: the history entry of the state read.
-    internal void Add(UInt128 state, int ways, int from, int links)
+    internal void Add(UInt128 state, int ways, int key, int from, int links)
     {
         var hash = Hash(state);
         var slot = (int)(hash >> 40) & _layerMask;
@@ -183,6 +185,15 @@ public sealed partial class FrontierSearch
             {
                 var sum = (long)_ways[index] + ways;
                 _ways[index] = (int)Math.Min(sum, _cap);
+                if (key < _minKey[index])
+                {
+                    _minKey[index] = (byte)key;
+                    if (_keepLayers)
+                    {
+                        _history[_layerHistory + (index - _layerStart)] = from | links;
+                    }
+                }
+
                 return;
             }
 
@@ -193,7 +204,7 @@ public sealed partial class FrontierSearch
         if (2 * count >= _layerMask && _layerMask < _tableMask)
         {
             GrowLayerTable();
-            Add(state, ways, from, links);
+            Add(state, ways, key, from, links);
             return;
         }
 
@@ -207,6 +218,7 @@ public sealed partial class FrontierSearch
         var fresh = _layerEnd++;
         _keys[fresh] = state;
         _ways[fresh] = ways;
+        _minKey[fresh] = (byte)key;
         if (_keepLayers)
         {
             _history[_layerHistory + count] = from | links;

@@ -50,6 +50,7 @@ public sealed partial class FrontierSearch
     private int _others;
     private int _anyLayer = -1;
     private int _anyFrom;
+    private int _anyKey;
     private int _otherLayer = -1;
     private int _otherFrom;
     private bool _keepLayers;
@@ -100,7 +101,7 @@ public sealed partial class FrontierSearch
         _linkA = new int[padded];
         _linkB = new int[padded];
         _orientation = -1;
-        Orient(-1);
+        SetOrientation(width > height ? 2 : 0, width, height);
     }
 
     /// <summary>
@@ -108,9 +109,14 @@ public sealed partial class FrontierSearch
     /// once), the cells of 1 and N (padded indices). Clears every fixed link and the known path.
     /// Returns <see cref="Available"/>.
     /// </summary>
-    public bool Load(ReadOnlySpan<byte> blocked, ReadOnlySpan<int> number, int start, int end)
+    /// <remarks>
+    /// With <paramref name="startLast"/> the rows are run so that number 1's row comes as late as it can
+    /// (for the questions of a first path, which all fix links from number 1 on); without, they run as
+    /// they always have, so a count's other path stays the one it was.
+    /// </remarks>
+    public bool Load(ReadOnlySpan<byte> blocked, ReadOnlySpan<int> number, int start, int end, bool startLast = false)
     {
-        Orient(start);
+        Orient(startLast ? start : -1);
         _checkCount = 0;
         _maxNumber = number[end];
         var numberBits = 1;
@@ -154,6 +160,7 @@ public sealed partial class FrontierSearch
         Array.Clear(_forcedDown);
         Array.Clear(_forcedRight);
         _watchKnown = false;
+        _keyScan = -1;
     }
 
     /// <summary>Fixes the link between two neighbouring cells (padded indices) on or off for the next questions.</summary>
@@ -231,6 +238,7 @@ public sealed partial class FrontierSearch
         _total = 0;
         _others = 0;
         _anyLayer = -1;
+        _anyKey = 0;
         _otherLayer = -1;
         _cap = Math.Max(1, limit);
         _keepLayers = keepLayers;
@@ -243,7 +251,7 @@ public sealed partial class FrontierSearch
         if (first == 0)
         {
             BeginLayer(0, 0, 1);
-            Add(UInt128.Zero, 1, 0, 0);
+            Add(UInt128.Zero, 1, 0, 0, 0);
             ReadOneSegment(0);
             history = 1;
             _checkCount = 0;
@@ -343,11 +351,13 @@ public sealed partial class FrontierSearch
             var ways = _ways[index];
             var l = Slot(state, left);
             var u = Slot(state, up);
+            var key = _minKey[index];
+            var lu = (l != 0 ? 1 : 0) | (u != 0 ? 2 : 0);
             if (!free)
             {
                 if (l == 0 && u == 0)
                 {
-                    Emit(ref sink, p, state, ways, i, down: false, right: false);
+                    Emit(ref sink, p, state, ways, key, lu, i, down: false, right: false);
                 }
 
                 continue;
@@ -360,19 +370,19 @@ public sealed partial class FrontierSearch
                     var code = Code(KindEnd, isStart ? SideHigh : SideLow, number);
                     if (canDown)
                     {
-                        Emit(ref sink, p, WithSlot(state, left, code), ways, i, down: true, right: false);
+                        Emit(ref sink, p, WithSlot(state, left, code), ways, key, lu, i, down: true, right: false);
                     }
 
                     if (canRight)
                     {
-                        Emit(ref sink, p, WithSlot(state, up, code), ways, i, down: false, right: true);
+                        Emit(ref sink, p, WithSlot(state, up, code), ways, key, lu, i, down: false, right: true);
                     }
                 }
                 else if (canDown && canRight)
                 {
                     var side = number != 0 ? SideSingle : SideNone;
                     var pair = WithSlot(WithSlot(state, left, Code(KindOpen, side, number)), up, Code(KindClose, side, number));
-                    Emit(ref sink, p, pair, ways, i, down: true, right: true);
+                    Emit(ref sink, p, pair, ways, key, lu, i, down: true, right: true);
                 }
 
                 continue;
@@ -382,7 +392,7 @@ public sealed partial class FrontierSearch
             {
                 if (!terminal)
                 {
-                    Join(ref sink, p, state, ways, i, l, u, number);
+                    Join(ref sink, p, state, ways, key, i, l, u, number);
                 }
 
                 continue;
@@ -393,7 +403,7 @@ public sealed partial class FrontierSearch
             var cleared = WithSlot(state, plugSlot, 0);
             if (terminal)
             {
-                Close(ref sink, p, cleared, ways, i, plug, plugSlot, isStart);
+                Close(ref sink, p, cleared, ways, key, lu, i, plug, plugSlot, isStart);
                 continue;
             }
 
@@ -411,18 +421,18 @@ public sealed partial class FrontierSearch
 
             if (canDown)
             {
-                Emit(ref sink, p, WithSlot(cleared, left, moved), ways, i, down: true, right: false);
+                Emit(ref sink, p, WithSlot(cleared, left, moved), ways, key, lu, i, down: true, right: false);
             }
 
             if (canRight)
             {
-                Emit(ref sink, p, WithSlot(cleared, up, moved), ways, i, down: false, right: true);
+                Emit(ref sink, p, WithSlot(cleared, up, moved), ways, key, lu, i, down: false, right: true);
             }
         }
     }
 
     // Number 1 or the highest number takes the one link it has: the piece through the plug ends there.
-    private void Close<TSink>(ref TSink sink, int p, UInt128 cleared, int ways, int from, int plug, int plugSlot, bool isStart)
+    private void Close<TSink>(ref TSink sink, int p, UInt128 cleared, int ways, int key, int lu, int from, int plug, int plugSlot, bool isStart)
         where TSink : struct, IFrontierSink
     {
         var number = isStart ? 1 : _maxNumber;
@@ -436,7 +446,7 @@ public sealed partial class FrontierSearch
             // The two ends meet: a full path, if nothing is left open and no free cell is left to cover.
             if (_freeAfter[p] == 0 && OnlyPlugs(cleared, -1, -1))
             {
-                Complete(ref sink, p, cleared, ways, from);
+                Complete(ref sink, p, cleared, ways, KeyOf(p, key, lu, false, false), from);
             }
 
             return;
@@ -444,11 +454,11 @@ public sealed partial class FrontierSearch
 
         var partner = Match(cleared | ((UInt128)(uint)plug << (plugSlot * _slotBits)), plugSlot);
         var code = Code(KindEnd, 0, 0) | (farInfo >= 0 ? farInfo : Slot(cleared, partner) & ~3);
-        Emit(ref sink, p, WithSlot(cleared, partner, code), ways, from, down: false, right: false);
+        Emit(ref sink, p, WithSlot(cleared, partner, code), ways, key, lu, from, down: false, right: false);
     }
 
     // A cell with a plug from the left and one from above joins their two pieces.
-    private void Join<TSink>(ref TSink sink, int p, UInt128 state, int ways, int from, int l, int u, int number)
+    private void Join<TSink>(ref TSink sink, int p, UInt128 state, int ways, int key, int from, int l, int u, int number)
         where TSink : struct, IFrontierSink
     {
         var left = p % _columns;
@@ -471,7 +481,7 @@ public sealed partial class FrontierSearch
         {
             if (_freeAfter[p] == 0 && OnlyPlugs(cleared, -1, -1))
             {
-                Complete(ref sink, p, cleared, ways, from);
+                Complete(ref sink, p, cleared, ways, KeyOf(p, key, 3, false, false), from);
             }
 
             return;
@@ -492,10 +502,12 @@ public sealed partial class FrontierSearch
             next = WithSlot(next, partnerU, kind | (farU >= 0 ? farU : Slot(state, partnerU) & ~3));
         }
 
-        Emit(ref sink, p, next, ways, from, down: false, right: false);
+        Emit(ref sink, p, next, ways, key, 3, from, down: false, right: false);
     }
 
-    private void Emit<TSink>(ref TSink sink, int p, UInt128 state, int ways, int from, bool down, bool right)
+    // key: the order of the way out of the key cell taken by the best past (see SetKeyCell); lu: the links
+    // this cell has from the left (1) and from above (2).
+    private void Emit<TSink>(ref TSink sink, int p, UInt128 state, int ways, int key, int lu, int from, bool down, bool right)
         where TSink : struct, IFrontierSink
     {
         if ((_forcedDown[p] == On && !down) || (_forcedRight[p] == On && !right))
@@ -508,10 +520,10 @@ public sealed partial class FrontierSearch
             state |= Flag;
         }
 
-        sink.Add(state, ways, from, (down ? DownBit : 0) | (right ? RightBit : 0));
+        sink.Add(state, ways, KeyOf(p, key, lu, down, right), from, (down ? DownBit : 0) | (right ? RightBit : 0));
     }
 
-    private void Complete<TSink>(ref TSink sink, int p, UInt128 state, int ways, int from)
+    private void Complete<TSink>(ref TSink sink, int p, UInt128 state, int ways, int key, int from)
         where TSink : struct, IFrontierSink
     {
         if (_forcedDown[p] == On || _forcedRight[p] == On)
@@ -520,16 +532,17 @@ public sealed partial class FrontierSearch
         }
 
         var other = _watchKnown && ((state & Flag) != 0 || _knownDown[p] || _knownRight[p]);
-        sink.Complete(p, ways, from, other);
+        sink.Complete(p, ways, key, from, other);
     }
 
-    internal void Completed(int p, int ways, int from, bool other)
+    internal void Completed(int p, int ways, int key, int from, bool other)
     {
         _total = (int)Math.Min((long)_total + ways, _cap);
-        if (_anyLayer < 0)
+        if (_anyLayer < 0 || key < _anyKey)
         {
             _anyLayer = p;
             _anyFrom = from;
+            _anyKey = key;
         }
 
         if (other)
@@ -551,6 +564,12 @@ public sealed partial class FrontierSearch
     {
         var width = _stride - 2;
         var height = _cellCount / width;
+        if (start < 0)
+        {
+            SetOrientation(width > height ? 2 : 0, width, height);
+            return;
+        }
+
         var x = start >= 0 ? (start % _stride) - 1 : 0;
         var y = start >= 0 ? (start / _stride) - 1 : 0;
         var best = -1;
@@ -571,6 +590,11 @@ public sealed partial class FrontierSearch
             }
         }
 
+        SetOrientation(best, width, height);
+    }
+
+    private void SetOrientation(int best, int width, int height)
+    {
         if (best == _orientation)
         {
             return;

@@ -13,6 +13,7 @@ internal sealed class FrontierWorker
 
     public UInt128[] Keys { get; private set; } = [];
     public int[] Ways { get; private set; } = [];
+    public byte[] Key { get; private set; } = [];
     public int[] From { get; private set; } = [];
     public int[] Fill { get; private set; } = [];
     public int BucketRoom { get; private set; }
@@ -24,6 +25,7 @@ internal sealed class FrontierWorker
     public int Others { get; private set; }
     public int AnyLayer { get; private set; } = -1;
     public int AnyFrom { get; private set; }
+    public int AnyKey { get; private set; }
     public int OtherLayer { get; private set; } = -1;
     public int OtherFrom { get; private set; }
 
@@ -35,6 +37,7 @@ internal sealed class FrontierWorker
         BucketRoom = bucketRoom;
         Keys = new UInt128[owners * bucketRoom];
         Ways = new int[owners * bucketRoom];
+        Key = new byte[owners * bucketRoom];
         From = new int[owners * bucketRoom];
         Fill = new int[owners];
         var size = 1;
@@ -76,7 +79,7 @@ internal sealed class FrontierWorker
         return _stamp;
     }
 
-    public void Put(UInt128 state, int ways, int fromAndLinks)
+    public void Put(UInt128 state, int ways, int key, int fromAndLinks)
     {
         var owner = (int)((((FrontierSearch.Hash(state) >> 24) & 0xFFFF) * (ulong)Fill.Length) >> 16);
         var fill = Fill[owner];
@@ -89,17 +92,19 @@ internal sealed class FrontierWorker
         var at = (owner * BucketRoom) + fill;
         Keys[at] = state;
         Ways[at] = ways;
+        Key[at] = (byte)key;
         From[at] = fromAndLinks;
         Fill[owner] = fill + 1;
     }
 
-    public void Completed(int p, int ways, int from, bool other)
+    public void Completed(int p, int ways, int key, int from, bool other)
     {
         Total = (int)Math.Min((long)Total + ways, Cap);
-        if (AnyLayer < 0)
+        if (AnyLayer < 0 || key < AnyKey)
         {
             AnyLayer = p;
             AnyFrom = from;
+            AnyKey = key;
         }
 
         if (other)

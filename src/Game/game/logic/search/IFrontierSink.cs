@@ -7,9 +7,9 @@ namespace Code.Logic;
 /// </summary>
 internal interface IFrontierSink
 {
-    /// <summary>A state of the next layer: its ways, the history entry it came from, the links its cell took.</summary>
-    void Add(UInt128 state, int ways, int from, int links);
+    /// <summary>A state of the next layer: its ways, its key, the history entry it came from, the links its cell took.</summary>
+    void Add(UInt128 state, int ways, int key, int from, int links);
 
-    /// <summary>Full paths closed at cell <paramref name="p"/>: their ways, the history entry they came from, whether they leave the known path.</summary>
-    void Complete(int p, int ways, int from, bool other);
+    /// <summary>Full paths closed at cell <paramref name="p"/>: their ways, key, the history entry they came from, whether they leave the known path.</summary>
+    void Complete(int p, int ways, int key, int from, bool other);
 }

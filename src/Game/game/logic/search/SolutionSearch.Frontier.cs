@@ -27,14 +27,14 @@ public sealed partial class SolutionSearch
     /// <summary>The frontier engine, for tests that size it and benches that watch it.</summary>
     public FrontierSearch Frontier => _frontier;
 
-    private bool LoadFrontier() => FrontierOn && _frontier.Load(_isWall, _number, _seed[0], _endCell);
+    private bool LoadFrontier(bool firstPath) => FrontierOn && _frontier.Load(_isWall, _number, _seed[0], _endCell, firstPath);
 
     // Counts with the frontier engine; false when it cannot take the board or the count grew too big for
     // it, and the caller asks the next engine.
     private bool CountByFrontier(int limit, long spent, out int count)
     {
         count = 0;
-        if (!LoadFrontier())
+        if (!LoadFrontier(firstPath: false))
         {
             return false;
         }

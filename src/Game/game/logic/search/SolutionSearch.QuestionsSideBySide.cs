@@ -71,6 +71,12 @@ public sealed partial class SolutionSearch
             _questions = 0;
             for (var d = length - 1; d < last; d++)
             {
+                // Before the witness's next cell there, the key cell's neighbours hold no full path.
+                if (d == _witnessKeyDepth)
+                {
+                    continue;
+                }
+
                 var head = _witness[d];
                 for (var s = 0; s < 4; s++)
                 {
@@ -138,6 +144,7 @@ public sealed partial class SolutionSearch
             }
 
             Array.Copy(helper._witness, _witness, _freeCount);
+            _witnessKeyDepth = helper._witnessKeyDepth;
         }
     }
 
@@ -158,7 +165,7 @@ public sealed partial class SolutionSearch
             helper._frontier.ParallelLayer = _frontier.ParallelLayer;
             helper._frontier.CheckpointSource = _frontier;
             helper.Prepare(helper.Only(ToPos(_prefix[0])));
-            helper.LoadFrontier();
+            helper.LoadFrontier(firstPath: true);
         }
     }
 
