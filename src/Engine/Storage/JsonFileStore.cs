@@ -19,8 +19,9 @@ public sealed class JsonFileStore : IKeyValueStore
     public const string FileName = "store.json";
 
     private readonly Dictionary<string, StoreValue> _values = new(StringComparer.Ordinal);
-    private readonly DurableFile _file = new();
+    private readonly DurableFile _file;
     private readonly ILogger _logger;
+    private readonly SaveTrouble _saveTrouble;
 
     // Keys whose unreadable value was already reported, so a value read every frame logs once.
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
@@ -29,11 +30,14 @@ public sealed class JsonFileStore : IKeyValueStore
     private readonly bool _memoryOnly;
 
     /// <summary>Opens (or starts) the store in <paramref name="dataDirectory"/>.</summary>
-    public JsonFileStore(string dataDirectory, ILogger logger)
+    /// <param name="file">How the file is written; the file system's own when null.</param>
+    public JsonFileStore(string dataDirectory, ILogger logger, DurableFile? file = null)
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
         _logger = logger;
+        _file = file ?? new DurableFile();
         FilePath = Path.Combine(dataDirectory, FileName);
+        _saveTrouble = new SaveTrouble(logger, "Store file", FilePath);
         Directory.CreateDirectory(dataDirectory);
         _file.RemoveLeftovers(FilePath);
         _memoryOnly = !Load();
@@ -279,11 +283,12 @@ public sealed class JsonFileStore : IKeyValueStore
         try
         {
             _file.Write(FilePath, Serialize());
+            _saveTrouble.Saved();
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             // The value stays in memory for this run; the next successful write carries it to disk.
-            _logger.LogError("Store file '{File}' could not be written: {Fault}", FilePath, exception.Message);
+            _saveTrouble.Failed(exception);
         }
     }
 

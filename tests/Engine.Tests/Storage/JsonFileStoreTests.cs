@@ -292,4 +292,34 @@ public sealed class JsonFileStoreTests : IDisposable
 
         return Process.Start(info) ?? throw new InvalidOperationException("could not start the probe");
     }
+
+    [Fact]
+    public void A_full_disk_is_said_once_keeps_the_file_as_it_was_and_the_next_write_after_space_returns_saves_everything()
+    {
+        Open().SetInt("Level", 10);
+        var disk = new FullDisk();
+        var store = new JsonFileStore(_folder.Path, _logger, new DurableFile(disk.Create));
+
+        disk.IsFull = true;
+        store.SetInt("Level", 11);
+        store.SetString("UseHint", "True");
+        store.SetInt("Level", 12);
+
+        Assert.Equal(3, disk.Refused);
+        Assert.Equal(12, store.GetInt("Level"));
+        Assert.Single(_logger.Lines);
+        Assert.Contains("Store file '" + _folder.File(JsonFileStore.FileName) + "' cannot be saved: No space left on device", _logger.Lines[0], StringComparison.Ordinal);
+        // The file on disk is the last whole one, and no temp file is left behind.
+        Assert.Equal(10, Open().GetInt("Level"));
+        Assert.Equal([JsonFileStore.FileName], Directory.GetFiles(_folder.Path).Select(Path.GetFileName));
+
+        disk.IsFull = false;
+        store.SetString("Sound", "False");
+
+        Assert.Contains("is saved again (3 write(s) had failed)", _logger.Lines[^1], StringComparison.Ordinal);
+        var reopened = Open();
+        Assert.Equal(12, reopened.GetInt("Level"));
+        Assert.Equal("True", reopened.GetString("UseHint"));
+        Assert.Equal("False", reopened.GetString("Sound"));
+    }
 }
