@@ -58,7 +58,7 @@ internal sealed class GameBootstrap
 
         var tail = new LogTail();
         using var sink = new HostLogSink(System.IO.Path.Combine(_options.DataDirectory, "logs"), TimeProvider.System, tail);
-        using var loggerFactory = LoggerFactory.Create(b => b.AddProvider(new HostLoggerProvider(sink, LogLevel.Information)).SetMinimumLevel(LogLevel.Information));
+        using var loggerFactory = LoggerFactory.Create(b => b.AddProvider(new HostLoggerProvider(sink, _options.LogLevel)).SetMinimumLevel(_options.LogLevel));
         var log = loggerFactory.CreateLogger<GameBootstrap>();
 
         var contentRoot = _options.Content ?? FindContentRoot();
