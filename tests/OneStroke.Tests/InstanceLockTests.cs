@@ -43,7 +43,12 @@ public sealed class InstanceLockTests : IDisposable
             first.BeginOutputReadLine();
             first.BeginErrorReadLine();
             await started.Task.WaitAsync(TimeSpan.FromSeconds(60));
-            var storeBefore = File.ReadAllText(Path.Combine(_dir, "store.json"));
+            // Its last first-run write (the step marker's removal) follows the country's line.
+            var store = Path.Combine(_dir, "store.json");
+            var patience = Stopwatch.StartNew();
+            while (File.ReadAllText(store).Contains("FirstRunStep", StringComparison.Ordinal) && patience.Elapsed < TimeSpan.FromSeconds(10))
+                await Task.Delay(50);
+            var storeBefore = File.ReadAllText(store);
 
             var second = Run("--frames", "5");
 
