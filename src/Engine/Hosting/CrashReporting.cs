@@ -151,8 +151,21 @@ public sealed partial class CrashReporting : ICrashReporting, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(partial);
-            Console.Error.WriteLine("[Crash] the crash report could not be written to '" + path + "': " + e.Message);
+            SayOnStandardError("[Crash] the crash report could not be written to '" + path + "': " + e.Message);
             return null;
+        }
+    }
+
+    // The process may be going down already; a standard error on a full disk must not raise a fault of its own.
+    private static void SayOnStandardError(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // Nobody to tell.
         }
     }
 
@@ -212,7 +225,7 @@ public sealed partial class CrashReporting : ICrashReporting, IDisposable
         var path = WriteReport(exception, args.IsTerminating);
         if (path is not null)
         {
-            Console.Error.WriteLine("[Crash] report written to " + path);
+            SayOnStandardError("[Crash] report written to " + path);
         }
     }
 
