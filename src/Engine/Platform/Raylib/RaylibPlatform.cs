@@ -75,10 +75,11 @@ public sealed class RaylibPlatform : IPlatform
         var now = Raylib_cs.Raylib.GetTime();
         _frameSeconds = _frameStart < 0 ? (float)TargetFrameSeconds : (float)(now - _frameStart);
         _frameStart = now;
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11))
+        _input.Poll();
+        // Read from the key queue: a press and release between two frames toggles too.
+        if (_input.WasPressedSinceLastFrame(Key.F11))
             ToggleFullscreen();
         Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-        _input.Poll();
         _screenKeeper.Tick(Raylib_cs.Raylib.GetFrameTime());
     }
 
