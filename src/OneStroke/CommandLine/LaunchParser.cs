@@ -133,6 +133,7 @@ internal sealed class LaunchParser
             CrashTest = crashTest,
             AnalyticsUrl = analytics,
             Cheat = cheat,
+            WindowGiven = seen.Contains("--window"),
         }, null);
     }
 
