@@ -50,10 +50,19 @@ internal static class Program
             var cap = 2_000_000;
             var limit = int.MaxValue;
             var oursOnly = false;
+            List<int>? seeds = null;
+            var workers = 1;
+            int[] cpSat = [1, 8];
             for (var i = 1; i < args.Length; i++)
             {
                 if (args[i] == "--plain-cap" && i + 1 < args.Length)
                     cap = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
+                else if (args[i] == "--seeds" && i + 1 < args.Length)
+                    seeds = [.. args[++i].Split(',').Select(t => int.Parse(t, System.Globalization.CultureInfo.InvariantCulture))];
+                else if (args[i] == "--cp-sat" && i + 1 < args.Length)
+                    cpSat = [.. args[++i].Split(',').Select(t => int.Parse(t, System.Globalization.CultureInfo.InvariantCulture))];
+                else if (args[i] == "--workers" && i + 1 < args.Length)
+                    workers = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
                 else if (args[i] == "--ours-only")
                     oursOnly = true;
                 else if (args[i] == "--limit" && i + 1 < args.Length)
@@ -62,7 +71,7 @@ internal static class Program
                     sets.Add(args[i]);
             }
 
-            new Solver.SideBySide(Console.Out) { OursOnly = oursOnly }.Run(sets.Count > 0 ? sets : Solver.HuntSets.Names, cap, limit);
+            new Solver.SideBySide(Console.Out) { OursOnly = oursOnly, Seeds = seeds, Workers = workers, CpSatWorkers = cpSat }.Run(sets.Count > 0 ? sets : Solver.HuntSets.Names, cap, limit);
             return;
         }
 
