@@ -140,6 +140,49 @@ public sealed class DailyFlowTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_clock_runs_only_while_the_board_is_in_play_with_the_focus_and_no_card_open()
+    {
+        File.WriteAllText(Path.Combine(_dir, "store.json"), """{"NewPlayer":"Old","Concept":"Limbo","Ads":"True","Progression":"Default","Level":7,"Tutorial":"Complete"}""");
+        using var host = AppHost.BeginTestScope();
+        using var runtime = Build();
+        runtime.Start();
+        RunUntil(runtime, () => Logged("Play started (level id 7)"), "the stored level to be in play");
+        runtime.Project.Resolve<ISceneLoader>().Load(DailyScene.Name);
+        RunUntil(runtime, () => Logged("Daily board 2027-01-04 in play"), "the daily board to be made and opened");
+        var screen = runtime.Project.Resolve<UIFactory>().Container!.Resolve<DailyState>().Screen!;
+        var platform = (HeadlessPlatform)runtime.Platform;
+
+        // Sixty stepped frames are one second of play.
+        var before = screen.ElapsedMilliseconds;
+        Frames(runtime, 60);
+        Assert.InRange(screen.ElapsedMilliseconds - before, 950, 1050);
+
+        platform.IsFocused = false;
+        Frames(runtime, 2);
+        before = screen.ElapsedMilliseconds;
+        Frames(runtime, 60);
+        Assert.Equal(before, screen.ElapsedMilliseconds);
+
+        platform.IsFocused = true;
+        var factory = runtime.Project.Resolve<UIFactory>();
+        var card = factory.CreateOverScreen<Statistics>();
+        before = screen.ElapsedMilliseconds;
+        Frames(runtime, 60);
+        Assert.Equal(before, screen.ElapsedMilliseconds);
+
+        factory.CloseOverScreen(card);
+        Frames(runtime, 60);
+        Assert.InRange(screen.ElapsedMilliseconds - before, 950, 1050);
+        Assert.Matches(@"^2027-01-04 +0:0[12]$", screen.Label!.Value);
+    }
+
+    private static void Frames(GameRuntime runtime, int count)
+    {
+        for (var i = 0; i < count; i++)
+            runtime.Host.RunFrame();
+    }
+
     private GameRuntime Build()
     {
         var content = GameBootstrap.FindContentRoot() ?? throw new InvalidOperationException("no content folder");
