@@ -79,6 +79,10 @@ public sealed class DailyFlowTests : IDisposable
             Assert.Equal(0, complete.Params.GetProperty("hints").GetInt32());
             Assert.DoesNotContain(events, e => e.Name is "complete_level" or "skip_level");
 
+            card.CopyButton!.OnClick.Invoke();
+            Assert.Equal(card.Share, ((OneStroke.Engine.Platform.Headless.MemoryClipboard)runtime.Project.Resolve<OneStroke.Engine.Platform.IClipboard>()).Text);
+            Assert.Equal("Copied", card.CopyCaption!.Value);
+
             card.BackButton!.OnClick.Invoke();
             RunUntil(runtime, () => _loggers.Lines.Count(l => l.Contains("Play started (level id 7)", StringComparison.Ordinal)) == 2, "the stored level to be in play again");
             Assert.Equal(7, Store().GetProperty("Level").GetInt32());
