@@ -37,9 +37,28 @@ internal sealed class GameBootstrap
                 : $"OneStroke: the default data folder '{_options.DataDirectory}' cannot be used: {unusable} (another can be chosen with --data-dir DIR)");
             return BadInput;
         }
+        // Two games on one folder would each write the store from their own copy and tear the journals.
+        InstanceLock? instance;
+        try
+        {
+            instance = InstanceLock.TryTake(_options.DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"OneStroke: the data folder '{_options.DataDirectory}' cannot be locked for this game: {e.Message}");
+            return BadInput;
+        }
+
+        using var held = instance;
+        if (instance is null)
+        {
+            Console.Error.WriteLine($"OneStroke: another OneStroke is already running on the data folder '{_options.DataDirectory}'; close it first, or start this one with another --data-dir");
+            return BadInput;
+        }
+
         var tail = new LogTail();
         using var sink = new HostLogSink(System.IO.Path.Combine(_options.DataDirectory, "logs"), TimeProvider.System, tail);
-        using var loggerFactory = LoggerFactory.Create(b => b.AddProvider(new HostLoggerProvider(sink, LogLevel.Information)).SetMinimumLevel(LogLevel.Information));
+        using var loggerFactory = LoggerFactory.Create(b => b.AddProvider(new HostLoggerProvider(sink, _options.LogLevel)).SetMinimumLevel(_options.LogLevel));
         var log = loggerFactory.CreateLogger<GameBootstrap>();
 
         var contentRoot = _options.Content ?? FindContentRoot();
@@ -114,11 +133,21 @@ internal sealed class GameBootstrap
             File.Delete(probe);
             return null;
         }
+        catch (IOException e) when (IsDiskFull(e))
+        {
+            // A full disk is a folder the game can use: it plays on and saves again once space returns.
+            return null;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return e.Message;
         }
     }
+
+    // ENOSPC on Linux and macOS (the error number is the HResult there), ERROR_DISK_FULL and
+    // ERROR_HANDLE_DISK_FULL on Windows.
+    private static bool IsDiskFull(IOException e) =>
+        e.HResult is 28 or unchecked((int)0x80070070) or unchecked((int)0x80070027);
 
     private IPlatform OpenPlatform(HostLogSink sink) =>
         _options.Headless
