@@ -14,11 +14,11 @@ internal static class Program
 
         if (args.Length > 0 && args[0] == "generator-figures")
         {
-            // generator-figures [WxH] [NUMBERS] [SEEDS] [THREADS] [WALLS] [PATHS]
+            // generator-figures [WxH] [NUMBERS] [SEEDS] [THREADS] [WALLS] [PATHS] [WORKERS]
             int At(int i, int fallback) => args.Length > i ? int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture) : fallback;
             var sizeParts = (args.Length > 1 ? args[1] : "10x10").Split('x');
             var size = new Code.Data.GridPos(int.Parse(sizeParts[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(sizeParts[1], System.Globalization.CultureInfo.InvariantCulture));
-            new Generator.GeneratorFigures(Console.Out).Run(size, At(5, 0), At(2, 8), At(3, 12), At(4, 4), At(6, Code.Logic.LevelGenerator.DefaultPathAttempts));
+            new Generator.GeneratorFigures(Console.Out).Run(size, At(5, 0), At(2, 8), At(3, 12), At(4, 4), At(6, Code.Logic.LevelGenerator.DefaultPathAttempts), At(7, Environment.ProcessorCount));
             return;
         }
 
