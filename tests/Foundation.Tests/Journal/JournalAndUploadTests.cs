@@ -20,11 +20,10 @@ public sealed class JournalAndUploadTests : IDisposable
         new(url ?? new Uri("http://127.0.0.1:9/collect"), BatchLines: 7, TimeoutSeconds: 2, RetryFirstSeconds: 0.01, RetryMaxSeconds: 0.05, PollSeconds: 0.01);
 
     private static void Event(AnalyticsJournal journal, string name, object value) =>
-        journal.Append("event", json =>
+        journal.Append("event", line =>
         {
-            json.WriteString("name", name);
-            json.WritePropertyName("params");
-            AnalyticsJournal.WriteValue(json, new Dictionary<string, object> { ["v"] = value });
+            line.Text("name", name);
+            line.Value("params", new Dictionary<string, object> { ["v"] = value });
         });
 
     private List<JsonElement> Lines() => [.. File.ReadAllLines(Journal).Select(l => JsonDocument.Parse(l).RootElement.Clone())];

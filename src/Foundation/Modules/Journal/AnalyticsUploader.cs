@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
@@ -6,17 +8,25 @@ using Microsoft.Extensions.Logging;
 namespace Kelvarn.Modules.Journal;
 
 /// <summary>
-/// Sends the journals' lines to the collector in the background, in batches, in file order. A batch
-/// counts as delivered only when the collector answers 2xx; then the on-disk cursor moves past it. A
-/// failed or timed-out request is retried after a wait that doubles up to the settings' limit, for as
-/// long as it takes. A kill between the collector's answer and the cursor's save re-sends that batch
-/// once; every line carries a unique id so the collector keeps each line once. Nothing here runs on,
-/// or waits for, the frame loop.
+/// Sends the journals' lines to the collector in the background, in batches, in file order (a journal's
+/// rotated files, oldest first, then the journal itself). A batch counts as delivered only when the
+/// collector answers the POST itself with 2xx; then the on-disk cursor moves past it. A redirect is not
+/// followed (the lines would reach nobody, or somebody else) and counts as a failed round, like any other
+/// answer, a refused connection or a timeout: the batch is sent again after a wait that doubles up to the
+/// settings' limit, for as long as it takes. A batch never holds more than <see cref="MaxBatchBytes"/>
+/// of lines; a longer line (only a file changed by hand holds one) is skipped with one log line, and a
+/// collector answering 413 gets smaller batches, down to one line, which is then skipped alike. A kill
+/// between the collector's answer and the cursor's save re-sends that batch once; every line carries a
+/// unique id so the collector keeps each line once. Nothing here runs on, or waits for, the frame loop.
 /// </summary>
 public sealed class AnalyticsUploader : IDisposable
 {
     public const string CursorFile = "upload-cursor.json";
-    private const int MaxChunkBytes = 1 << 20;
+
+    /// <summary>The most bytes of lines in one request.</summary>
+    public const int MaxBatchBytes = 1 << 20;
+
+    private const int HeadBytes = 64 * 1024;
 
     private readonly IReadOnlyList<string> _journals;
     private readonly UploadCursor _cursor;
@@ -25,12 +35,15 @@ public sealed class AnalyticsUploader : IDisposable
     private readonly HttpClient _http;
     private readonly ILogger _logger;
     private readonly CancellationTokenSource _stop = new();
+    private readonly HashSet<string> _unreadable = new(StringComparer.Ordinal);
     private Task? _loop;
     private long _sentLines;
+    private int _lineLimit;
+    private string _failure = "";
 
-    /// <param name="journals">the journal files, sent in this order</param>
+    /// <param name="journals">the journal files, sent in this order (each with the files it was rotated into)</param>
     /// <param name="folder">where the cursor is kept</param>
-    /// <param name="handler">the HTTP handler (tests give their own); null for the system's</param>
+    /// <param name="handler">the HTTP handler (tests give their own); null for the system's, which follows no redirect</param>
     public AnalyticsUploader(IReadOnlyList<string> journals, string folder, AnalyticsUploadSettings settings, HttpMessageHandler? handler, ILogger logger)
     {
         ArgumentNullException.ThrowIfNull(journals);
@@ -40,8 +53,11 @@ public sealed class AnalyticsUploader : IDisposable
         _journals = journals;
         _settings = settings;
         _logger = logger;
+        _lineLimit = settings.BatchLines;
         _cursor = new UploadCursor(Path.Combine(folder, CursorFile), logger);
-        _http = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
+        _http = handler is null
+            ? new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }, disposeHandler: true)
+            : new HttpClient(handler, disposeHandler: false);
         _http.Timeout = TimeSpan.FromSeconds(settings.TimeoutSeconds);
     }
 
@@ -81,7 +97,7 @@ public sealed class AnalyticsUploader : IDisposable
                     if (!failing)
                     {
                         failing = true;
-                        _logger.LogWarning("analytics upload to {Host} failing; retrying with back-off up to {Max} s", _url.Authority, _settings.RetryMaxSeconds);
+                        _logger.LogWarning("analytics upload to {Host} failing ({Reason}); retrying with back-off up to {Max} s", _url.Authority, _failure, _settings.RetryMaxSeconds);
                     }
 
                     await Task.Delay(wait, stop).ConfigureAwait(false);
@@ -120,41 +136,145 @@ public sealed class AnalyticsUploader : IDisposable
 
     private async Task<Round> SendOneRound(CancellationToken stop)
     {
-        var sent = false;
+        var outcome = Round.Idle;
         foreach (var journal in _journals)
         {
-            var name = Path.GetFileName(journal);
-            var (lines, next) = ReadBatch(journal, name);
-            if (next == _cursor[name])
+            var files = AnalyticsJournal.Files(journal);
+            Reconcile(files);
+            foreach (var file in files)
             {
-                continue;
-            }
-
-            if (lines.Count > 0)
-            {
-                if (!await Post(name, lines, stop).ConfigureAwait(false))
+                var sent = await SendFrom(file, Path.GetFileNameWithoutExtension(journal), stop).ConfigureAwait(false);
+                if (sent == Round.Failed)
                 {
                     return Round.Failed;
                 }
 
-                Interlocked.Add(ref _sentLines, lines.Count);
+                if (sent == Round.Sent)
+                {
+                    // One batch per journal and round, so that no journal waits for another's backlog.
+                    outcome = Round.Sent;
+                    break;
+                }
             }
-
-            _cursor[name] = next;
-            _cursor.Save();
-            sent = true;
         }
 
-        return sent ? Round.Sent : Round.Idle;
+        return outcome;
     }
 
-    private async Task<bool> Post(string journal, List<string> lines, CancellationToken stop)
+    /// <summary>
+    /// Moves the journal's cursor to the file its lines were renamed into, when the journal rotated since
+    /// the cursor was taken, and forgets the cursors of files no longer there.
+    /// </summary>
+    private void Reconcile(IReadOnlyList<string> files)
+    {
+        var live = files[^1];
+        var name = Path.GetFileName(live);
+        var changed = false;
+        var entry = _cursor.Get(name);
+        if (entry.Head is { } head && entry.Offset > 0 && HeadOf(live) is (true, var liveHead) && liveHead != head)
+        {
+            var renamed = files.Take(files.Count - 1).FirstOrDefault(f => HeadOf(f).Head == head);
+            if (renamed is not null)
+            {
+                var renamedName = Path.GetFileName(renamed);
+                _cursor.Set(renamedName, Math.Max(entry.Offset, _cursor[renamedName]), head);
+            }
+            else
+            {
+                _logger.LogWarning("{Journal} was rotated and the file its upload cursor points into is gone; the new file is sent from its start", name);
+            }
+
+            _cursor.Set(name, 0, null);
+            changed = true;
+        }
+
+        var stem = Path.GetFileNameWithoutExtension(live) + ".";
+        foreach (var stale in _cursor.Names.Where(n => n != name && n.StartsWith(stem, StringComparison.Ordinal) && !files.Any(f => Path.GetFileName(f) == n)))
+        {
+            _cursor.Remove(stale);
+            changed = true;
+        }
+
+        if (changed)
+        {
+            _cursor.Save();
+        }
+    }
+
+    private async Task<Round> SendFrom(string journal, string provider, CancellationToken stop)
+    {
+        var name = Path.GetFileName(journal);
+        Batch batch;
+        try
+        {
+            if (!File.Exists(journal))
+            {
+                return Round.Idle;
+            }
+
+            using var file = new FileStream(journal, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            var head = HeadOf(file);
+            var entry = _cursor.Get(name);
+            if (entry.Head is not null && entry.Offset > 0 && head != entry.Head)
+            {
+                // Rotated between the reconciliation and now: the next round finds where the cursor went.
+                return Round.Idle;
+            }
+
+            batch = ReadBatch(file, name, entry.Offset, head);
+            _unreadable.Remove(name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (_unreadable.Add(name))
+            {
+                _logger.LogWarning("analytics journal {Journal} cannot be read for the upload ({Reason}); it is tried again later", journal, e.Message);
+            }
+
+            return Round.Idle;
+        }
+
+        if (batch.Next == _cursor[name] && batch.Lines.Count == 0)
+        {
+            return Round.Idle;
+        }
+
+        if (batch.Lines.Count > 0)
+        {
+            var answer = await Post(provider, batch.Lines, stop).ConfigureAwait(false);
+            if (answer == HttpStatusCode.RequestEntityTooLarge)
+            {
+                if (batch.Lines.Count > 1)
+                {
+                    _lineLimit = Math.Max(1, batch.Lines.Count / 2);
+                    return Round.Sent;
+                }
+
+                _logger.LogWarning("{Journal} at byte {Offset}: the collector refuses the line as too large (HTTP 413); skipped", name, batch.Offset);
+            }
+            else if ((int)answer is < 200 or > 299)
+            {
+                return Round.Failed;
+            }
+            else
+            {
+                Interlocked.Add(ref _sentLines, batch.Lines.Count);
+            }
+        }
+
+        _cursor.Set(name, batch.Next, batch.Head);
+        _cursor.Save();
+        return Round.Sent;
+    }
+
+    /// <returns>the collector's answer; 0 when there was none</returns>
+    private async Task<HttpStatusCode> Post(string provider, List<string> lines, CancellationToken stop)
     {
         using var body = new MemoryStream();
         using (var json = new Utf8JsonWriter(body))
         {
             json.WriteStartObject();
-            json.WriteString("provider", Path.GetFileNameWithoutExtension(journal));
+            json.WriteString("provider", provider);
             json.WriteStartArray("lines");
             foreach (var line in lines)
             {
@@ -170,47 +290,49 @@ public sealed class AnalyticsUploader : IDisposable
         try
         {
             using var reply = await _http.PostAsync(_url, content, stop).ConfigureAwait(false);
-            return reply.IsSuccessStatusCode;
+            var code = (int)reply.StatusCode;
+            _failure = code is >= 300 and < 400
+                ? string.Create(CultureInfo.InvariantCulture, $"HTTP {code}, a redirect, which is not followed")
+                : string.Create(CultureInfo.InvariantCulture, $"HTTP {code}");
+            return reply.StatusCode;
         }
-        catch (HttpRequestException)
+        catch (HttpRequestException e)
         {
-            return false;
+            _failure = e.Message;
+            return 0;
         }
         catch (TaskCanceledException) when (!stop.IsCancellationRequested)
         {
             // The request's own timeout.
-            return false;
+            _failure = "no answer in time";
+            return 0;
         }
     }
 
-    /// <summary>Complete lines from the cursor on, at most a batch of them, and the offset just after the last one taken.</summary>
-    private (List<string> Lines, long Next) ReadBatch(string journal, string name)
+    /// <summary>
+    /// Complete lines from <paramref name="offset"/> on, at most a batch of them, and the offset just after
+    /// the last one taken (or after a line too long for any batch, which is skipped).
+    /// </summary>
+    private Batch ReadBatch(FileStream file, string name, long offset, string? head)
     {
         var lines = new List<string>();
-        var offset = _cursor[name];
-        if (!File.Exists(journal))
-        {
-            return (lines, offset);
-        }
-
-        using var file = new FileStream(journal, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
         if (!AtLineStart(file, offset))
         {
             _logger.LogWarning("upload cursor of {Journal} ({Offset}) does not fit the file ({Length} bytes); sending it again from its start", name, offset, file.Length);
             offset = 0;
         }
 
-        var available = (int)Math.Min(file.Length - offset, MaxChunkBytes);
+        var available = (int)Math.Min(file.Length - offset, MaxBatchBytes);
         if (available <= 0)
         {
-            return (lines, offset);
+            return new Batch(lines, offset, offset, head);
         }
 
         var chunk = new byte[available];
         file.Seek(offset, SeekOrigin.Begin);
         file.ReadExactly(chunk);
         var start = 0;
-        while (lines.Count < _settings.BatchLines)
+        while (lines.Count < _lineLimit)
         {
             var end = Array.IndexOf(chunk, (byte)'\n', start);
             if (end < 0)
@@ -231,14 +353,83 @@ public sealed class AnalyticsUploader : IDisposable
             start = end + 1;
         }
 
-        if (start == 0 && available == MaxChunkBytes)
+        if (start == 0 && available == MaxBatchBytes && LineEnd(file, offset + available) is { } after)
         {
-            // A line longer than any the journal writes: the file was changed by hand. Skip that stretch.
-            _logger.LogWarning("{Journal} at byte {Offset}: a line over {Max} bytes; skipped", name, offset, MaxChunkBytes);
-            return (lines, offset + available);
+            // A line longer than any the journal writes: the file was changed by hand. Skip that line whole.
+            _logger.LogWarning("{Journal} at byte {Offset}: a line of {Bytes} bytes, over the {Max} a batch holds; skipped", name, offset, after - offset, MaxBatchBytes);
+            return new Batch(lines, offset, after, head);
         }
 
-        return (lines, offset + start);
+        // Otherwise nothing whole yet: a line still being written.
+        return new Batch(lines, offset, offset + start, head);
+    }
+
+    /// <summary>The offset just after the first line end at or after <paramref name="from"/>; null when the line has not ended yet.</summary>
+    private static long? LineEnd(FileStream file, long from)
+    {
+        var chunk = new byte[64 * 1024];
+        file.Seek(from, SeekOrigin.Begin);
+        for (var at = from; ;)
+        {
+            var read = file.Read(chunk);
+            if (read == 0)
+            {
+                return null;
+            }
+
+            var end = Array.IndexOf(chunk, (byte)'\n', 0, read);
+            if (end >= 0)
+            {
+                return at + end + 1;
+            }
+
+            at += read;
+        }
+    }
+
+    /// <summary>The id of the file's first line: what tells a file from the one that took its name.</summary>
+    /// <returns>Read false when the file is there but cannot be read; a missing file has no head</returns>
+    private static (bool Read, string? Head) HeadOf(string journal)
+    {
+        try
+        {
+            if (!File.Exists(journal))
+            {
+                return (true, null);
+            }
+
+            using var file = new FileStream(journal, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            return (true, HeadOf(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (false, null);
+        }
+    }
+
+    private static string? HeadOf(FileStream file)
+    {
+        var chunk = new byte[(int)Math.Min(file.Length, HeadBytes)];
+        file.Seek(0, SeekOrigin.Begin);
+        file.ReadExactly(chunk);
+        var end = Array.IndexOf(chunk, (byte)'\n');
+        if (end < 0)
+        {
+            return null;
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(chunk.AsMemory(0, end));
+            return document.RootElement.ValueKind == JsonValueKind.Object
+                && document.RootElement.TryGetProperty("id", out var id) && id.ValueKind == JsonValueKind.String
+                ? id.GetString()
+                : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
     }
 
     private static bool AtLineStart(FileStream file, long offset)
@@ -269,6 +460,8 @@ public sealed class AnalyticsUploader : IDisposable
             return false;
         }
     }
+
+    private sealed record Batch(List<string> Lines, long Offset, long Next, string? Head);
 
     private enum Round
     {
