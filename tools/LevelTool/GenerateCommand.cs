@@ -13,11 +13,13 @@ internal sealed class GenerateCommand
 {
     private readonly TextWriter _out;
     private readonly TextWriter _error;
+    private readonly string _workingDirectory;
 
-    public GenerateCommand(TextWriter output, TextWriter error)
+    public GenerateCommand(TextWriter output, TextWriter error, string workingDirectory)
     {
         _out = output;
         _error = error;
+        _workingDirectory = workingDirectory;
     }
 
     public int Run(ToolArguments args)
@@ -30,13 +32,21 @@ internal sealed class GenerateCommand
         var paths = args.Int("paths", LevelGenerator.DefaultPathAttempts, 1, 10_000);
         var seed = args.Int("seed", 1, 0, int.MaxValue - 10_000);
         var prefix = args.Text("prefix") ?? $"G{size.X}x{size.Y}";
-        var outDir = args.Text("out") ?? System.IO.Path.Combine("content", "Limbo", "Levels");
-        var reportFile = args.Text("report") ?? System.IO.Path.Combine(outDir, "..", "Reports", "Difficulty.tsv");
+        var givenOut = args.Text("out");
+        var givenReport = args.Text("report");
         args.EnsureUsed(0);
         if (!new LevelValidator().IsPlainName(prefix + "_0"))
             throw new ToolArgumentException($"option --prefix \"{prefix}\" is not a plain file name");
 
+        // Without --out nothing shipped is touched: the levels and their report go to a folder of their own.
+        var outDir = givenOut ?? NewFolder($"{prefix}_{seed}");
+        var reportFile = givenReport ?? (givenOut is null
+            ? System.IO.Path.Combine(outDir, "Difficulty.tsv")
+            : System.IO.Path.Combine(outDir, "..", "Reports", "Difficulty.tsv"));
         Directory.CreateDirectory(outDir);
+        // A report that cannot be written is found out before the levels are made, not after.
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(reportFile))!);
+        _error.WriteLine($"generate: writing to {outDir}, report {reportFile}");
         var report = new DifficultyReport().Load(reportFile);
         var made = new GeneratedLevel?[count];
         var failures = new string?[count];
@@ -83,5 +93,15 @@ internal sealed class GenerateCommand
         report.Save(reportFile);
         _out.WriteLine($"generate: wrote {written} of {count} levels of {size.X}x{size.Y} with {walls} walls to {outDir} in {clock.Elapsed.TotalSeconds:0.0} s");
         return written == count ? LevelToolApp.Ok : LevelToolApp.Faults;
+    }
+
+    /// <summary>A folder under "generated" in the working directory that does not exist yet.</summary>
+    private string NewFolder(string name)
+    {
+        var root = System.IO.Path.Combine(_workingDirectory, "generated");
+        var folder = System.IO.Path.Combine(root, name);
+        for (var n = 2; Directory.Exists(folder) || File.Exists(folder); n++)
+            folder = System.IO.Path.Combine(root, $"{name}-{n}");
+        return folder;
     }
 }

@@ -22,11 +22,13 @@ internal sealed class LevelToolApp
 
     private readonly TextWriter _out;
     private readonly TextWriter _error;
+    private readonly string _workingDirectory;
 
-    public LevelToolApp(TextWriter output, TextWriter error)
+    public LevelToolApp(TextWriter output, TextWriter error, string? workingDirectory = null)
     {
         _out = output;
         _error = error;
+        _workingDirectory = workingDirectory ?? Directory.GetCurrentDirectory();
     }
 
     public int Run(string[] args)
@@ -42,7 +44,7 @@ internal sealed class LevelToolApp
             var rest = new ToolArguments(args.Skip(1));
             return args[0] switch
             {
-                "generate" => new GenerateCommand(_out, _error).Run(rest),
+                "generate" => new GenerateCommand(_out, _error, _workingDirectory).Run(rest),
                 "validate" => new ValidateCommand(_out, _error).Run(rest),
                 "solve" => new SolveCommand(_out, _error).Run(rest),
                 "render" => new RenderCommand(_out, _error).Run(rest),
@@ -56,6 +58,13 @@ internal sealed class LevelToolApp
         {
             _error.WriteLine($"{args[0]}: {e.Message}");
             _error.WriteLine(Usage);
+            return BadInput;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file or folder named on the command line that cannot be read or written is the caller's
+            // input, not a fault of the tool: one line, no stack trace.
+            _error.WriteLine($"{args[0]}: {e.Message}");
             return BadInput;
         }
     }

@@ -33,26 +33,33 @@ internal sealed class SolveCommand
             return LevelToolApp.BadInput;
         }
 
+        if (given is not null && DrawnPathCheck.FindFault(level, given) is { } fault)
+        {
+            _error.WriteLine($"solve: --path: {fault}");
+            return LevelToolApp.BadInput;
+        }
+
         var search = new SolutionSearch();
-        search.Allocate(level.Size.X, level.Size.Y);
-        foreach (var b in level.Block)
-            search.SetWall(b.X, b.Y);
-        for (var k = 0; k < level.Gate.Count; k++)
-            search.SetNumber(level.Gate[k].X, level.Gate[k].Y, k + 1);
+        var drawn = given ?? [level.Gate[0]];
+        SearchBoard.Load(search, level.Size, level.Block, Numbered(level, drawn));
         var result = new GridPos[level.Size.X * level.Size.Y];
         var clock = Stopwatch.StartNew();
-        var length = search.FindFirst(given ?? [level.Gate[0]], result);
+        var length = search.FindFirst(drawn, result);
         var searchMs = clock.Elapsed.TotalMilliseconds;
         var nodes = search.Nodes;
         clock.Restart();
+        SearchBoard.Load(search, level.Size, level.Block, level.Gate);
         var solutions = search.Count(level.Gate[0], 2);
         var countMs = clock.Elapsed.TotalMilliseconds;
 
         _out.WriteLine($"{level.Name}: {level.Size.X}x{level.Size.Y}, {level.PreviewPath.Count} free cells, {level.Gate.Count} numbers");
+        _out.WriteLine(given is null
+            ? $"path: none given, from number 1 at {DrawnPathCheck.Cell(level.Gate[0])}"
+            : $"path: {string.Join(" ", given.Select(DrawnPathCheck.Cell))}");
         if (length == 0)
             _out.WriteLine($"no solution ({searchMs:0.###} ms, {nodes} frames)");
         else
-            _out.WriteLine($"solution ({searchMs:0.###} ms, {nodes} frames): {string.Join(" ", result.Take(length).Select(p => $"{p.X},{p.Y}"))}");
+            _out.WriteLine($"solution ({searchMs:0.###} ms, {nodes} frames): {string.Join(" ", result.Take(length).Select(DrawnPathCheck.Cell))}");
         _out.WriteLine(solutions switch
         {
             0 => $"solutions: none ({countMs:0.###} ms)",
@@ -60,5 +67,16 @@ internal sealed class SolveCommand
             _ => $"solutions: more than one ({countMs:0.###} ms)",
         });
         return length == 0 ? LevelToolApp.Faults : LevelToolApp.Ok;
+    }
+
+    /// <summary>
+    /// The level's numbers with every drawn cell numbered in drawing order and the numbers after the path
+    /// moved up to follow it: the search continues a seed of numbered cells, so this is how it continues
+    /// a drawn path without changing the puzzle.
+    /// </summary>
+    private static List<GridPos> Numbered(LevelData level, IReadOnlyList<GridPos> drawn)
+    {
+        var met = level.Gate.Count(drawn.Contains);
+        return [.. drawn, .. level.Gate.Skip(met)];
     }
 }

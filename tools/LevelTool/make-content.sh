@@ -21,8 +21,8 @@ seed=1000
 for band in "${bands[@]}"; do
   read -r w h n <<<"$band"
   walls=$(( w * h / 12 ))
-  $tool generate --size "${w}x${h}" --walls 0 --count "$n" --seed "$seed" --prefix "G${w}x${h}" || echo "make-content: some ${w}x${h} levels could not be made"
-  $tool generate --size "${w}x${h}" --walls "$walls" --count "$n" --seed $((seed + 500)) --prefix "G${w}x${h}w" || echo "make-content: some ${w}x${h} levels with walls could not be made"
+  $tool generate --size "${w}x${h}" --walls 0 --count "$n" --seed "$seed" --prefix "G${w}x${h}" --out content/Limbo/Levels || echo "make-content: some ${w}x${h} levels could not be made"
+  $tool generate --size "${w}x${h}" --walls "$walls" --count "$n" --seed $((seed + 500)) --prefix "G${w}x${h}w" --out content/Limbo/Levels || echo "make-content: some ${w}x${h} levels with walls could not be made"
   seed=$((seed + 1000))
 done
 # width height count most-numbers
@@ -31,9 +31,9 @@ sparse=(
 )
 for band in "${sparse[@]}"; do
   read -r w h n most <<<"$band"
-  $tool generate --size "${w}x${h}" --walls 0 --numbers "$most" --count "$n" --seed $((w * 1000 + h * 10 + 20000)) --prefix "G${w}x${h}s" || echo "make-content: some sparse ${w}x${h} levels could not be made"
+  $tool generate --size "${w}x${h}" --walls 0 --numbers "$most" --count "$n" --seed $((w * 1000 + h * 10 + 20000)) --prefix "G${w}x${h}s" --out content/Limbo/Levels || echo "make-content: some sparse ${w}x${h} levels could not be made"
 done
 # Random walls on the largest band often leave no full path; fewer walls fill it up.
-$tool generate --size 10x12 --walls 4 --count 10 --seed 16000 --prefix G10x12v
+$tool generate --size 10x12 --walls 4 --count 10 --seed 16000 --prefix G10x12v --out content/Limbo/Levels
 $tool lists content
 $tool validate content
