@@ -202,6 +202,33 @@ public sealed class UploadFaultTests : IDisposable
     }
 
     [Fact]
+    public async Task A_cursor_kept_before_journals_rotated_still_holds_when_the_journal_rotates_before_the_first_round()
+    {
+        var collector = new Collector();
+        using var journal = new AnalyticsJournal(Journal, "s1", TimeProvider.System, NullLogger.Instance, new AnalyticsJournalOptions(RotateBytes: 1024));
+        for (var i = 0; i < 3; i++)
+        {
+            Event(journal, i);
+        }
+
+        var first = File.ReadAllLines(Journal)[0];
+        File.WriteAllText(Path.Combine(_dir, AnalyticsUploader.CursorFile), $"{{\"amplitude.jsonl\": {Encoding.UTF8.GetByteCount(first) + 1}}}");
+        using var uploader = new AnalyticsUploader([Journal], _dir, Fast(), collector, _log);
+        for (var i = 3; i < 8; i++)
+        {
+            Event(journal, i);
+        }
+
+        Assert.Equal(2, AnalyticsJournal.Files(Journal).Count);
+        uploader.Start();
+        await Wait.Until(() => collector.Ids.Count == 7, "every line after the first");
+        await Task.Delay(100);
+        Assert.Equal(7, collector.Ids.Count);
+        Assert.DoesNotContain(JsonDocument.Parse(first).RootElement.GetProperty("id").GetString(), collector.Ids);
+        Assert.Equal(0, collector.Repeated);
+    }
+
+    [Fact]
     public async Task A_cursor_that_cannot_be_saved_is_told_once_and_the_upload_goes_on_without_repeats()
     {
         Directory.CreateDirectory(Path.Combine(_dir, AnalyticsUploader.CursorFile));

@@ -55,6 +55,7 @@ public sealed class AnalyticsUploader : IDisposable
         _logger = logger;
         _lineLimit = settings.BatchLines;
         _cursor = new UploadCursor(Path.Combine(folder, CursorFile), logger);
+        TakeHeads();
         _http = handler is null
             ? new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }, disposeHandler: true)
             : new HttpClient(handler, disposeHandler: false);
@@ -134,6 +135,29 @@ public sealed class AnalyticsUploader : IDisposable
         }
     }
 
+    /// <summary>
+    /// A cursor kept before journals rotated has offsets only; the files they belong to are known now,
+    /// before the journals write (and perhaps rotate) again, and never after.
+    /// </summary>
+    private void TakeHeads()
+    {
+        var changed = false;
+        foreach (var journal in _journals)
+        {
+            var name = Path.GetFileName(journal);
+            if (_cursor.Get(name) is { Head: null, Offset: > 0 } entry && HeadOf(journal) is (true, { } head))
+            {
+                _cursor.Set(name, entry.Offset, head);
+                changed = true;
+            }
+        }
+
+        if (changed)
+        {
+            _cursor.Save();
+        }
+    }
+
     private async Task<Round> SendOneRound(CancellationToken stop)
     {
         var outcome = Round.Idle;
@@ -143,7 +167,7 @@ public sealed class AnalyticsUploader : IDisposable
             Reconcile(files);
             foreach (var file in files)
             {
-                var sent = await SendFrom(file, Path.GetFileNameWithoutExtension(journal), stop).ConfigureAwait(false);
+                var sent = await SendFrom(file, Path.GetFileNameWithoutExtension(journal), live: file == files[^1], stop).ConfigureAwait(false);
                 if (sent == Round.Failed)
                 {
                     return Round.Failed;
@@ -201,7 +225,7 @@ public sealed class AnalyticsUploader : IDisposable
         }
     }
 
-    private async Task<Round> SendFrom(string journal, string provider, CancellationToken stop)
+    private async Task<Round> SendFrom(string journal, string provider, bool live, CancellationToken stop)
     {
         var name = Path.GetFileName(journal);
         Batch batch;
@@ -217,8 +241,16 @@ public sealed class AnalyticsUploader : IDisposable
             var entry = _cursor.Get(name);
             if (entry.Head is not null && entry.Offset > 0 && head != entry.Head)
             {
-                // Rotated between the reconciliation and now: the next round finds where the cursor went.
-                return Round.Idle;
+                if (live)
+                {
+                    // Rotated between the reconciliation and now: the next round finds where the cursor went.
+                    return Round.Idle;
+                }
+
+                // A renamed file never changes; this one was replaced by hand.
+                _logger.LogWarning("{Journal} is not the file its upload cursor was taken in; sending it from its start", name);
+                entry = new UploadCursor.Entry(0, null);
+                _cursor.Set(name, 0, null);
             }
 
             batch = ReadBatch(file, name, entry.Offset, head);
@@ -409,13 +441,24 @@ public sealed class AnalyticsUploader : IDisposable
 
     private static string? HeadOf(FileStream file)
     {
-        var chunk = new byte[(int)Math.Min(file.Length, HeadBytes)];
-        file.Seek(0, SeekOrigin.Begin);
-        file.ReadExactly(chunk);
-        var end = Array.IndexOf(chunk, (byte)'\n');
-        if (end < 0)
+        // A first line is a few hundred bytes; read more only for a longer one.
+        byte[] chunk;
+        int end;
+        for (var size = 1024; ; size *= 4)
         {
-            return null;
+            chunk = new byte[(int)Math.Min(file.Length, size)];
+            file.Seek(0, SeekOrigin.Begin);
+            file.ReadExactly(chunk);
+            end = Array.IndexOf(chunk, (byte)'\n');
+            if (end >= 0)
+            {
+                break;
+            }
+
+            if (chunk.Length < size || size >= HeadBytes)
+            {
+                return null;
+            }
         }
 
         try
