@@ -15,7 +15,13 @@ public sealed class JournalFaultTests : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("foundation-journal-faults-").FullName;
     private readonly RecordingLogger _log = new();
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    private readonly Senders _senders = new();
+
+    public void Dispose()
+    {
+        _senders.StopAll();
+        Directory.Delete(_dir, recursive: true);
+    }
 
     private string Folder => Path.Combine(_dir, "analytics");
 
@@ -108,7 +114,7 @@ public sealed class JournalFaultTests : IDisposable
 
         var collector = new Collector();
         var settings = new AnalyticsUploadSettings(new Uri("http://127.0.0.1:9/collect"), BatchLines: 3, RetryFirstSeconds: 0.01, RetryMaxSeconds: 0.05, PollSeconds: 0.01);
-        using var uploader = new AnalyticsUploader([path], Folder, settings, collector, _log);
+        using var uploader = _senders.Keep(new AnalyticsUploader([path], Folder, settings, collector, _log));
         uploader.Start();
         await Wait.Until(() => collector.Ids.Count == 7, "the seven lines");
         Assert.Equal(0, collector.Repeated);

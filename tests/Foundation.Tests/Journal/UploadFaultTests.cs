@@ -17,7 +17,13 @@ public sealed class UploadFaultTests : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("foundation-upload-faults-").FullName;
     private readonly RecordingLogger _log = new();
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    private readonly Senders _senders = new();
+
+    public void Dispose()
+    {
+        _senders.StopAll();
+        Directory.Delete(_dir, recursive: true);
+    }
 
     private string Journal => Path.Combine(_dir, "amplitude.jsonl");
 
@@ -52,7 +58,7 @@ public sealed class UploadFaultTests : IDisposable
         }
 
         // No handler of the test's own: the sender's own HTTP stack, over a real socket.
-        using var uploader = new AnalyticsUploader([Journal], _dir, Fast(collector.Url), null, _log);
+        using var uploader = _senders.Keep(new AnalyticsUploader([Journal], _dir, Fast(collector.Url), null, _log));
         uploader.Start();
         var written = LinesById([Journal]);
         await Wait.Until(() => collector.Lines.Count == written.Count, "every line");
@@ -69,7 +75,7 @@ public sealed class UploadFaultTests : IDisposable
         var big = "{\"id\":\"big\",\"kind\":\"set_user_property\",\"key\":\"test_name\",\"value\":\"" + string.Concat(Enumerable.Repeat("\\u003C", 200_000)) + "\"}";
         File.WriteAllText(Journal, "{\"id\":\"x-1\"}\n{\"id\":\"x-2\"}\n" + big + "\n{\"id\":\"x-3\"}\n", new UTF8Encoding(false));
         var collector = new Collector();
-        using (var uploader = new AnalyticsUploader([Journal], _dir, Fast(), collector, _log))
+        using (var uploader = _senders.Keep(new AnalyticsUploader([Journal], _dir, Fast(), collector, _log)))
         {
             uploader.Start();
             await Wait.Until(() => collector.Ids.Count == 3, "the three short lines");
@@ -98,7 +104,7 @@ public sealed class UploadFaultTests : IDisposable
             }
         }
 
-        using var uploader = new AnalyticsUploader([Journal], _dir, Fast(), collector, _log);
+        using var uploader = _senders.Keep(new AnalyticsUploader([Journal], _dir, Fast(), collector, _log));
         uploader.Start();
         await Wait.Until(() => collector.Ids.Count == 11, "the property and the ten events");
         Assert.Equal(0, collector.Repeated);
@@ -112,7 +118,7 @@ public sealed class UploadFaultTests : IDisposable
             string.Concat(Enumerable.Range(0, 12).Select(i => $"{{\"id\":\"x-{i}\",\"pad\":\"{new string('x', i == 5 ? 3000 : 200)}\"}}\n")),
             new UTF8Encoding(false));
         var collector = new Collector { MaxBodyBytes = 1000 };
-        using (var uploader = new AnalyticsUploader([Journal], _dir, Fast(batch: 12), collector, _log))
+        using (var uploader = _senders.Keep(new AnalyticsUploader([Journal], _dir, Fast(batch: 12), collector, _log)))
         {
             uploader.Start();
             await Wait.Until(() => collector.Ids.Count == 11, "every line but the one refused alone");
@@ -139,7 +145,7 @@ public sealed class UploadFaultTests : IDisposable
             Event(journal, i);
         }
 
-        var first = new AnalyticsUploader([Journal], _dir, Fast(), collector, _log);
+        var first = _senders.Keep(new AnalyticsUploader([Journal], _dir, Fast(), collector, _log));
         first.Start();
         await Wait.Until(() => collector.Requests >= 3, "retries while the collector is down");
         for (var i = 40; i < 80; i++)
@@ -165,10 +171,10 @@ public sealed class UploadFaultTests : IDisposable
             Event(journal, i);
         }
 
-        using var second = new AnalyticsUploader([Journal], _dir, Fast(), collector, _log);
+        using var second = _senders.Keep(new AnalyticsUploader([Journal], _dir, Fast(), collector, _log));
         second.Start();
         await Wait.Until(() => collector.Ids.Count == 200, "the lines written while no sender ran");
-        Assert.Equal(0, collector.Repeated);
+        Assert.True(collector.Repeated == 0, $"{collector.Repeated} lines sent twice; the log:\n" + string.Join("\n", _log.Lines));
         Assert.Equal(LinesById(AnalyticsJournal.Files(Journal).Where(File.Exists)).Keys.Order(), collector.Ids.Order());
         Assert.DoesNotContain(_log.Warnings, l => l.Contains("from its start", StringComparison.Ordinal));
     }
@@ -195,7 +201,7 @@ public sealed class UploadFaultTests : IDisposable
         var collector = new Collector();
         var live = File.ReadAllLines(Journal);
         File.WriteAllText(Path.Combine(_dir, AnalyticsUploader.CursorFile), $"{{\"amplitude.jsonl\": {Encoding.UTF8.GetByteCount(live[0]) + 1}}}");
-        using var uploader = new AnalyticsUploader([Journal], _dir, Fast(), collector, _log);
+        using var uploader = _senders.Keep(new AnalyticsUploader([Journal], _dir, Fast(), collector, _log));
         uploader.Start();
         await Wait.Until(() => collector.Ids.Count == names.Count - 1, "every line but the one the old cursor had passed");
         Assert.DoesNotContain(JsonDocument.Parse(live[0]).RootElement.GetProperty("id").GetString(), collector.Ids);
@@ -213,7 +219,7 @@ public sealed class UploadFaultTests : IDisposable
 
         var first = File.ReadAllLines(Journal)[0];
         File.WriteAllText(Path.Combine(_dir, AnalyticsUploader.CursorFile), $"{{\"amplitude.jsonl\": {Encoding.UTF8.GetByteCount(first) + 1}}}");
-        using var uploader = new AnalyticsUploader([Journal], _dir, Fast(), collector, _log);
+        using var uploader = _senders.Keep(new AnalyticsUploader([Journal], _dir, Fast(), collector, _log));
         for (var i = 3; i < 8; i++)
         {
             Event(journal, i);
@@ -239,7 +245,7 @@ public sealed class UploadFaultTests : IDisposable
             Event(journal, i);
         }
 
-        using var uploader = new AnalyticsUploader([Journal], _dir, Fast(), collector, _log);
+        using var uploader = _senders.Keep(new AnalyticsUploader([Journal], _dir, Fast(), collector, _log));
         uploader.Start();
         await Wait.Until(() => collector.Ids.Count == 20, "every line");
         Assert.Equal(0, collector.Repeated);

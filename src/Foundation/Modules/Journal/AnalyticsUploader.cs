@@ -37,6 +37,7 @@ public sealed class AnalyticsUploader : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly HashSet<string> _unreadable = new(StringComparer.Ordinal);
     private Task? _loop;
+    private bool _disposed;
     private long _sentLines;
     private int _lineLimit;
     private string _failure = "";
@@ -65,15 +66,24 @@ public sealed class AnalyticsUploader : IDisposable
     /// <summary>Lines delivered by this uploader so far.</summary>
     public long SentLines => Interlocked.Read(ref _sentLines);
 
-    /// <summary>Ends when the loop has stopped after disposal (a cursor save in progress is finished by then).</summary>
+    /// <summary>Ends when the loop has stopped after disposal (a request in flight and its cursor save are finished by then).</summary>
     public Task Completion => _loop ?? Task.CompletedTask;
 
     /// <summary>Starts the background loop; it runs until disposal.</summary>
     public void Start() => _loop ??= Task.Run(() => Run(_stop.Token));
 
-    /// <summary>Stops the loop at its next wait; a request in flight is abandoned and its batch sent again next run.</summary>
+    /// <summary>
+    /// Stops the loop at its next wait. A request in flight is finished (within its timeout) and the cursor
+    /// saved, so that a batch the collector took is not sent again by the next run.
+    /// </summary>
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
         _stop.Cancel();
         if (_loop is null)
         {
@@ -92,7 +102,7 @@ public sealed class AnalyticsUploader : IDisposable
         {
             while (!stop.IsCancellationRequested)
             {
-                var outcome = await SendOneRound(stop).ConfigureAwait(false);
+                var outcome = await SendOneRound().ConfigureAwait(false);
                 if (outcome == Round.Failed)
                 {
                     if (!failing)
@@ -158,16 +168,15 @@ public sealed class AnalyticsUploader : IDisposable
         }
     }
 
-    private async Task<Round> SendOneRound(CancellationToken stop)
+    private async Task<Round> SendOneRound()
     {
         var outcome = Round.Idle;
         foreach (var journal in _journals)
         {
-            var files = AnalyticsJournal.Files(journal);
-            Reconcile(files);
+            var files = Reconcile(journal);
             foreach (var file in files)
             {
-                var sent = await SendFrom(file, Path.GetFileNameWithoutExtension(journal), live: file == files[^1], stop).ConfigureAwait(false);
+                var sent = await SendFrom(file, Path.GetFileNameWithoutExtension(journal), live: file == files[^1]).ConfigureAwait(false);
                 if (sent == Round.Failed)
                 {
                     return Round.Failed;
@@ -187,32 +196,41 @@ public sealed class AnalyticsUploader : IDisposable
 
     /// <summary>
     /// Moves the journal's cursor to the file its lines were renamed into, when the journal rotated since
-    /// the cursor was taken, and forgets the cursors of files no longer there.
+    /// the cursor was taken, and forgets the cursors of files no longer there. The renamed file is known by
+    /// its first line's id, which no timing of the rename can change.
     /// </summary>
-    private void Reconcile(IReadOnlyList<string> files)
+    /// <returns>the journal's files, renamed ones oldest first, then the journal itself</returns>
+    private IReadOnlyList<string> Reconcile(string journal)
     {
-        var live = files[^1];
-        var name = Path.GetFileName(live);
+        var name = Path.GetFileName(journal);
         var changed = false;
+        var files = AnalyticsJournal.Files(journal);
         var entry = _cursor.Get(name);
-        if (entry.Head is { } head && entry.Offset > 0 && HeadOf(live) is (true, var liveHead) && liveHead != head)
+        if (entry is { Head: { } kept, Offset: > 0 })
         {
-            var renamed = files.Take(files.Count - 1).FirstOrDefault(f => HeadOf(f).Head == head);
+            var renamed = Renamed(files, kept);
+            if (renamed is null && HeadOf(journal) is (true, var liveHead) && liveHead != kept)
+            {
+                // Renamed after the listing, or deleted by the rotation before it was sent.
+                files = AnalyticsJournal.Files(journal);
+                renamed = Renamed(files, kept);
+                if (renamed is null)
+                {
+                    _logger.LogWarning("{Journal} was rotated and the file its upload cursor points into is gone; the new file is sent from its start", name);
+                    _cursor.Set(name, 0, null);
+                    changed = true;
+                }
+            }
+
             if (renamed is not null)
             {
-                var renamedName = Path.GetFileName(renamed);
-                _cursor.Set(renamedName, Math.Max(entry.Offset, _cursor[renamedName]), head);
+                _cursor.Set(Path.GetFileName(renamed), entry.Offset, kept);
+                _cursor.Set(name, 0, null);
+                changed = true;
             }
-            else
-            {
-                _logger.LogWarning("{Journal} was rotated and the file its upload cursor points into is gone; the new file is sent from its start", name);
-            }
-
-            _cursor.Set(name, 0, null);
-            changed = true;
         }
 
-        var stem = Path.GetFileNameWithoutExtension(live) + ".";
+        var stem = Path.GetFileNameWithoutExtension(journal) + ".";
         foreach (var stale in _cursor.Names.Where(n => n != name && n.StartsWith(stem, StringComparison.Ordinal) && !files.Any(f => Path.GetFileName(f) == n)))
         {
             _cursor.Remove(stale);
@@ -223,9 +241,15 @@ public sealed class AnalyticsUploader : IDisposable
         {
             _cursor.Save();
         }
+
+        return files;
     }
 
-    private async Task<Round> SendFrom(string journal, string provider, bool live, CancellationToken stop)
+    /// <summary>The renamed file, not yet under a cursor of its own, whose first line is <paramref name="head"/>.</summary>
+    private string? Renamed(IReadOnlyList<string> files, string head) =>
+        files.Take(files.Count - 1).FirstOrDefault(f => _cursor.Get(Path.GetFileName(f)).Head is null && HeadOf(f).Head == head);
+
+    private async Task<Round> SendFrom(string journal, string provider, bool live)
     {
         var name = Path.GetFileName(journal);
         Batch batch;
@@ -273,7 +297,7 @@ public sealed class AnalyticsUploader : IDisposable
 
         if (batch.Lines.Count > 0)
         {
-            var answer = await Post(provider, batch.Lines, stop).ConfigureAwait(false);
+            var answer = await Post(provider, batch.Lines).ConfigureAwait(false);
             if (answer == HttpStatusCode.RequestEntityTooLarge)
             {
                 if (batch.Lines.Count > 1)
@@ -300,7 +324,7 @@ public sealed class AnalyticsUploader : IDisposable
     }
 
     /// <returns>the collector's answer; 0 when there was none</returns>
-    private async Task<HttpStatusCode> Post(string provider, List<string> lines, CancellationToken stop)
+    private async Task<HttpStatusCode> Post(string provider, List<string> lines)
     {
         using var body = new MemoryStream();
         using (var json = new Utf8JsonWriter(body))
@@ -321,7 +345,8 @@ public sealed class AnalyticsUploader : IDisposable
         content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
         try
         {
-            using var reply = await _http.PostAsync(_url, content, stop).ConfigureAwait(false);
+            // Not cut short by disposal: only the request's own timeout ends it.
+            using var reply = await _http.PostAsync(_url, content, CancellationToken.None).ConfigureAwait(false);
             var code = (int)reply.StatusCode;
             _failure = code is >= 300 and < 400
                 ? string.Create(CultureInfo.InvariantCulture, $"HTTP {code}, a redirect, which is not followed")
@@ -333,9 +358,8 @@ public sealed class AnalyticsUploader : IDisposable
             _failure = e.Message;
             return 0;
         }
-        catch (TaskCanceledException) when (!stop.IsCancellationRequested)
+        catch (TaskCanceledException)
         {
-            // The request's own timeout.
             _failure = "no answer in time";
             return 0;
         }
