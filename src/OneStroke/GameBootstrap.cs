@@ -37,9 +37,28 @@ internal sealed class GameBootstrap
                 : $"OneStroke: the default data folder '{_options.DataDirectory}' cannot be used: {unusable} (another can be chosen with --data-dir DIR)");
             return BadInput;
         }
+        // Two games on one folder would each write the store from their own copy and tear the journals.
+        InstanceLock? instance;
+        try
+        {
+            instance = InstanceLock.TryTake(_options.DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"OneStroke: the data folder '{_options.DataDirectory}' cannot be locked for this game: {e.Message}");
+            return BadInput;
+        }
+
+        using var held = instance;
+        if (instance is null)
+        {
+            Console.Error.WriteLine($"OneStroke: another OneStroke is already running on the data folder '{_options.DataDirectory}'; close it first, or start this one with another --data-dir");
+            return BadInput;
+        }
+
         var tail = new LogTail();
         using var sink = new HostLogSink(System.IO.Path.Combine(_options.DataDirectory, "logs"), TimeProvider.System, tail);
-        using var loggerFactory = LoggerFactory.Create(b => b.AddProvider(new HostLoggerProvider(sink, LogLevel.Information)).SetMinimumLevel(LogLevel.Information));
+        using var loggerFactory = LoggerFactory.Create(b => b.AddProvider(new HostLoggerProvider(sink, _options.LogLevel)).SetMinimumLevel(_options.LogLevel));
         var log = loggerFactory.CreateLogger<GameBootstrap>();
 
         var contentRoot = _options.Content ?? FindContentRoot();
@@ -49,10 +68,11 @@ internal sealed class GameBootstrap
             return BadInput;
         }
 
+        var memory = _options.Headless ? null : new WindowMemory(_options.DataDirectory, sink.Write);
         GameRuntime runtime;
         try
         {
-            runtime = new GameRuntime(_options, contentRoot, loggerFactory, () => OpenPlatform(sink), TimeProvider.System, tail);
+            runtime = new GameRuntime(_options, contentRoot, loggerFactory, () => OpenPlatform(sink, memory), TimeProvider.System, tail);
         }
         catch (Exception e) when (e is SettingsException or LevelFormatException or OneStroke.Engine.Ads.AdSettingsException or FoundationSettingsException)
         {
@@ -80,6 +100,8 @@ internal sealed class GameBootstrap
             if (_options.CrashTest is { } where)
                 CrashTest.Run(runtime, where);
             runtime.Host.Run(_options.Frames, _options.Screenshot);
+            if (memory is not null && runtime.Platform is RaylibPlatform window)
+                memory.Save(window.Placement);
             log.LogInformation("{Frames} frames run, {Drawn} of them drawn", runtime.Host.Frames, runtime.Host.DrawnFrames);
 
             if (_options.Screenshot is not null)
@@ -114,16 +136,32 @@ internal sealed class GameBootstrap
             File.Delete(probe);
             return null;
         }
+        catch (IOException e) when (IsDiskFull(e))
+        {
+            // A full disk is a folder the game can use: it plays on and saves again once space returns.
+            return null;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return e.Message;
         }
     }
 
-    private IPlatform OpenPlatform(HostLogSink sink) =>
-        _options.Headless
-            ? new HeadlessPlatform(_options.WindowWidth, _options.WindowHeight)
+    // ENOSPC on Linux and macOS (the error number is the HResult there), ERROR_DISK_FULL and
+    // ERROR_HANDLE_DISK_FULL on Windows.
+    private static bool IsDiskFull(IOException e) =>
+        e.HResult is 28 or unchecked((int)0x80070070) or unchecked((int)0x80070027);
+
+    private IPlatform OpenPlatform(HostLogSink sink, WindowMemory? memory)
+    {
+        if (_options.Headless || memory is null)
+            return new HeadlessPlatform(_options.WindowWidth, _options.WindowHeight);
+        // --window asks for a size of its own; without it the window comes back as it was left.
+        var saved = _options.WindowGiven ? null : memory.Load();
+        return saved is { } last
+            ? new RaylibPlatform(last.Width, last.Height, Title, sink.Write, last)
             : new RaylibPlatform(_options.WindowWidth, _options.WindowHeight, Title, sink.Write);
+    }
 
     /// <summary>The content folder: next to the program when installed, else the checkout's top level.</summary>
     internal static string? FindContentRoot()

@@ -7,12 +7,23 @@ namespace OneStroke.Engine.UI;
 /// Lines of text inside its rectangle ("\n" breaks lines), aligned horizontally by
 /// <see cref="Alignment"/> and vertically by <see cref="VerticalAlignment"/>. <see cref="FontSize"/> is the
 /// line height in canvas units. Not a raycast target unless asked, so labels never swallow presses meant
-/// for what lies below them.
+/// for what lies below them. Never drawn smaller than <see cref="MinReadablePixels"/> on the screen: text
+/// a little smaller than that (by up to <see cref="MaxNudge"/>) is drawn at that size in its place;
+/// smaller text is left out. Nothing around it moves either way.
 /// </summary>
 public sealed class Text : Graphic
 {
     private string _value = "";
     private string[] _lines = [""];
+
+    /// <summary>The smallest line height, in screen pixels, at which text is drawn at all.</summary>
+    public const float MinReadablePixels = 11f;
+
+    /// <summary>
+    /// How much a line may grow to reach <see cref="MinReadablePixels"/>: a quarter more stays clear of its
+    /// neighbours in the layouts at hand; more would run into them, so such text is left out instead.
+    /// </summary>
+    public const float MaxNudge = 1.25f;
 
     public Text() => RaycastTarget = false;
 
@@ -48,14 +59,22 @@ public sealed class Text : Graphic
         if (colour.A <= 0f || _value.Length == 0 || FontSize <= 0f)
             return;
         var rect = RectTransform.Rect;
+        var size = FontSize;
+        var pixels = FontSize * new Vector2(toPixels.M21, toPixels.M22).Length();
+        if (pixels < MinReadablePixels)
+        {
+            if (pixels * MaxNudge < MinReadablePixels)
+                return;
+            size *= MinReadablePixels / pixels;
+        }
         var x = Alignment switch
         {
             TextAlignment.Left => rect.XMin,
             TextAlignment.Right => rect.XMax,
             _ => rect.Center.X,
         };
-        var step = FontSize * LineSpacing;
-        var block = (FontSize * LineSpacing * (_lines.Length - 1)) + FontSize;
+        var step = size * LineSpacing;
+        var block = (size * LineSpacing * (_lines.Length - 1)) + size;
         var top = VerticalAlignment switch
         {
             VerticalAlignment.Top => rect.YMax,
@@ -64,9 +83,9 @@ public sealed class Text : Graphic
         };
         for (var i = 0; i < _lines.Length; i++)
         {
-            var y = top - (FontSize * 0.5f) - (i * step);
+            var y = top - (size * 0.5f) - (i * step);
             var line = Matrix3x2.CreateTranslation(x, y) * toPixels;
-            context.Text(_lines[i], line, FontSize, Bold, Alignment, colour);
+            context.Text(_lines[i], line, size, Bold, Alignment, colour);
         }
     }
 }

@@ -20,6 +20,7 @@ internal sealed class GameWindowDriver : IDisposable
 
     private readonly string _dir;
     private readonly Queue<string> _errors = new();
+    private readonly System.Text.StringBuilder _console = new();
     private Process? _game;
     private ProcessStartInfo? _started;
     private bool _relaunched;
@@ -55,10 +56,12 @@ internal sealed class GameWindowDriver : IDisposable
     /// in the cached remote configuration and "Tutorial" in the store, so the first levels are plain levels
     /// with every button free to press.
     /// </summary>
-    public void SkipTutorials()
+    /// <param name="noLeaderboard">Also turns the leaderboard off remotely, and with it the interstitials it brings, so that level follows level.</param>
+    public void SkipTutorials(bool noLeaderboard = false)
     {
         Directory.CreateDirectory(DataDir);
-        File.WriteAllText(Path.Combine(DataDir, "remote-config.json"), "{ \"defaults\": {}, \"active\": { \"tutor_version\": \"v_1\" } }");
+        var breaks = noLeaderboard ? ", \"is_show_leaderboard\": false, \"win_inter_placement\": \"v_1\"" : "";
+        File.WriteAllText(Path.Combine(DataDir, "remote-config.json"), "{ \"defaults\": {}, \"active\": { \"tutor_version\": \"v_1\"" + breaks + " } }");
         File.WriteAllText(StoreFile, "{ \"Tutorial\": \"Complete\" }");
     }
 
@@ -81,6 +84,8 @@ internal sealed class GameWindowDriver : IDisposable
         Stop();
         lock (_errors)
             _errors.Clear();
+        lock (_console)
+            _console.Clear();
         start.UseShellExecute = false;
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
@@ -96,8 +101,12 @@ internal sealed class GameWindowDriver : IDisposable
     private void Run(ProcessStartInfo start)
     {
         _game = Process.Start(start)!;
-        _game.OutputDataReceived += (_, _) => { };
-        _game.ErrorDataReceived += (_, e) => KeepError(e.Data);
+        _game.OutputDataReceived += (_, e) => KeepConsole(e.Data);
+        _game.ErrorDataReceived += (_, e) =>
+        {
+            KeepError(e.Data);
+            KeepConsole(e.Data);
+        };
         _game.BeginOutputReadLine();
         _game.BeginErrorReadLine();
     }
@@ -184,6 +193,29 @@ internal sealed class GameWindowDriver : IDisposable
         Thread.Sleep(100);
     }
 
+    /// <summary>
+    /// Like <see cref="Drag"/>, but quick: the move onto the last cell and the release go in one xdotool call,
+    /// so both arrive before the game's next frame.
+    /// </summary>
+    public static void Flick(string window, LevelData level, IReadOnlyList<GridPos> cells)
+    {
+        var (x0, y0) = PixelOf(level, cells[0]);
+        MoveTo(window, x0, y0);
+        Thread.Sleep(100);
+        WindowTools.Xdotool("mousedown", "1");
+        Thread.Sleep(100);
+        for (var i = 1; i < cells.Count - 1; i++)
+        {
+            var (x, y) = PixelOf(level, cells[i]);
+            MoveTo(window, x, y);
+            Thread.Sleep(70);
+        }
+
+        var (lx, ly) = PixelOf(level, cells[^1]);
+        WindowTools.Xdotool("mousemove", "--window", window, lx.ToString(CultureInfo.InvariantCulture), ly.ToString(CultureInfo.InvariantCulture), "mouseup", "1");
+        Thread.Sleep(100);
+    }
+
     /// <summary>Where the camera fit puts a point of a cell in the window, <paramref name="right"/> cells right of its centre.</summary>
     public static (int X, int Y) PixelOf(LevelData level, GridPos cell, float right = 0f)
     {
@@ -237,6 +269,25 @@ internal sealed class GameWindowDriver : IDisposable
     {
         _game!.WaitForExit();
         return _game.ExitCode > 128 && !LogText().Contains("starting window", StringComparison.Ordinal);
+    }
+
+    /// <summary>What the running game (the last launch) wrote to its console, standard output and error together.</summary>
+    public string ConsoleText()
+    {
+        lock (_console)
+            return _console.ToString();
+    }
+
+    /// <summary>Waits for <paramref name="text"/> on the game's console (for what the log file cannot show, as on a full disk).</summary>
+    public void WaitForConsole(string text, int seconds) =>
+        WaitFor(() => ConsoleText().Contains(text, StringComparison.Ordinal), seconds, $"the console line \"{text}\"");
+
+    private void KeepConsole(string? line)
+    {
+        if (line is null)
+            return;
+        lock (_console)
+            _console.AppendLine(line);
     }
 
     /// <summary>Keeps the last lines the game wrote to standard error (from the reader thread), for a failure message.</summary>
