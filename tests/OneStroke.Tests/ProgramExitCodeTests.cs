@@ -49,6 +49,50 @@ public sealed class ProgramExitCodeTests
         Assert.Contains("--screenshot FILE", help.Out);
     }
 
+    [Theory]
+    [InlineData("Limbo")]
+    [InlineData("Game")]
+    [InlineData("Geometry")]
+    [InlineData("Connect")]
+    [InlineData("Bomber")]
+    public void A_game_scene_asked_for_by_scene_is_refused_in_one_line_with_code_2(string scene)
+    {
+        var dir = Directory.CreateTempSubdirectory("onestroke-scene-").FullName;
+        try
+        {
+            var run = RunProgram("--headless", "--frames", "30", "--scene", scene, "--data-dir", dir);
+
+            Assert.Equal(2, run.Code);
+            var line = Assert.Single(run.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith($"OneStroke: --scene '{scene}' needs the start-up before it", line, StringComparison.Ordinal);
+            Assert.Contains("--scene takes Bootstrap or Demo", line, StringComparison.Ordinal);
+            Assert.DoesNotContain("Exception", run.Out + run.Err, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("Bootstrap")]
+    [InlineData("Demo")]
+    public void A_scene_that_stands_alone_runs_its_frames(string scene)
+    {
+        var dir = Directory.CreateTempSubdirectory("onestroke-scene-").FullName;
+        try
+        {
+            var run = RunProgram("--headless", "--frames", "30", "--scene", scene, "--data-dir", dir);
+
+            Assert.Equal(0, run.Code);
+            Assert.Equal(string.Empty, run.Err);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void Failures_at_run_time_go_to_standard_error_and_the_rest_to_standard_output()
     {
