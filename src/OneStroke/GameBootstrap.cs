@@ -70,7 +70,7 @@ internal sealed class GameBootstrap
             if (_options.Scene is { } asked && !GameRuntime.StandaloneScenes.Contains(asked))
             {
                 var alone = string.Join(" or ", GameRuntime.StandaloneScenes);
-                var mode = Code.Data.Path.Concept.IsPlayable(asked) ? $" (--cheat \"{asked}\" switches to that game mode once the game is up)" : string.Empty;
+                var mode = ModeScene.IsGameMode(asked) ? $" (--cheat \"{asked}\" switches to that game mode once the game is up)" : string.Empty;
                 Console.Error.WriteLine(runtime.Engine.Scenes.IsRegistered(asked)
                     ? $"OneStroke: --scene '{asked}' needs the start-up before it (the host, the stored \"Concept\"); --scene takes {alone}{mode}"
                     : $"OneStroke: --scene '{asked}' is not a scene of this game; --scene takes {alone}");

@@ -71,6 +71,9 @@ internal sealed class GameRuntime : IDisposable
             : HouseAdSettingsReader.ReadFile(System.IO.Path.Combine(conceptRoot, GameSettingsReader.SettingsFolder, HouseAdsFile),
                 $"{LimboScene.Name}/{GameSettingsReader.SettingsFolder}/{HouseAdsFile}");
 
+        // A paid help waits for the next rewarded video at most as long as this ad layer takes to load one.
+        adSettings = adSettings with { RewardedWaitSeconds = houseAds.LoadSeconds };
+
         // Before anything touches the foundation host: its settings (the analytics providers) come from
         // here, and a bad settings file stops the run before a window opens.
         Analytics = _disposables.Keep(LocalAnalytics.Open(

@@ -20,7 +20,19 @@ public sealed class StoredConceptTests : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        Directory.Delete(_dir, recursive: true);
+        // The journals' writer may still be closing its files a moment after the runtime is gone.
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                Directory.Delete(_dir, recursive: true);
+                return;
+            }
+            catch (IOException) when (attempt < 20)
+            {
+                Thread.Sleep(50);
+            }
+        }
     }
 
     [Theory]

@@ -112,21 +112,6 @@ public static class Path
         }
     }
 
-    /// <summary>
-    /// The game modes a stored "Concept" may name, each the exact name of its scene and of its resource root.
-    /// The store is outside input: any other value (a scene that is no game mode, another letter case) is
-    /// replaced, never loaded.
-    /// </summary>
-    public static class Concept
-    {
-        public const string Limbo = "Limbo";
-        public const string Connect = "Connect";
-        public const string Geometry = "Geometry";
-        public const string Bomber = "Bomber";
-
-        public static bool IsPlayable(string? name) => name is Limbo or Connect or Geometry or Bomber;
-    }
-
     public static class Progression
     {
         public const string Default = "Default";

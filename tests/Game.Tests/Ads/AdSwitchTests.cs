@@ -53,7 +53,8 @@ public sealed class AdSwitchTests
             rig.Interstitial.Show(() => completed++);
         else
             rig.Reward.Show(() => completed++);
-        rig.Run(0.1f);
+        // A request with nothing loaded waits for the network's next video as long as one takes to load.
+        rig.Run(settings.LoadSeconds + 0.1f);
 
         Assert.Equal(shown, rig.Sdk.IsShowingCard);
         Assert.Equal(shown ? 0 : 1, completed);

@@ -204,7 +204,7 @@ public sealed partial class Bootstrapper : IInitializable
     private void LoadGameScene()
     {
         var concept = _store.GetString(Path.Storage.Concept, string.Empty);
-        if (!Path.Concept.IsPlayable(concept))
+        if (!ModeScene.IsGameMode(concept))
         {
             // A store edited by hand or by an older build must not keep the game from starting, and only a
             // game mode may open here: other scenes of the build ("Demo", the start-up itself) need what

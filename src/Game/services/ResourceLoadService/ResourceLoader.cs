@@ -1,3 +1,4 @@
+using Code.Installer;
 using Code.Services.SceneLoadService;
 using Microsoft.Extensions.Logging;
 using OneStroke.Engine.Mathematics;
@@ -62,7 +63,7 @@ public sealed partial class ResourceLoader : IResourceLoader
     public void UpdateGraphicRoot(string sceneName)
     {
         var concept = _store.GetString(Path.Storage.Concept, DefaultConcept);
-        if (!Path.Concept.IsPlayable(concept))
+        if (!ModeScene.IsGameMode(concept))
         {
             // Every asset is looked up below this root, the music at once: a root of no mode would stop
             // every start. The value is replaced in the store too, so the scene load that follows agrees.
