@@ -2,20 +2,27 @@
 # The game's CPU share over 10 s of a still board and over 10 s of drawing, measured in one run of the
 # real window under Xvfb with Mesa's software renderer (the share is of one core: 200 % is two cores).
 #
-#   bench/idle-cpu.sh [--window WxH] [[LABEL=]EXECUTABLE ...]
+#   bench/idle-cpu.sh [--window WxH] [--lesson] [[LABEL=]EXECUTABLE ...]
 #
 # Each EXECUTABLE is measured in turn and gets one line of the table, so two builds compare side by side
 # in one run (for example: bench/idle-cpu.sh before=/tmp/old/OneStroke after=src/OneStroke/bin/Release/net10.0/OneStroke).
 # Without one, the Release build of src/OneStroke (built when missing); the window is 540x960 unless given.
-# A fresh data folder opens level 1 (a 3 x 3 board with 1 and 2); "drawing" keeps the button held and
-# moves the path's head between the 1 and the middle cell, so the path grows and shrinks without a win.
+# The data folder opens level 11 of the default list (store "Level" = 10, past the lessons: a 4 x 4 board
+# with one wall, the 1 on the left of the second row); "drawing" keeps the button held and moves the path's
+# head between the 1 and the cell above it, so the path grows and shrinks without a win. With --lesson a
+# fresh data folder opens the first lesson instead (its drawn hand moves all the time, so that board is
+# never still) and the head moves between the 1 and the middle cell. XVFB_SERVER_NUM picks the display.
 set -euo pipefail
 here=$(cd "$(dirname "$0")/.." && pwd)
 size=540x960
-if [ "${1:-}" = "--window" ]; then
-  size=$2
-  shift 2
-fi
+lesson=0
+while [ $# -gt 0 ]; do
+  case $1 in
+    --window) size=$2; shift 2 ;;
+    --lesson) lesson=1; shift ;;
+    *) break ;;
+  esac
+done
 seconds=${SECONDS_PER_PHASE:-10}
 builds=("$@")
 if [ ${#builds[@]} -eq 0 ]; then
@@ -31,7 +38,7 @@ trap 'rm -rf "$data"' EXIT
 cat > "$data/drive.sh" <<'DRIVE'
 #!/usr/bin/env bash
 set -euo pipefail
-exe=$1; size=$2; width=$3; data=$4; seconds=$5; label=$6
+exe=$1; size=$2; width=$3; data=$4; seconds=$5; label=$6; lesson=$7
 "$exe" --data-dir "$data/store" --window "$size" > "$data/game.log" 2>&1 &
 pid=$!
 for _ in $(seq 200); do grep -q "Play started" "$data/game.log" 2>/dev/null && break; sleep 0.1; done
@@ -48,14 +55,21 @@ sleep "$seconds"
 t1=$(date +%s%N); c1=$(ticks)
 still=$(share "$c0" "$c1" "$t0" "$t1")
 
-# Cell centres of level 1 at 540 px wide, scaled to the window: the 1 at (168, 480), the middle at (270, 480).
+# Cell centres at 540 px wide, scaled to the window. The first lesson: the 1 at (168, 480), the middle at
+# (270, 480). Level 11: the 1 at (130, 433), the cell above it at (130, 340).
 scale() { awk -v v="$1" -v w="$width" 'BEGIN { printf "%d", v * w / 540 }'; }
-x1=$(scale 168); x2=$(scale 270); y=$(scale 480)
-xdotool mousemove --window "$window" "$x1" "$y" mousedown 1
+if [ "$lesson" = 1 ]; then
+  x1=$(scale 168); y1=$(scale 480); x2=$(scale 270); y2=$y1
+else
+  x1=$(scale 130); y1=$(scale 433); x2=$x1; y2=$(scale 340)
+fi
+xdotool mousemove --window "$window" "$x1" "$y1" mousedown 1
 t2=$(date +%s%N); c2=$(ticks)
 end=$(( t2 + seconds * 1000000000 ))
 while [ "$(date +%s%N)" -lt $end ]; do
-  for x in $(seq "$x1" 6 "$x2") $(seq "$x2" -6 "$x1"); do xdotool mousemove --window "$window" "$x" "$y"; done
+  for k in $(seq 0 6 96) $(seq 96 -6 0); do
+    xdotool mousemove --window "$window" $(( x1 + (x2 - x1) * k / 96 )) $(( y1 + (y2 - y1) * k / 96 ))
+  done
 done
 t3=$(date +%s%N); c3=$(ticks)
 xdotool mouseup 1
@@ -65,11 +79,20 @@ printf "%s\t%s\t%s %%\t%s %%\n" "$label" "$size" "$still" "$drawing"
 DRIVE
 chmod +x "$data/drive.sh"
 printf 'build\twindow\tstill board\tdrawing\n'
+run=0
 for build in "${builds[@]}"; do
   label=${build%%=*}
   exe=${build#*=}
   [ "$label" != "$build" ] || label=$(basename "$exe")
   [ -x "$exe" ] || { echo "idle-cpu: '$exe' is not an executable"; exit 2; }
   rm -rf "$data/store"
-  xvfb-run -a -s "-screen 0 1080x1920x24" "$data/drive.sh" "$exe" "$size" "$width" "$data" "$seconds" "$label"
+  if [ "$lesson" = 0 ]; then
+    mkdir -p "$data/store"
+    echo '{ "Level": 10 }' > "$data/store/store.json"
+  fi
+  # One display per build: the last one may still be closing when the next starts.
+  display=(-a)
+  [ -n "${XVFB_SERVER_NUM:-}" ] && display=(-n "$(( XVFB_SERVER_NUM + run ))")
+  run=$(( run + 1 ))
+  xvfb-run "${display[@]}" -s "-screen 0 1080x1920x24" "$data/drive.sh" "$exe" "$size" "$width" "$data" "$seconds" "$label" "$lesson"
 done

@@ -22,6 +22,21 @@ internal static class Program
             return;
         }
 
+        if (args.Length > 0 && args[0] == "daily-figures")
+        {
+            // daily-figures [WEEKS] [FIRST_MONDAY]
+            var weeks = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 8;
+            var monday = args.Length > 2 ? DateOnly.ParseExact(args[2], "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture) : new DateOnly(2027, 1, 4);
+            if (monday.DayOfWeek != DayOfWeek.Monday)
+            {
+                Console.Error.WriteLine($"daily-figures: {args[2]} is a {monday.DayOfWeek}, not a Monday");
+                Environment.Exit(2);
+            }
+
+            new Daily.DailyFigures(Console.Out).Run(monday, weeks);
+            return;
+        }
+
         if (args.Length > 0 && args[0] == "solver-hunt")
         {
             int Arg(int i, int fallback) => args.Length > i ? int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture) : fallback;

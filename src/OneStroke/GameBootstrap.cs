@@ -79,6 +79,7 @@ internal sealed class GameBootstrap
             var screen = runtime.Platform.Screen;
             log.LogInformation("starting {Mode} {Width}x{Height}, data in {DataDirectory}",
                 _options.Headless ? "headless" : "window", screen.Width, screen.Height, _options.DataDirectory);
+            runtime.Host.FirstFrameDrawn += () => log.LogInformation("first frame drawn {Milliseconds} ms after launch", SinceLaunch().TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
             runtime.Start(_options.Scene);
             if (_options.CrashTest is { } where)
                 CrashTest.Run(runtime, where);
@@ -97,6 +98,13 @@ internal sealed class GameBootstrap
             }
         }
         return 0;
+    }
+
+    // From the moment the process was created, so the runtime's own start counts too.
+    private static TimeSpan SinceLaunch()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return TimeProvider.System.GetUtcNow() - self.StartTime.ToUniversalTime();
     }
 
     /// <summary>Creates the data folder if needed and proves it writable; the reason when it is not, else null.</summary>

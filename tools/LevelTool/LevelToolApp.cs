@@ -1,7 +1,7 @@
 namespace OneStroke.LevelTool;
 
 /// <summary>
-/// The command line of the level tool: "generate", "validate", "solve", "render", "lists", "number" and "analytics".
+/// The command line of the level tool: "generate", "validate", "solve", "render", "lists", "number", "analytics" and "daily".
 /// Exit codes: 0 success, 1 faults found (validate) or nothing could be made, 2 bad command line or input.
 /// </summary>
 internal sealed class LevelToolApp
@@ -18,7 +18,8 @@ internal sealed class LevelToolApp
         "  render LEVEL_FILE OUT.png [--solution] [--cell PIXELS]\n" +
         "  lists [CONTENT_DIR]\n" +
         "  number LEVEL_FILE...\n" +
-        "  analytics DATA_DIR [--csv FILE]";
+        "  analytics DATA_DIR [--csv FILE]\n" +
+        "  daily DATE [--days N] [--out DIR] [--quiet] | daily --table FILE";
 
     private readonly TextWriter _out;
     private readonly TextWriter _error;
@@ -51,6 +52,7 @@ internal sealed class LevelToolApp
                 "lists" => new ListsCommand(_out, _error).Run(rest),
                 "number" => new NumberCommand(_out, _error).Run(rest),
                 "analytics" => new AnalyticsCommand(_out, _error).Run(rest),
+                "daily" => new DailyCommand(_out, _error).Run(rest),
                 _ => Unknown(args[0]),
             };
         }

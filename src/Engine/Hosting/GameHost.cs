@@ -57,6 +57,9 @@ public sealed class GameHost
     /// <summary>Frames run so far that were drawn (the others left the last drawn frame on screen).</summary>
     public long DrawnFrames { get; private set; }
 
+    /// <summary>Raised once, right after the first frame was drawn (the start-up time is measured to it).</summary>
+    public event Action? FirstFrameDrawn;
+
     /// <summary>The drawable area; its Resized event fires when the window changes size (F11 included).</summary>
     public Screen Screen => World.Screen;
 
@@ -113,7 +116,8 @@ public sealed class GameHost
         if (draw || !_platform.SkipFrame())
         {
             _renderer.Render(World);
-            DrawnFrames++;
+            if (++DrawnFrames == 1)
+                FirstFrameDrawn?.Invoke();
         }
 
         Frames++;

@@ -57,11 +57,14 @@ public sealed class InstalledBuildTests : IDisposable
         return new LevelFileReader().ReadList(Path.Combine(limbo, "Lists", "ProgressionV2TutorV2.json"), Path.Combine(limbo, "Levels")).Levels[0].Name;
     }
 
-    /// <summary>Publishes the already built program (test.sh builds first), as the README tells an installer to.</summary>
+    /// <summary>
+    /// Publishes the program exactly as the README tells an installer to: a publish compiles ahead of time for
+    /// this machine, which the plain build (test.sh builds first) does not, so it builds what it needs itself.
+    /// </summary>
     private static void Publish(string project, string output)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "publish", project, "-c", "Release", "--no-build", "-o", output, "--nologo", "-v", "quiet" })
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-o", output, "--nologo", "-v", "quiet" })
             start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var output1 = process.StandardOutput.ReadToEndAsync();

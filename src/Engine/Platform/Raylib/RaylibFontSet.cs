@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 
 namespace OneStroke.Engine.Platform.Raylib;
@@ -15,10 +14,14 @@ internal sealed class RaylibFontSet : IDisposable
     private readonly bool _ownsRegular;
     private readonly bool _ownsBold;
 
-    public RaylibFontSet(Action<string> log)
+    public const string RegularPattern = "DejaVu Sans";
+    public const string BoldPattern = "DejaVu Sans:bold";
+
+    /// <summary>Loads the fonts the two lookups found (they may have been started long before). Needs the window.</summary>
+    public RaylibFontSet(Action<string> log, FontLookup regular, FontLookup bold)
     {
-        (Regular, _ownsRegular) = Load("DejaVu Sans", log);
-        (Bold, _ownsBold) = Load("DejaVu Sans:bold", log);
+        (Regular, _ownsRegular) = Load(regular, log);
+        (Bold, _ownsBold) = Load(bold, log);
     }
 
     public Font Regular { get; }
@@ -35,9 +38,10 @@ internal sealed class RaylibFontSet : IDisposable
             Raylib_cs.Raylib.UnloadFont(Bold);
     }
 
-    private static (Font Font, bool Owned) Load(string pattern, Action<string> log)
+    private static (Font Font, bool Owned) Load(FontLookup lookup, Action<string> log)
     {
-        var file = FindFile(pattern);
+        var pattern = lookup.Pattern;
+        var file = lookup.File();
         if (file is not null)
         {
             var font = Raylib_cs.Raylib.LoadFontEx(file, LoadSize, null!, 0);
@@ -54,31 +58,5 @@ internal sealed class RaylibFontSet : IDisposable
             log($"[Rendering] no font found for '{pattern}' (fontconfig missing?); using the built-in font");
         }
         return (Raylib_cs.Raylib.GetFontDefault(), false);
-    }
-
-    private static string? FindFile(string pattern)
-    {
-        try
-        {
-            var start = new ProcessStartInfo("fc-match")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            start.ArgumentList.Add("-f");
-            start.ArgumentList.Add("%{file}");
-            start.ArgumentList.Add(pattern);
-            using var process = Process.Start(start);
-            if (process is null)
-                return null;
-            var output = process.StandardOutput.ReadToEnd().Trim();
-            process.WaitForExit(5000);
-            return output.Length > 0 && File.Exists(output) ? output : null;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return null;
-        }
     }
 }

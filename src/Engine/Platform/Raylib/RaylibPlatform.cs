@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace OneStroke.Engine.Platform.Raylib;
 
 /// <summary>
-/// A resizable desktop window at 60 frames per second with 4x multisampling. F11 toggles fullscreen.
-/// Only one may exist per process (raylib keeps one window). A frame the host does not draw
+/// A resizable desktop window at 60 frames per second. F11 toggles fullscreen.
+/// Edges are smoothed by the shapes themselves (a feathered band a pixel wide), so the window asks for no multisampling, which would cost a software renderer about as much again as the whole frame. Only one may exist per process (raylib keeps one window). A frame the host does not draw
 /// (<see cref="SkipFrame"/>) takes the window's events and sleeps out the rest of its sixtieth of a second,
 /// so a still screen costs almost nothing while input and timers stay on time.
 /// </summary>
@@ -39,15 +39,18 @@ public sealed class RaylibPlatform : IPlatform
         {
             throw new WindowUnavailableException("no display to open a window on (DISPLAY is not set); run under a desktop or xvfb-run, or pass --headless");
         }
+        // fontconfig answers while the window opens.
+        var regular = new FontLookup(RaylibFontSet.RegularPattern);
+        var bold = new FontLookup(RaylibFontSet.BoldPattern);
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib_cs.Raylib.InitWindow(width, height, title);
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened (see the lines above); check the display, or pass --headless");
         Raylib_cs.Raylib.SetWindowMinSize(180, 320);
         Raylib_cs.Raylib.SetTargetFPS(60);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        _fonts = new RaylibFontSet(log);
+        _fonts = new RaylibFontSet(log, regular, bold);
         _backend = new RaylibRenderBackend(_fonts, log);
         _input = new RaylibInputDevice(log);
         Screen = new Screen(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());

@@ -66,8 +66,17 @@ public sealed class LevelGenerator
     /// has at most <paramref name="maxNumbers"/> numbers (2 or more: the first and the last), or null when
     /// none was found within <see cref="PathAttempts"/> paths; <see cref="Failure"/> then says why.
     /// </summary>
-    public GeneratedLevel? Generate(string name, GridPos size, int walls, int maxNumbers, int seed)
+    public GeneratedLevel? Generate(string name, GridPos size, int walls, int maxNumbers, int seed) =>
+        Generate(name, size, walls, maxNumbers, new Random(seed));
+
+    /// <summary>
+    /// As <see cref="Generate(string, GridPos, int, int, int)"/>, drawing every random choice from
+    /// <paramref name="random"/>: a caller whose levels must stay the same across runtime versions passes
+    /// a source whose sequence it owns.
+    /// </summary>
+    public GeneratedLevel? Generate(string name, GridPos size, int walls, int maxNumbers, Random random)
     {
+        ArgumentNullException.ThrowIfNull(random);
         Failure = null;
         Sparsest = 0;
         var cells = size.X * size.Y;
@@ -83,7 +92,6 @@ public sealed class LevelGenerator
             return null;
         }
 
-        var random = new Random(seed);
         var wall = new bool[size.X, size.Y];
         var path = new List<GridPos>();
         List<GridPos>? bestPath = null;
