@@ -20,6 +20,9 @@ if ((${#missing[@]})); then
   DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
 fi
 
+# The window tests run several games side by side, and Mesa's software renderer would start a drawing
+# thread per core in each: a few threads each keep the machine responsive and the timings fair.
+export LP_NUM_THREADS=${LP_NUM_THREADS:-4}
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 dotnet build OneStroke.slnx -c Release -v quiet --nologo -clp:ErrorsOnly
 

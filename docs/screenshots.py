@@ -27,7 +27,8 @@ SWITCHES = [(138, 510), (138, 585)]  # the music and vibration switches on the s
 # name, what the player does, release at the end, seconds from the player's last action to the shot.
 # "solution:N" draws the first N cells of the stored solution, "wrong" a full path that is not the solution,
 # "hint" presses the hint button, "settings" clicks the settings button, "press" holds the hint button down,
-# "settings-off" opens the settings card and switches music and vibration off.
+# "settings-off" opens the settings card and switches music and vibration off, "keys" presses Tab three times
+# (the keyboard's key caps show and the focus ring stands on the hint button), never touching the mouse.
 SHOTS = [
     ("board-mid-path.png", "solution:18", False, 0.5),
     ("win-light.png", "solution", True, 0.3),
@@ -43,6 +44,7 @@ SHOTS = [
     ("settings.png", "settings", True, 0.8),
     ("button-pressed.png", "press", False, 0.4),
     ("settings-off.png", "settings-off", True, 0.5),
+    ("key-caps.png", "keys", True, 0.5),
 ]
 
 
@@ -97,7 +99,10 @@ def shoot(name, action, release, after, level, index, frames=None):
         # the remote defaults, which the game scene reads (without them the help popup is never bound).
         json.dump({"Level": index}, f)
     settle, press = 0.8, 0.2
-    if action in ("hint", "settings", "press"):
+    if action == "keys":
+        points = []
+        act_seconds = 0.6
+    elif action in ("hint", "settings", "press"):
         points = [SETTINGS if action == "settings" else HINT]
         act_seconds = 0.3
     elif action == "settings-off":
@@ -131,6 +136,14 @@ def shoot(name, action, release, after, level, index, frames=None):
         window = window[-1] if window else ""
     time.sleep(max(0.0, opened + settle - time.time()))
     begin = time.time()
+    if action == "keys":
+        for _ in range(3):
+            xdo("key", "--window", window, "Tab")
+            time.sleep(0.2)
+        time.sleep(max(0.0, begin + act_seconds - time.time()))
+        acted = time.time()
+        game.wait(timeout=60)
+        return finish(name, out, data, log, frames, acted, opened)
     xdo("mousemove", "--window", window, *points[0])
     time.sleep(0.1)
     xdo("mousedown", 1)
@@ -155,6 +168,10 @@ def shoot(name, action, release, after, level, index, frames=None):
     game.wait(timeout=60)
     if not release:
         xdo("mouseup", 1)
+    return finish(name, out, data, log, frames, acted, opened)
+
+
+def finish(name, out, data, log, frames, acted, opened):
     text = open(log).read()
     if os.environ.get("SHOT_LOG"):  # SHOT_LOG=1 prints each run's game log
         print(text)

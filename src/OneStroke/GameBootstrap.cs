@@ -37,9 +37,28 @@ internal sealed class GameBootstrap
                 : $"OneStroke: the default data folder '{_options.DataDirectory}' cannot be used: {unusable} (another can be chosen with --data-dir DIR)");
             return BadInput;
         }
+        // Two games on one folder would each write the store from their own copy and tear the journals.
+        InstanceLock? instance;
+        try
+        {
+            instance = InstanceLock.TryTake(_options.DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"OneStroke: the data folder '{_options.DataDirectory}' cannot be locked for this game: {e.Message}");
+            return BadInput;
+        }
+
+        using var held = instance;
+        if (instance is null)
+        {
+            Console.Error.WriteLine($"OneStroke: another OneStroke is already running on the data folder '{_options.DataDirectory}'; close it first, or start this one with another --data-dir");
+            return BadInput;
+        }
+
         var tail = new LogTail();
         using var sink = new HostLogSink(System.IO.Path.Combine(_options.DataDirectory, "logs"), TimeProvider.System, tail);
-        using var loggerFactory = LoggerFactory.Create(b => b.AddProvider(new HostLoggerProvider(sink, LogLevel.Information)).SetMinimumLevel(LogLevel.Information));
+        using var loggerFactory = LoggerFactory.Create(b => b.AddProvider(new HostLoggerProvider(sink, _options.LogLevel)).SetMinimumLevel(_options.LogLevel));
         var log = loggerFactory.CreateLogger<GameBootstrap>();
 
         var contentRoot = _options.Content ?? FindContentRoot();

@@ -79,7 +79,8 @@ internal sealed class GameRuntime : IDisposable
         Analytics = _disposables.Keep(LocalAnalytics.Open(
             System.IO.Path.Combine(contentRoot, FoundationFolder), options.DataDirectory, options.AnalyticsUrl, loggers, TimeProvider.System,
             // Asked for when the provider starts, by which time the world and the engine exist.
-            () => World is { } world && Engine is { } engine ? new Kelvarn.Modules.Facebook.ResumeTrackerPlace(world, engine.Pause) : null));
+            () => World is { } world && Engine is { } engine ? new Kelvarn.Modules.Facebook.ResumeTrackerPlace(world, engine.Pause) : null,
+            loggingMask: (Kelvarn.Foundation.LoggingModules?)options.LogModules));
 
         // The music renders on a worker while the window opens.
         var sounds = new SoundTemplates();

@@ -66,7 +66,8 @@ public sealed class LaunchTests : IDisposable
     {
         var loggers = new RecordingLoggers();
         var content = _content;
-        var options = new LaunchOptions(_dir, 540, 960, remoteConfig, 0, null, Headless: true, Help: false);
+        // The foundation's analytics lines are what these launches read the reports from.
+        var options = new LaunchOptions(_dir, 540, 960, remoteConfig, 0, null, Headless: true, Help: false) { LogModules = (int)Kelvarn.Foundation.LoggingModules.Analytics };
         // Each launch is a process of its own in real life: a foundation host of its own here.
         using var host = Kelvarn.Foundation.AppHost.BeginTestScope();
         using var runtime = new GameRuntime(options, content, loggers, () => new HeadlessPlatform(540, 960), _time, desktop: _desktop);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using OneStroke.Engine.Mathematics;
+using OneStroke.Engine.Storage;
 
 namespace OneStroke.Engine.Ads;
 
@@ -17,15 +18,8 @@ public static class HouseAdSettingsReader
     /// <summary>Reads the file at <paramref name="path"/>; <paramref name="name"/> is how messages call it.</summary>
     public static HouseAdSettings ReadFile(string path, string name)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new AdSettingsException($"{name}: cannot be read ({e.Message})", e);
-        }
+        var text = BoundedTextFile.TryRead(path, BoundedTextFile.SettingsLimit, out var fault)
+            ?? throw new AdSettingsException($"{name}: settings file {fault}");
         return Read(text, name);
     }
 

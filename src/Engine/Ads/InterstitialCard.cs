@@ -8,7 +8,7 @@ namespace OneStroke.Engine.Ads;
 
 /// <summary>
 /// The full-window house interstitial: a card with a small drawn puzzle, a title, a line and an action
-/// button; in the top corner a countdown, then the close control. Escape closes it too, once it may close.
+/// button; in the top corner a countdown, then the close control. Escape, Enter or Space close it too, once it may close.
 /// Its time advances only through <see cref="Advance"/> (so it stands still while the application is paused).
 /// </summary>
 internal sealed class InterstitialCard : Component
@@ -69,7 +69,11 @@ internal sealed class InterstitialCard : Component
 
     protected internal override void Update()
     {
-        if (MayClose && ReferenceEquals(_modal.Top, SceneObject) && _modal.Keyboard.WasPressedThisFrame(Key.Escape))
+        if (!MayClose || !ReferenceEquals(_modal.Top, SceneObject))
+            return;
+        // Escape leaves the card; Enter and Space press its default control, which is the close as well.
+        var keys = _modal.Keyboard;
+        if (keys.WasPressedThisFrame(Key.Escape) || keys.WasPressedThisFrame(Key.Enter) || keys.WasPressedThisFrame(Key.Space))
             _close();
     }
 

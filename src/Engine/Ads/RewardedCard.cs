@@ -9,7 +9,7 @@ namespace OneStroke.Engine.Ads;
 /// <summary>
 /// The full-window house rewarded video: a ring of beads that light up as the video runs, the seconds
 /// left in its middle, and a close control. The reward is earned only when the ring is full; closing
-/// before that forfeits it. Escape closes it once the close control shows. Its time advances only
+/// before that forfeits it. Escape, Enter or Space close it once the close control shows. Its time advances only
 /// through <see cref="Advance"/>, so it stands still while the application is paused.
 /// </summary>
 internal sealed class RewardedCard : Component
@@ -97,7 +97,11 @@ internal sealed class RewardedCard : Component
 
     protected internal override void Update()
     {
-        if (MayClose && ReferenceEquals(_modal.Top, SceneObject) && _modal.Keyboard.WasPressedThisFrame(Key.Escape))
+        if (!MayClose || !ReferenceEquals(_modal.Top, SceneObject))
+            return;
+        // Escape leaves the card; Enter and Space press its default control, which is the close as well.
+        var keys = _modal.Keyboard;
+        if (keys.WasPressedThisFrame(Key.Escape) || keys.WasPressedThisFrame(Key.Enter) || keys.WasPressedThisFrame(Key.Space))
             _close();
     }
 

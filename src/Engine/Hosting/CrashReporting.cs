@@ -20,12 +20,14 @@ public sealed partial class CrashReporting : ICrashReporting, IDisposable
 
     private const string ReportPrefix = "crash-";
     private const string ReportExtension = ".txt";
+    private const string PartialPrefix = ".partial-";
 
     private readonly string _directory;
     private readonly string _version;
     private readonly TimeProvider _time;
     private readonly LogTail _tail;
     private readonly ILogger _logger;
+    private readonly Func<string, Stream> _open;
     private readonly int _mainThread = Environment.CurrentManagedThreadId;
     private readonly Lock _gate = new();
     private bool _started;
@@ -36,7 +38,8 @@ public sealed partial class CrashReporting : ICrashReporting, IDisposable
     /// <param name="time">The clock of the report times.</param>
     /// <param name="tail">The last log lines, copied into every report.</param>
     /// <param name="logger">Where the reports of earlier runs are mentioned.</param>
-    public CrashReporting(string dataDirectory, string version, TimeProvider time, LogTail tail, ILogger<CrashReporting> logger)
+    /// <param name="open">Creates a report file for writing; the file system's own when null (tests give one that fails).</param>
+    public CrashReporting(string dataDirectory, string version, TimeProvider time, LogTail tail, ILogger<CrashReporting> logger, Func<string, Stream>? open = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataDirectory);
         ArgumentNullException.ThrowIfNull(time);
@@ -47,6 +50,7 @@ public sealed partial class CrashReporting : ICrashReporting, IDisposable
         _time = time;
         _tail = tail;
         _logger = logger;
+        _open = open ?? (path => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None));
     }
 
     /// <summary>The report folder.</summary>
@@ -127,23 +131,44 @@ public sealed partial class CrashReporting : ICrashReporting, IDisposable
             Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" +
             Environment.CurrentManagedThreadId.ToString(CultureInfo.InvariantCulture) + ReportExtension;
         var path = Path.Combine(_directory, name);
+        // Written under a name no reader looks at and renamed when whole: a full disk leaves no empty or
+        // cut report behind that the next start would announce.
+        var partial = Path.Combine(_directory, PartialPrefix + name);
         try
         {
             System.IO.Directory.CreateDirectory(_directory);
-            using (var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            using (var writer = new StreamWriter(stream, new UTF8Encoding(false)))
+            var bytes = new UTF8Encoding(false).GetBytes(text.ToString());
+            using (var stream = _open(partial))
             {
-                writer.Write(text.ToString());
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
+                stream.Write(bytes);
+                stream.Flush();
+                (stream as FileStream)?.Flush(flushToDisk: true);
             }
 
+            File.Move(partial, path, overwrite: false);
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            TryDelete(partial);
             Console.Error.WriteLine("[Crash] the crash report could not be written to '" + path + "': " + e.Message);
             return null;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+            // The next start's announcement never looks at partial files, so one left behind does no harm.
+        }
+        catch (UnauthorizedAccessException)
+        {
+            // As above.
         }
     }
 

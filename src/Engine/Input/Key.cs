@@ -22,4 +22,21 @@ public enum Key
 
     /// <summary>The key left of 1 (back quote and tilde on US layouts): opens the debug console too.</summary>
     Grave,
+
+    /// <summary>Moves the focus ring over the top screen's buttons (backwards with Shift).</summary>
+    Tab,
+    LeftShift,
+    RightShift,
+
+    /// <summary>Restart, on the game screen.</summary>
+    R,
+
+    /// <summary>Hint, on the game screen.</summary>
+    H,
+
+    /// <summary>Skip, on the game screen.</summary>
+    N,
+
+    /// <summary>Settings, on the game screen.</summary>
+    O,
 }

@@ -17,6 +17,9 @@ public sealed class KeyboardState
     /// <summary>Whether any key is down, or went down or up, in this frame.</summary>
     public bool AnyActivity { get; private set; }
 
+    /// <summary>Whether any key went down in this frame.</summary>
+    public bool AnyPressed { get; private set; }
+
     /// <summary>
     /// Samples every key from the device. While <paramref name="blocked"/> every key reads up, and a key
     /// held while blocked keeps reading up until it is let go.
@@ -25,6 +28,7 @@ public sealed class KeyboardState
     {
         ArgumentNullException.ThrowIfNull(device);
         var any = false;
+        var pressed = false;
         for (var i = 0; i < _down.Length; i++)
         {
             var raw = device.IsKeyDown((Key)i);
@@ -36,9 +40,11 @@ public sealed class KeyboardState
             _pressed[i] = now && !_down[i];
             _released[i] = !now && _down[i];
             any |= now || _down[i];
+            pressed |= _pressed[i];
             _down[i] = now;
         }
 
         AnyActivity = any;
+        AnyPressed = pressed;
     }
 }

@@ -23,6 +23,7 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
     private readonly IHttpClient _http;
     private readonly RemoteConfigOptions _options;
     private readonly ILogger _logger;
+    private readonly SaveTrouble _saveTrouble;
     private readonly DurableFile _file = new();
     private readonly string _path;
 
@@ -37,6 +38,7 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
         _options = options;
         _logger = logger;
         _path = Path.Combine(options.DataDirectory, FileName);
+        _saveTrouble = new SaveTrouble(logger, "Remote configuration file", _path);
         _file.RemoveLeftovers(_path);
         Load();
     }
@@ -229,11 +231,12 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
         try
         {
             _file.Write(_path, Serialize());
+            _saveTrouble.Saved();
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             // The values stay in force for this run; only their keeping for the next launch failed.
-            _logger.LogError("Remote configuration file '{File}' could not be written: {Fault}", _path, exception.Message);
+            _saveTrouble.Failed(exception);
         }
     }
 

@@ -24,6 +24,7 @@ public sealed partial class LocalNotifications : ILocalNotifications
     private readonly TimeProvider _time;
     private readonly IDesktopNotifier _desktop;
     private readonly ILogger _logger;
+    private readonly SaveTrouble _saveTrouble;
     private readonly DurableFile _file = new();
     private readonly Dictionary<string, NotificationChannel> _channels = new(StringComparer.Ordinal);
     private readonly List<ScheduledNotification> _pending = [];
@@ -41,6 +42,7 @@ public sealed partial class LocalNotifications : ILocalNotifications
         _time = time;
         _desktop = desktop;
         _logger = logger;
+        _saveTrouble = new SaveTrouble(logger, "[Notifications] schedule", _path);
         _file.RemoveLeftovers(_path);
         Load();
         DeliverDue();
@@ -191,10 +193,11 @@ public sealed partial class LocalNotifications : ILocalNotifications
         try
         {
             _file.Write(_path, Serialize());
+            _saveTrouble.Saved();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LogNotWritten(_logger, _path, e.Message);
+            _saveTrouble.Failed(e);
         }
     }
 
@@ -250,7 +253,4 @@ public sealed partial class LocalNotifications : ILocalNotifications
 
     [LoggerMessage(Level = LogLevel.Error, Message = "[Notifications] schedule '{File}' is damaged ({Fault}); set aside as '{Aside}', nothing is scheduled")]
     private static partial void LogDamaged(ILogger logger, string file, string fault, string aside);
-
-    [LoggerMessage(Level = LogLevel.Error, Message = "[Notifications] schedule '{File}' could not be written: {Fault}")]
-    private static partial void LogNotWritten(ILogger logger, string file, string fault);
 }

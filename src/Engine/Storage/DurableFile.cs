@@ -13,6 +13,13 @@ public sealed class DurableFile
     private const string DamagedMarker = ".damaged-";
 
     private readonly DirectorySync _directory = new();
+    private readonly Func<string, Stream> _create;
+
+    /// <param name="create">Creates a new file for writing; the file system's own when null (tests give one whose disk is full).</param>
+    public DurableFile(Func<string, Stream>? create = null)
+    {
+        _create = create ?? (path => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None));
+    }
 
     /// <summary>
     /// Replaces <paramref name="path"/> with <paramref name="text"/> (UTF-8): a temp file in the same
@@ -27,10 +34,10 @@ public sealed class DurableFile
         try
         {
             var bytes = Encoding.UTF8.GetBytes(text);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = _create(temp))
             {
                 stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(flushToDisk: true);
+                FlushToDisk(stream);
             }
 
             // rename(2) within one folder is atomic: readers see the old file or the new one.
@@ -74,10 +81,10 @@ public sealed class DurableFile
         var temp = path + TempMarker + Guid.NewGuid().ToString("N", CultureInfo.InvariantCulture);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = _create(temp))
             {
                 stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(flushToDisk: true);
+                FlushToDisk(stream);
             }
 
             for (var n = 1; ; n++)
@@ -112,6 +119,18 @@ public sealed class DurableFile
         foreach (var leftover in Directory.EnumerateFiles(folder, Path.GetFileName(path) + TempMarker + "*"))
         {
             TryDelete(leftover);
+        }
+    }
+
+    private static void FlushToDisk(Stream stream)
+    {
+        if (stream is FileStream file)
+        {
+            file.Flush(flushToDisk: true);
+        }
+        else
+        {
+            stream.Flush();
         }
     }
 

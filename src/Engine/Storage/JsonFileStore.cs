@@ -15,12 +15,17 @@ namespace OneStroke.Engine.Storage;
 /// </summary>
 public sealed class JsonFileStore : IKeyValueStore
 {
+    private const string Replacement = "\uFFFD";
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     /// <summary>File name of the store inside the data folder.</summary>
     public const string FileName = "store.json";
 
     private readonly Dictionary<string, StoreValue> _values = new(StringComparer.Ordinal);
-    private readonly DurableFile _file = new();
+    private readonly DurableFile _file;
     private readonly ILogger _logger;
+    private readonly SaveTrouble _saveTrouble;
 
     // Keys whose unreadable value was already reported, so a value read every frame logs once.
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
@@ -29,18 +34,34 @@ public sealed class JsonFileStore : IKeyValueStore
     private readonly bool _memoryOnly;
 
     /// <summary>Opens (or starts) the store in <paramref name="dataDirectory"/>.</summary>
-    public JsonFileStore(string dataDirectory, ILogger logger)
+    /// <param name="file">How the file is written; the file system's own when null.</param>
+    public JsonFileStore(string dataDirectory, ILogger logger, DurableFile? file = null)
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
         _logger = logger;
+        _file = file ?? new DurableFile();
         FilePath = Path.Combine(dataDirectory, FileName);
+        _saveTrouble = new SaveTrouble(logger, "Store file", FilePath);
         Directory.CreateDirectory(dataDirectory);
-        _file.RemoveLeftovers(FilePath);
+        var target = ResolveLink(FilePath);
+        if (target is null)
+        {
+            _target = FilePath;
+            _memoryOnly = true;
+            return;
+        }
+
+        _target = target;
+        _file.RemoveLeftovers(_target);
         _memoryOnly = !Load();
     }
 
     /// <summary>Full path of the store file.</summary>
     public string FilePath { get; }
+
+    // Where the file really is: a store.json that is a link is read and written through it, so the file it
+    // points at (a synced folder, say) keeps getting the saves instead of being cut off by a rename.
+    private readonly string _target;
 
     /// <inheritdoc />
     public string GetString(string key, string defaultValue = "")
@@ -111,20 +132,40 @@ public sealed class JsonFileStore : IKeyValueStore
     // Returns false only when the file exists and some of it could be neither read nor set aside.
     private bool Load()
     {
-        if (!File.Exists(FilePath))
+        if (!File.Exists(_target))
         {
             return true;
         }
 
         string fault;
         var leftOut = new List<string>();
+        var changed = new List<string>();
         try
         {
-            var text = File.ReadAllText(FilePath, Encoding.UTF8);
-            fault = Parse(text, _values, leftOut);
+            var bytes = File.ReadAllBytes(_target);
+            string text;
+            bool strict;
+            try
+            {
+                text = StrictUtf8.GetString(bytes);
+                strict = true;
+            }
+            catch (DecoderFallbackException)
+            {
+                // Read on with the bad bytes as U+FFFD, and say which entries that changed.
+                text = Encoding.UTF8.GetString(bytes);
+                strict = false;
+            }
+
+            if (text.Length > 0 && text[0] == '\uFEFF')
+            {
+                text = text[1..];
+            }
+
+            fault = Parse(text, _values, leftOut, strict ? null : changed);
             if (fault.Length == 0)
             {
-                return leftOut.Count == 0 || SetAsideEntries(leftOut);
+                return (leftOut.Count == 0 && changed.Count == 0) || SetAsideEntries(leftOut, changed);
             }
         }
         catch (IOException exception)
@@ -139,7 +180,7 @@ public sealed class JsonFileStore : IKeyValueStore
         _values.Clear();
         try
         {
-            var aside = _file.MoveAside(FilePath);
+            var aside = _file.MoveAside(_target);
             _logger.LogError(
                 "Store file '{File}' is damaged ({Fault}); it was moved to '{Aside}' and the game starts with an empty store.",
                 FilePath, fault, aside);
@@ -156,12 +197,12 @@ public sealed class JsonFileStore : IKeyValueStore
 
     // The file is sound but some entries are not: the whole file is copied aside first, so the entries
     // left out survive there, then the file is rewritten with the readable keys only.
-    private bool SetAsideEntries(List<string> leftOut)
+    private bool SetAsideEntries(List<string> leftOut, List<string> changed)
     {
         string aside;
         try
         {
-            aside = _file.CopyAside(FilePath);
+            aside = _file.CopyAside(_target);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -182,18 +223,27 @@ public sealed class JsonFileStore : IKeyValueStore
                 FilePath, entry, aside);
         }
 
+        foreach (var entry in changed)
+        {
+            _logger.LogError(
+                "Store file '{File}': {Entry}; the entry is kept as read, and the file with its original bytes is kept in '{Aside}'.",
+                FilePath, entry, aside);
+        }
+
         Save();
         return true;
     }
 
     // Fills values from the file text and names each entry it had to leave out; returns the fault that
     // makes the whole file unreadable, or an empty text.
-    private static string Parse(string text, Dictionary<string, StoreValue> values, List<string> leftOut)
+    // With changed given, the text had bytes that are not UTF-8: each entry they altered is named there.
+    private static string Parse(string text, Dictionary<string, StoreValue> values, List<string> leftOut, List<string>? changed)
     {
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(text);
+            // No depth limit for the file as a whole: a value nested too deep is one entry left out below.
+            document = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = int.MaxValue });
         }
         catch (JsonException exception)
         {
@@ -227,6 +277,12 @@ public sealed class JsonFileStore : IKeyValueStore
                     continue;
                 }
 
+                if (changed is not null && (property.Name.Contains(Replacement, StringComparison.Ordinal) ||
+                    (stored.IsText && stored.Text!.Contains(Replacement, StringComparison.Ordinal))))
+                {
+                    changed.Add("key '" + property.Name + "' held bytes that are not UTF-8, which read as U+FFFD");
+                }
+
                 // Like most JSON readers, the last of two equal keys wins; the earlier one is still reported.
                 if (values.ContainsKey(property.Name))
                 {
@@ -258,6 +314,27 @@ public sealed class JsonFileStore : IKeyValueStore
         return false;
     }
 
+    // Where a link leads; null (said once) when it leads nowhere a file can be, such as round in a loop.
+    private string? ResolveLink(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget is null)
+            {
+                return path;
+            }
+
+            return info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
+        }
+        catch (IOException exception)
+        {
+            _logger.LogError("Store file '{File}' is a link that leads to no file ({Fault}); it is left as it is and nothing is saved this run.",
+                path, exception.Message);
+            return null;
+        }
+    }
+
     private static string Shorten(string raw) => raw.Length <= 80 ? raw : raw[..77] + "...";
 
     private void ReportUnreadable(string key, string stored, string expected, string used)
@@ -278,12 +355,13 @@ public sealed class JsonFileStore : IKeyValueStore
 
         try
         {
-            _file.Write(FilePath, Serialize());
+            _file.Write(_target, Serialize());
+            _saveTrouble.Saved();
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             // The value stays in memory for this run; the next successful write carries it to disk.
-            _logger.LogError("Store file '{File}' could not be written: {Fault}", FilePath, exception.Message);
+            _saveTrouble.Failed(exception);
         }
     }
 

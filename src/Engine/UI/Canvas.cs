@@ -85,6 +85,24 @@ public sealed class Canvas : Renderer
         return true;
     }
 
+    /// <summary>The screen pixel position of a world point of this canvas's space; false when it cannot tell (no camera).</summary>
+    public bool WorldToScreen(Vec3 world, out Vec2 screen)
+    {
+        if (IsOverlay)
+        {
+            screen = new Vec2(world.X, SceneObject.World.Screen.Height - world.Y);
+            return true;
+        }
+        var camera = ResolveCamera();
+        if (camera is null)
+        {
+            screen = Vec2.Zero;
+            return false;
+        }
+        screen = camera.WorldToScreenPoint(world).XY;
+        return true;
+    }
+
     /// <summary>The top-most raycastable graphic under a screen position, or null.</summary>
     public Graphic? Raycast(Vec2 screen)
     {

@@ -1,3 +1,4 @@
+using OneStroke.Engine.Storage;
 using Code.Installer;
 using IOPath = System.IO.Path;
 
@@ -16,17 +17,10 @@ public static class AdSettingsReader
     public static AdSettings Read(string conceptRoot)
     {
         var path = IOPath.Combine(conceptRoot, GameSettingsReader.SettingsFolder, FileName);
-        if (!File.Exists(path))
+        if (!File.Exists(path) && !Directory.Exists(path))
             return AdSettings.Default;
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new SettingsException($"{GameSettingsReader.SettingsFolder}/{FileName}: cannot be read ({e.Message})", e);
-        }
+        var text = BoundedTextFile.TryRead(path, BoundedTextFile.SettingsLimit, out var fault)
+            ?? throw new SettingsException($"{GameSettingsReader.SettingsFolder}/{FileName}: settings file {fault}");
 
         return Parse(new SettingsFile($"{GameSettingsReader.SettingsFolder}/{FileName}", text));
     }

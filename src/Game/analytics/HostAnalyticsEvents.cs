@@ -5,8 +5,8 @@ namespace Code.Analytic;
 
 /// <summary>
 /// Sends the game's events through the application host's analytics (to every provider it has) and
-/// writes one line per event to the run's log ("Analytics event onboarding_step step=3"), so a run can
-/// be followed where no provider keeps its events.
+/// writes one debug line per event to the run's log ("Analytics event onboarding_step step=3", shown with
+/// --log-level debug), so a run can be followed where no provider keeps its events.
 /// </summary>
 public sealed class HostAnalyticsEvents : IAnalyticsEvents
 {
@@ -23,7 +23,7 @@ public sealed class HostAnalyticsEvents : IAnalyticsEvents
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
         _host.SendEvent(key);
-        _logger.LogInformation("Analytics event {Event}", key);
+        _logger.LogDebug("Analytics event {Event}", key);
     }
 
     public void Send(string key, string parameter, int value)
@@ -31,6 +31,6 @@ public sealed class HostAnalyticsEvents : IAnalyticsEvents
         ArgumentException.ThrowIfNullOrEmpty(key);
         ArgumentException.ThrowIfNullOrEmpty(parameter);
         _host.SendEvent(key, parameter, value);
-        _logger.LogInformation("Analytics event {Event} {Parameter}={Value}", key, parameter, value.ToString(CultureInfo.InvariantCulture));
+        _logger.LogDebug("Analytics event {Event} {Parameter}={Value}", key, parameter, value.ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -31,6 +31,12 @@ internal sealed record LaunchOptions(
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>The least level of the lines logged (--log-level).</summary>
+    public Microsoft.Extensions.Logging.LogLevel LogLevel { get; init; } = Microsoft.Extensions.Logging.LogLevel.Information;
+
+    /// <summary>The foundation areas that write their debug lines (--log-modules), in place of the settings file's mask; null keeps the file's.</summary>
+    public int? LogModules { get; init; }
+
     /// <summary>Debug console lines to run once the game scene is up, separated by ';'; null for none.</summary>
     public string? Cheat { get; init; }
 }

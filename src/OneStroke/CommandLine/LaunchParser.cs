@@ -27,6 +27,9 @@ internal sealed class LaunchParser
           --crash-test WHERE    once crash reporting runs, throw an exception nobody catches, on the
                                 "main" thread or a "worker" thread (checks the crash reports)
           --ad-settings FILE    the ad layer's settings file (JSON) instead of the shipped one
+          --log-level LEVEL     the least level of the lines logged: trace, debug, info (default), warn, error
+          --log-modules MASK    which foundation areas write their debug lines (0 to 255, bits as in
+                                content/Foundation/AppHostSettings.json "DebugLoggingMask"; 4 = analytics)
           --help                show this text
         """;
 
@@ -53,6 +56,8 @@ internal sealed class LaunchParser
         string? content = null;
         string? crashTest = null;
         string? adSettings = null;
+        var logLevel = Microsoft.Extensions.Logging.LogLevel.Information;
+        int? logModules = null;
         bool headless = false, help = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
@@ -82,7 +87,7 @@ internal sealed class LaunchParser
                         return Fail("option --headless takes no value");
                     headless = true;
                     continue;
-                case "--data-dir" or "--window" or "--remote-config" or "--analytics-url" or "--frames" or "--screenshot" or "--scene" or "--ad-settings" or "--content" or "--crash-test" or "--cheat":
+                case "--data-dir" or "--window" or "--remote-config" or "--analytics-url" or "--frames" or "--screenshot" or "--scene" or "--ad-settings" or "--content" or "--crash-test" or "--cheat" or "--log-level" or "--log-modules":
                     break;
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
@@ -108,6 +113,8 @@ internal sealed class LaunchParser
                 "--content" => ReadContent(value, out content),
                 "--crash-test" => ReadCrashTest(value, out crashTest),
                 "--ad-settings" => ReadAdSettings(value, out adSettings),
+                "--log-level" => ReadLogLevel(value, out logLevel),
+                "--log-modules" => ReadLogModules(value, out logModules),
                 _ => ReadScreenshot(value, out screenshot),
             };
             if (error is not null)
@@ -133,7 +140,32 @@ internal sealed class LaunchParser
             CrashTest = crashTest,
             AnalyticsUrl = analytics,
             Cheat = cheat,
+            LogLevel = logLevel,
+            LogModules = logModules,
         }, null);
+    }
+
+    private static string? ReadLogLevel(string value, out Microsoft.Extensions.Logging.LogLevel level)
+    {
+        level = value switch
+        {
+            "trace" => Microsoft.Extensions.Logging.LogLevel.Trace,
+            "debug" => Microsoft.Extensions.Logging.LogLevel.Debug,
+            "info" => Microsoft.Extensions.Logging.LogLevel.Information,
+            "warn" => Microsoft.Extensions.Logging.LogLevel.Warning,
+            "error" => Microsoft.Extensions.Logging.LogLevel.Error,
+            _ => Microsoft.Extensions.Logging.LogLevel.None,
+        };
+        return level == Microsoft.Extensions.Logging.LogLevel.None ? $"--log-level '{value}' must be one of trace, debug, info, warn, error" : null;
+    }
+
+    private static string? ReadLogModules(string value, out int? mask)
+    {
+        mask = null;
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number > 255)
+            return $"--log-modules '{value}' must be a whole number from 0 to 255";
+        mask = number;
+        return null;
     }
 
     private static LaunchParseResult Fail(string message) => new(null, message);

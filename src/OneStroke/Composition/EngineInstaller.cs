@@ -23,7 +23,11 @@ internal sealed class EngineInstaller(EngineServices engine) : IInstaller
         BindResources(binder);
     }
 
-    private void BindInput(Binder binder) => binder.BindInstance(engine.Input);
+    private void BindInput(Binder binder)
+    {
+        binder.BindInstance(engine.Input);
+        binder.BindInstance(engine.Focus);
+    }
 
     private void BindLogging(Binder binder)
     {

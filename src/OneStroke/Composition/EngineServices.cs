@@ -6,6 +6,7 @@ using OneStroke.Engine.Scene;
 using OneStroke.Engine.Tasks;
 using OneStroke.Engine.Time;
 using OneStroke.Engine.Tweening;
+using OneStroke.Engine.UI;
 
 namespace OneStroke.Composition;
 
@@ -26,7 +27,11 @@ internal sealed class EngineServices
         Activity.AddSource(() => Tweens.ActiveCount > 0);
         Activity.AddSource(() => Scheduler.IsBusy);
         Activity.AddSource(() => Input.IsActive);
+        Focus = new KeyFocus(world, Input);
     }
+
+    /// <summary>The keyboard's focus over the top screen's buttons.</summary>
+    public KeyFocus Focus { get; }
 
     /// <summary>Paused while the window has lost the focus.</summary>
     public ApplicationPause Pause { get; } = new();

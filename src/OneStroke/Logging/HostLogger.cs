@@ -15,7 +15,7 @@ internal sealed class HostLogger(HostLogSink sink, string category, LogLevel min
     {
         if (!IsEnabled(logLevel))
             return;
-        var text = formatter(state, exception);
+        var text = LogLineText.Escape(formatter(state, exception));
         var level = logLevel switch
         {
             LogLevel.Trace => "trce",
@@ -25,6 +25,6 @@ internal sealed class HostLogger(HostLogSink sink, string category, LogLevel min
             LogLevel.Error => "fail",
             _ => "crit",
         };
-        sink.Write(exception is null ? $"{level} {_category}: {text}" : $"{level} {_category}: {text}\n{exception}", logLevel >= LogLevel.Error);
+        sink.Write(exception is null ? $"{level} {_category}: {text}" : $"{level} {_category}: {text}{LogLineText.Indented(exception)}", logLevel >= LogLevel.Error);
     }
 }

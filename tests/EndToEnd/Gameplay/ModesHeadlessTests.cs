@@ -88,6 +88,43 @@ public sealed class ModesHeadlessTests : IDisposable
         Assert.Equal(1, StoredLevel());
     }
 
+    [Fact]
+    public void The_keyboard_walks_the_mode_panel_and_enter_presses_next_once_the_level_is_won()
+    {
+        File.WriteAllText(Path.Combine(_dir, "store.json"),
+            """{"NewPlayer":"Old","Concept":"Connect","Ads":"True","Progression":"Default","Level":1}""");
+        Start();
+        RunUntil(() => State?.Playing == true, 600, "the Connect level in play");
+        var focus = _runtime!.Engine.Focus;
+        var seen = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            Tap(OneStroke.Engine.Input.Key.Tab);
+            seen.Add(focus.Top?.Focused?.SceneObject.Name ?? "none");
+        }
+
+        // The next button is hidden during play: Tab passes it by, and Enter on nothing focused presses nothing.
+        Assert.Equal("Reset Route Hint Reset", string.Join(" ", seen));
+        focus.Top!.ClearFocus();
+        var scene = Scene!;
+        Tap(OneStroke.Engine.Input.Key.Enter);
+        Assert.Same(scene, Scene);
+
+        Drag(scene.Resolve<ILevel>().Level.PreviewPath);
+        Run(2);
+        Tap(OneStroke.Engine.Input.Key.Enter);
+        RunUntil(() => State?.Playing == true && Scene != scene, 600, "the next Connect level in play");
+        Assert.Equal(2, StoredLevel());
+    }
+
+    private void Tap(OneStroke.Engine.Input.Key key)
+    {
+        _platform!.Pointer.KeyDown(key);
+        Run(1);
+        _platform.Pointer.KeyUp(key);
+        Run(1);
+    }
+
     private IComposition? Scene => _runtime!.Project.Resolve<UIFactory>().Container;
 
     private ModeGameState? State => Scene is { } scene && scene.TryResolve<ModeGameState>(out var state) ? state : null;

@@ -56,7 +56,8 @@ public sealed class TutorialWindowTests : IDisposable
 
         _server.Start();
         _ = Serve("{ \"tutor_version\": \"v_2\" }");
-        _game.Launch("--remote-config", _address + "config.json");
+        // The events are debug lines, shown on asking.
+        _game.Launch("--remote-config", _address + "config.json", "--log-level", "debug");
         var window = _game.FindWindow();
 
         var first = Ready(0, "Level_01");

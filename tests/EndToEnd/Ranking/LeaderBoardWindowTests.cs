@@ -37,7 +37,7 @@ public sealed partial class LeaderBoardWindowTests : IDisposable
             return;
         }
 
-        _game.Launch("--remote-config", _config.Url);
+        _game.Launch("--remote-config", _config.Url, "--log-level", "debug");
         var window = _game.FindWindow();
         for (var id = 0; id < 5; id++)
         {

@@ -20,6 +20,7 @@ internal sealed class GameWindowDriver : IDisposable
 
     private readonly string _dir;
     private readonly Queue<string> _errors = new();
+    private readonly System.Text.StringBuilder _console = new();
     private Process? _game;
     private ProcessStartInfo? _started;
     private bool _relaunched;
@@ -81,6 +82,8 @@ internal sealed class GameWindowDriver : IDisposable
         Stop();
         lock (_errors)
             _errors.Clear();
+        lock (_console)
+            _console.Clear();
         start.UseShellExecute = false;
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
@@ -96,8 +99,12 @@ internal sealed class GameWindowDriver : IDisposable
     private void Run(ProcessStartInfo start)
     {
         _game = Process.Start(start)!;
-        _game.OutputDataReceived += (_, _) => { };
-        _game.ErrorDataReceived += (_, e) => KeepError(e.Data);
+        _game.OutputDataReceived += (_, e) => KeepConsole(e.Data);
+        _game.ErrorDataReceived += (_, e) =>
+        {
+            KeepError(e.Data);
+            KeepConsole(e.Data);
+        };
         _game.BeginOutputReadLine();
         _game.BeginErrorReadLine();
     }
@@ -237,6 +244,25 @@ internal sealed class GameWindowDriver : IDisposable
     {
         _game!.WaitForExit();
         return _game.ExitCode > 128 && !LogText().Contains("starting window", StringComparison.Ordinal);
+    }
+
+    /// <summary>What the running game (the last launch) wrote to its console, standard output and error together.</summary>
+    public string ConsoleText()
+    {
+        lock (_console)
+            return _console.ToString();
+    }
+
+    /// <summary>Waits for <paramref name="text"/> on the game's console (for what the log file cannot show, as on a full disk).</summary>
+    public void WaitForConsole(string text, int seconds) =>
+        WaitFor(() => ConsoleText().Contains(text, StringComparison.Ordinal), seconds, $"the console line \"{text}\"");
+
+    private void KeepConsole(string? line)
+    {
+        if (line is null)
+            return;
+        lock (_console)
+            _console.AppendLine(line);
     }
 
     /// <summary>Keeps the last lines the game wrote to standard error (from the reader thread), for a failure message.</summary>

@@ -76,6 +76,27 @@ public sealed class CrashReportingTests : IDisposable
         Assert.Contains(_log.Lines, l => l.Contains("cannot be used", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_report_the_disk_cannot_take_leaves_no_empty_or_cut_file_and_is_not_reported_as_written()
+    {
+        var disk = new FullDisk { IsFull = true };
+        var tail = new LogTail();
+        tail.Add("the last line before the crash");
+        var reporting = new CrashReporting(_folder.Path, "9.8.7", TimeProvider.System, tail, new TypedLogger(_log), disk.Create);
+
+        Assert.Null(reporting.WriteReport(new InvalidOperationException("boom"), terminating: true));
+        Assert.Equal(1, disk.Refused);
+        Assert.Empty(Directory.GetFiles(reporting.Directory));
+
+        // Space back: the next report is written whole, and the next start announces only that one.
+        disk.IsFull = false;
+        var written = reporting.WriteReport(new InvalidOperationException("boom again"), terminating: true)!;
+        Assert.Equal([written], Directory.GetFiles(reporting.Directory));
+        Assert.Contains("boom again", File.ReadAllText(written), StringComparison.Ordinal);
+        new CrashReporting(_folder.Path, "9.8.7", TimeProvider.System, tail, new TypedLogger(_log)).Start();
+        Assert.Single(_log.Lines, l => l.Contains("an earlier run crashed", StringComparison.Ordinal));
+    }
+
     private sealed class TypedLogger(ListLogger inner) : ILogger<CrashReporting>
     {
         public IDisposable? BeginScope<TState>(TState state) where TState : notnull => inner.BeginScope(state);

@@ -141,6 +141,9 @@ public sealed class JsonFileStoreTests : IDisposable
         { "\"Sound\": true", "Sound", "key 'Sound' holds True true" },
         { "\"Country\": null", "Country", "key 'Country' holds Null null" },
         { "\"Progress\": {\"a\": 1}", "Progress", "key 'Progress' holds Object {\"a\": 1}" },
+        // Deeper than a JSON reader's usual limit of 64: still one entry, not a damaged file.
+        { "\"Progress\": " + new string('[', 65) + new string(']', 65), "Progress", "key 'Progress' holds Array [[[[" },
+        { "\"Progress\": " + new string('[', 10_000) + "1" + new string(']', 10_000), "Progress", "key 'Progress' holds Array [[[[" },
     };
 
     [Theory]
@@ -291,5 +294,89 @@ public sealed class JsonFileStoreTests : IDisposable
         }
 
         return Process.Start(info) ?? throw new InvalidOperationException("could not start the probe");
+    }
+
+    [Fact]
+    public void A_full_disk_is_said_once_keeps_the_file_as_it_was_and_the_next_write_after_space_returns_saves_everything()
+    {
+        Open().SetInt("Level", 10);
+        var disk = new FullDisk();
+        var store = new JsonFileStore(_folder.Path, _logger, new DurableFile(disk.Create));
+
+        disk.IsFull = true;
+        store.SetInt("Level", 11);
+        store.SetString("UseHint", "True");
+        store.SetInt("Level", 12);
+
+        Assert.Equal(3, disk.Refused);
+        Assert.Equal(12, store.GetInt("Level"));
+        Assert.Single(_logger.Lines);
+        Assert.Contains("Store file '" + _folder.File(JsonFileStore.FileName) + "' cannot be saved: No space left on device", _logger.Lines[0], StringComparison.Ordinal);
+        // The file on disk is the last whole one, and no temp file is left behind.
+        Assert.Equal(10, Open().GetInt("Level"));
+        Assert.Equal([JsonFileStore.FileName], Directory.GetFiles(_folder.Path).Select(Path.GetFileName));
+
+        disk.IsFull = false;
+        store.SetString("Sound", "False");
+
+        Assert.Contains("is saved again (3 write(s) had failed)", _logger.Lines[^1], StringComparison.Ordinal);
+        var reopened = Open();
+        Assert.Equal(12, reopened.GetInt("Level"));
+        Assert.Equal("True", reopened.GetString("UseHint"));
+        Assert.Equal("False", reopened.GetString("Sound"));
+    }
+
+    [Fact]
+    public void A_key_with_a_byte_that_is_not_utf8_is_kept_as_read_said_and_the_original_bytes_set_aside()
+    {
+        var path = _folder.File(JsonFileStore.FileName);
+        byte[] content = [.. "{\"NewPlayer\": \"Old\", \"Lev"u8, 0xFF, .. "el\": 37, \"Concept\": \"Limbo\"}"u8];
+        File.WriteAllBytes(path, content);
+
+        var store = Open();
+
+        Assert.Equal(37, store.GetInt("Lev\uFFFDel"));
+        Assert.Equal("Limbo", store.GetString("Concept"));
+        var line = Assert.Single(_logger.Lines);
+        Assert.Contains("key 'Lev\uFFFDel' held bytes that are not UTF-8, which read as U+FFFD; the entry is kept as read", line, StringComparison.Ordinal);
+        Assert.Equal(content, File.ReadAllBytes(path + ".damaged-1"));
+
+        // The file is rewritten as read, so the next start has nothing to say.
+        Assert.Equal(37, Open().GetInt("Lev\uFFFDel"));
+        Assert.Single(_logger.Lines);
+    }
+
+    [Fact]
+    public void A_store_that_is_a_link_is_written_through_it_and_the_file_it_points_at_keeps_every_save()
+    {
+        var elsewhere = Directory.CreateDirectory(_folder.File("synced")).FullName;
+        var real = Path.Combine(elsewhere, "real-store.json");
+        File.WriteAllText(real, "{\"Level\": 10}");
+        var link = _folder.File(JsonFileStore.FileName);
+        File.CreateSymbolicLink(link, Path.Combine("synced", "real-store.json"));
+
+        var store = Open();
+        Assert.Equal(10, store.GetInt("Level"));
+        store.SetInt("Level", 11);
+
+        Assert.NotNull(new FileInfo(link).LinkTarget);
+        Assert.Contains("\"Level\": 11", File.ReadAllText(real), StringComparison.Ordinal);
+        Assert.Equal(11, Open().GetInt("Level"));
+        Assert.Empty(Directory.GetFiles(elsewhere, "*.tmp-*"));
+        Assert.Empty(_logger.Lines);
+    }
+
+    [Fact]
+    public void A_store_link_that_leads_round_in_a_loop_is_said_once_and_left_as_it_is()
+    {
+        var link = _folder.File(JsonFileStore.FileName);
+        File.CreateSymbolicLink(link, JsonFileStore.FileName);
+
+        var store = Open();
+        store.SetInt("Level", 3);
+
+        Assert.Equal(3, store.GetInt("Level"));
+        Assert.Contains("is a link that leads to no file", Assert.Single(_logger.Lines), StringComparison.Ordinal);
+        Assert.Equal(JsonFileStore.FileName, new FileInfo(link).LinkTarget);
     }
 }

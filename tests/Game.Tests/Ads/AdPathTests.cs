@@ -32,8 +32,11 @@ public sealed class AdPathTests
         Assert.False(rig.Interstitial.IsSkip);
     }
 
-    [Fact]
-    public void Escape_closes_a_card_only_once_it_may_close()
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void Escape_Enter_and_Space_close_a_card_only_once_it_may_close(Key key)
     {
         var rig = new AdRig().Started();
         var keys = new ScriptedPointer();
@@ -41,10 +44,10 @@ public sealed class AdPathTests
         rig.Interstitial.Show(() => completed++);
         rig.Run(0.1f);
 
-        Press(rig, keys);
+        Press(rig, keys, key);
         Assert.True(rig.Sdk.IsShowingCard);
         rig.Run(0.5f);
-        Press(rig, keys);
+        Press(rig, keys, key);
 
         Assert.False(rig.Sdk.IsShowingCard);
         Assert.Equal(1, completed);
@@ -324,12 +327,12 @@ public sealed class AdPathTests
         Assert.Equal(["init", "b-loaded", "i-ready", "r-on"], rig.Events);
     }
 
-    private static void Press(AdRig rig, ScriptedPointer keys)
+    private static void Press(AdRig rig, ScriptedPointer keys, Key key)
     {
-        keys.KeyDown(Key.Escape);
+        keys.KeyDown(key);
         rig.Modal.Keyboard.Advance(keys);
         rig.Step();
-        keys.KeyUp(Key.Escape);
+        keys.KeyUp(key);
         rig.Modal.Keyboard.Advance(keys);
         rig.Step();
     }

@@ -3,6 +3,7 @@ using Code.Game;
 using Code.Game.Limbo;
 using Code.Logic;
 using OneStroke.Engine.Input;
+using OneStroke.Engine.UI;
 using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Platform.Headless;
 using OneStroke.Game.Tests.Board.Support;
@@ -30,7 +31,7 @@ public sealed class TouchInputTests
         var finder = new PathFinder(_rig.Factory, _rig.Factory, _rig.LevelLoader);
         _drawer = new NumberPipeDrawer(_rig.Factory, _rig.Factory, finder, _rig.Factory, _mobile);
         _keys = _rig.World.CreateObject("Keys").AddComponent<KeyboardDrawer>();
-        _keys.Construct(_input, _drawer, _rig.Factory, _rig.Factory);
+        _keys.Construct(_input, _drawer, _rig.Factory, _rig.Factory, new KeyFocus(_rig.World, _input));
         finder.Enter();
         _drawer.Enter();
         _keys.Enter();

@@ -26,8 +26,8 @@ public sealed class BootstrapperTests : IDisposable
         _rig.Frames(2);
 
         Assert.Equal(
-            ["NewPlayer=Old", "Concept=Limbo", "Ads=True", "debug_ironsource=True", "Progression=Default",
-             "Notification Year=2026", "Notification Month=3", "Notification Day=9"],
+            ["FirstRunStep=Started", "NewPlayer=Old", "Concept=Limbo", "Ads=True", "debug_ironsource=True", "Progression=Default",
+             "FirstRunStep=Installed", "Notification Year=2026", "Notification Month=3", "Notification Day=9"],
             _rig.Store.Writes);
         Assert.Equal(["initialize", .. FirstRunProperties, "event app_install"], _rig.Host.Calls);
         Assert.Equal(["Limbo"], _rig.Loaded);
@@ -38,6 +38,7 @@ public sealed class BootstrapperTests : IDisposable
         _rig.Country.Finish("NZ");
         _rig.Frames(1);
         Assert.Equal("Country=NZ", _rig.Store.Writes[^1]);
+        Assert.False(_rig.Store.HasKey("FirstRunStep"));
 
         // The same store, the next launch.
         _rig.Store.Writes.Clear();
@@ -195,5 +196,81 @@ public sealed class BootstrapperTests : IDisposable
         Assert.True(quit);
         Assert.Empty(_rig.Loaded);
         Assert.Contains(_rig.Logger.Lines, l => l.StartsWith("Critical: start-up failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_first_launch_killed_in_its_loading_frame_is_finished_by_the_next_launch_each_step_once()
+    {
+        _rig.Remote.Hold();
+        _rig.Bootstrapper.Initialize();
+        _rig.Frames(3);
+        Assert.True(_rig.Loading.IsShown);
+        Assert.Equal("Started", _rig.Store.GetString("FirstRunStep"));
+        // Killed here: that launch's fetch never answers.
+        _rig.Remote.Forget();
+        _rig.Host.Calls.Clear();
+        _rig.Store.Writes.Clear();
+
+        _rig.NewLaunch().Initialize();
+        _rig.Frames(2);
+        _rig.Country.Finish("NZ");
+        _rig.Frames(2);
+
+        Assert.Equal(2, _rig.Remote.Fetches);
+        Assert.Equal(["initialize", .. FirstRunProperties, "event app_install"], _rig.Host.Calls);
+        Assert.Equal(
+            ["FirstRunStep=Installed", "Notification Year=2026", "Notification Month=3", "Notification Day=9", "Country=NZ"],
+            _rig.Store.Writes);
+        Assert.False(_rig.Store.HasKey("FirstRunStep"));
+        Assert.Equal(["Limbo"], _rig.Loaded);
+        Assert.Contains(_rig.Logger.Lines, l => l.Contains("The first launch did not finish (step \"Started\")", StringComparison.Ordinal));
+
+        // Finished: the launch after that is an ordinary later launch.
+        _rig.Host.Calls.Clear();
+        _rig.Store.Writes.Clear();
+        _rig.NewLaunch().Initialize();
+        _rig.Frames(120);
+        Assert.Equal(["initialize"], _rig.Host.Calls);
+        Assert.Empty(_rig.Store.Writes);
+        Assert.Equal(2, _rig.Remote.Fetches);
+        Assert.Equal(1, _rig.Country.Lookups);
+    }
+
+    [Fact]
+    public void A_first_launch_killed_after_app_install_sends_it_never_again_and_only_the_country_is_looked_up_later()
+    {
+        _rig.Bootstrapper.Initialize();
+        _rig.Frames(2);
+        Assert.Equal(["initialize", .. FirstRunProperties, "event app_install"], _rig.Host.Calls);
+        // Killed before the country lookup answered.
+        Assert.False(_rig.Store.HasKey("Country"));
+        _rig.Host.Calls.Clear();
+        _rig.Store.Writes.Clear();
+
+        _rig.NewLaunch().Initialize();
+        _rig.Frames(2);
+        _rig.Country.Finish("FR");
+        _rig.Frames(2);
+
+        Assert.Equal(["initialize"], _rig.Host.Calls);
+        Assert.Equal(1, _rig.Remote.Fetches);
+        Assert.Equal(["Country=FR"], _rig.Store.Writes);
+        Assert.False(_rig.Store.HasKey("FirstRunStep"));
+    }
+
+    [Fact]
+    public void A_store_from_before_the_step_marker_counts_as_a_finished_first_launch()
+    {
+        _rig.Store.SetString("NewPlayer", "Old");
+        _rig.Store.SetString("Concept", "Limbo");
+        _rig.Store.Writes.Clear();
+
+        _rig.Bootstrapper.Initialize();
+        _rig.Frames(120);
+
+        Assert.Equal(["initialize"], _rig.Host.Calls);
+        Assert.Empty(_rig.Store.Writes);
+        Assert.Equal(0, _rig.Remote.Fetches);
+        Assert.Equal(0, _rig.Country.Lookups);
     }
 }

@@ -20,7 +20,17 @@ internal sealed class FakeRemoteConfig : IRemoteConfig
 
     public void Answer() => _held?.SetResult();
 
-    public Task FetchDataAsync() => _held?.Task ?? Task.CompletedTask;
+    /// <summary>Fetches from now on answer at once; those already waiting never do (their launch was killed).</summary>
+    public void Forget() => _held = null;
+
+    /// <summary>Fetches asked for so far.</summary>
+    public int Fetches { get; private set; }
+
+    public Task FetchDataAsync()
+    {
+        Fetches++;
+        return _held?.Task ?? Task.CompletedTask;
+    }
 
     public string GetString(string name) => _values.GetValueOrDefault(name, string.Empty);
 

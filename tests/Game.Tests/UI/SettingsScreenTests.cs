@@ -111,6 +111,33 @@ public sealed class SettingsScreenTests
         Assert.All([SettingType.Sound, SettingType.Music, SettingType.Vibro], t => Assert.False(ServiceState(restarted, t)));
     }
 
+    [Theory]
+    [InlineData("Label")]
+    [InlineData("Word")]
+    [InlineData("Face")]
+    public void A_press_on_the_label_the_word_or_the_icon_of_a_row_flips_its_switch(string part)
+    {
+        using var rig = new LimboRig(store: s => s.SetInt(Path.Storage.Level, 34));
+        rig.Start();
+        var settings = OpenSettings(rig);
+        var toggle = Toggle(settings, SettingType.Music);
+        var graphic = All<OneStroke.Engine.UI.Graphic>(toggle.SceneObject).First(g => g.SceneObject.Name == part && g.IsActiveAndEnabled);
+        var canvas = rig.UIFactory.Canvas;
+        canvas.Refresh();
+        Assert.True(canvas.WorldToScreen(graphic.RectTransform.WorldPointAt(new OneStroke.Engine.Mathematics.Vec2(0.5f, 0.5f)), out var at));
+
+        rig.Pointer.MoveTo(at);
+        rig.Frame();
+        rig.Pointer.Press(at);
+        rig.Frame();
+        rig.Pointer.Release();
+        rig.Frame();
+
+        Assert.False(toggle.State);
+        Assert.Equal(IKeyValueStore.FalseText, rig.Store.GetString(Path.Storage.Music));
+        Assert.False(rig.Store.HasKey(Path.Storage.Sound));
+    }
+
     [Fact]
     public void Escape_closes_the_settings_screen_and_the_board_plays_on()
     {

@@ -48,6 +48,12 @@ public sealed class LaunchParserTests
         Assert.Equal(300, h.WindowWidth);
         Assert.True(Parse("--help").Options!.Help);
         Assert.False(Parse("-h", "--bogus").Succeeded);
+
+        Assert.Equal(Microsoft.Extensions.Logging.LogLevel.Information, Parse().Options!.LogLevel);
+        Assert.Null(Parse().Options!.LogModules);
+        var logs = Parse("--log-level", "debug", "--log-modules", "4").Options!;
+        Assert.Equal(Microsoft.Extensions.Logging.LogLevel.Debug, logs.LogLevel);
+        Assert.Equal(4, logs.LogModules);
     }
 
     [Theory]
@@ -74,6 +80,9 @@ public sealed class LaunchParserTests
     [InlineData("--cheat 'SetLevel 1\nBomber' must be one or more console commands on one line, e.g. \"SetLevel 40\"", "--cheat", "SetLevel 1\nBomber")]
     [InlineData("--content '/nonexistent/onestroke-content' is not an existing directory", "--content", "/nonexistent/onestroke-content")]
     [InlineData("--content needs a directory path", "--content", "")]
+    [InlineData("--log-level 'verbose' must be one of trace, debug, info, warn, error", "--log-level", "verbose")]
+    [InlineData("--log-modules '256' must be a whole number from 0 to 255", "--log-modules", "256")]
+    [InlineData("--log-modules '-1' must be a whole number from 0 to 255", "--log-modules=-1")]
     public void Bad_options_give_one_message_naming_the_option(string message, params string[] args)
     {
         var result = Parse(args);

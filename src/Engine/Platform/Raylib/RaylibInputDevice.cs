@@ -76,6 +76,8 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
         KeyboardKey.W, KeyboardKey.A, KeyboardKey.S, KeyboardKey.D,
         KeyboardKey.Backspace, KeyboardKey.F11, KeyboardKey.Escape, KeyboardKey.Enter, KeyboardKey.Space,
         KeyboardKey.F1, KeyboardKey.Grave,
+        KeyboardKey.Tab, KeyboardKey.LeftShift, KeyboardKey.RightShift,
+        KeyboardKey.R, KeyboardKey.H, KeyboardKey.N, KeyboardKey.O,
     ];
 
     private static Key? ToKey(KeyboardKey key)

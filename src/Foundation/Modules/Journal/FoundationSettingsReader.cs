@@ -1,3 +1,4 @@
+using OneStroke.Engine.Storage;
 using System.Globalization;
 using System.Text.Json;
 using Kelvarn.Foundation;
@@ -196,14 +197,16 @@ public sealed class FoundationSettingsReader
 
     private static JsonDocument? Open(string file, bool required)
     {
-        if (!File.Exists(file))
+        if (!File.Exists(file) && !Directory.Exists(file))
         {
             return required ? throw new FoundationSettingsException($"{file}: missing") : null;
         }
 
+        var text = BoundedTextFile.TryRead(file, BoundedTextFile.SettingsLimit, out var fault)
+            ?? throw new FoundationSettingsException($"{file}: settings file {fault}");
         try
         {
-            var document = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+            var document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 document.Dispose();
@@ -215,10 +218,6 @@ public sealed class FoundationSettingsReader
         catch (JsonException e)
         {
             throw new FoundationSettingsException($"{file}: not valid JSON ({e.Message})", e);
-        }
-        catch (IOException e)
-        {
-            throw new FoundationSettingsException($"{file}: cannot be read ({e.Message})", e);
         }
     }
 

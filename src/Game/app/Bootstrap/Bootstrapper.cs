@@ -30,6 +30,18 @@ public sealed partial class Bootstrapper : IInitializable
     /// <summary>How long the first launch lets the country lookup run before it stores what it has.</summary>
     public const int CountryWaitMilliseconds = 1000;
 
+    /// <summary>
+    /// Store key of how far the first launch got ("Started", "Installed"); gone once it finished. Ours, beside
+    /// the constant table: a first launch cut short is finished by a later one.
+    /// </summary>
+    public const string FirstRunStepKey = "FirstRunStep";
+
+    /// <summary>"FirstRunStep" while a first launch's reports up to "app_install" may not all have gone.</summary>
+    public const string FirstRunStarted = "Started";
+
+    /// <summary>"FirstRunStep" once "app_install" went (or was about to); the country and the date may still be missing.</summary>
+    public const string FirstRunInstalled = "Installed";
+
     private const string On = "On";
     private const string Off = "Off";
 
@@ -120,10 +132,13 @@ public sealed partial class Bootstrapper : IInitializable
     {
         if (_store.HasKey(Path.Storage.NewPlayer))
         {
+            await FinishFirstRun();
             return;
         }
 
-        // "NewPlayer" first, before any wait: a first launch that ends half-way is not repeated.
+        // "NewPlayer" before any wait: a first launch that ends half-way is not repeated as a whole. What
+        // it had not done yet is finished by a later launch, each step once, after the step marker.
+        _store.SetString(FirstRunStepKey, FirstRunStarted);
         _store.SetString(Path.Storage.NewPlayer, "Old");
         _store.SetString(Path.Storage.Concept, LimboScene.Name);
         _store.SetString(Path.Storage.Ads, IKeyValueStore.TrueText);
@@ -131,7 +146,67 @@ public sealed partial class Bootstrapper : IInitializable
         _store.SetString(Path.Storage.Progression, Path.Progression.Default);
         _resourceLoader.UpdateGraphicRoot(string.Empty);
         _audio.PlayMusic();
+        await ReportFirstRun();
+        _scheduler.Forget(GetCountry(), "country lookup");
+        SaveDate();
+    }
 
+    /// <summary>
+    /// The first launch's steps that an interrupted first launch never reached: the reports up to
+    /// "app_install" (sent at most once: its marker is stored before it goes), the country, the date.
+    /// </summary>
+    private async Task FinishFirstRun()
+    {
+        var step = _store.GetString(FirstRunStepKey, string.Empty);
+        if (step.Length == 0)
+        {
+            return;
+        }
+
+        LogFinishingFirstRun(_logger, step);
+        if (step == FirstRunStarted)
+        {
+            WriteMissingDefault(Path.Storage.Concept, LimboScene.Name);
+            WriteMissingDefault(Path.Storage.Ads, IKeyValueStore.TrueText);
+            WriteMissingDefault(Path.Debug.IronSource, IKeyValueStore.TrueText);
+            WriteMissingDefault(Path.Storage.Progression, Path.Progression.Default);
+            _resourceLoader.UpdateGraphicRoot(string.Empty);
+            await ReportFirstRun();
+        }
+
+        if (!_store.HasKey(Path.Storage.Country))
+        {
+            _scheduler.Forget(GetCountry(), "country lookup");
+        }
+
+        if (!_store.HasKey(Path.Storage.Notification.Day))
+        {
+            SaveDate();
+        }
+
+        EndFirstRunWhenDone();
+    }
+
+    private void WriteMissingDefault(string key, string value)
+    {
+        if (!_store.HasKey(key))
+        {
+            _store.SetString(key, value);
+        }
+    }
+
+    // Once the country and the date are stored too, nothing of the first launch is left to do.
+    private void EndFirstRunWhenDone()
+    {
+        if (_store.HasKey(FirstRunStepKey) && _store.GetString(FirstRunStepKey, string.Empty) != FirstRunStarted &&
+            _store.HasKey(Path.Storage.Country) && _store.HasKey(Path.Storage.Notification.Day))
+        {
+            _store.DeleteKey(FirstRunStepKey);
+        }
+    }
+
+    private async Task ReportFirstRun()
+    {
         _host.SetUserProperty(UserProperty.Level, 0);
         _host.SetUserProperty(UserProperty.Hint, 0);
         _host.SetUserProperty(UserProperty.Reward, 0);
@@ -142,8 +217,6 @@ public sealed partial class Bootstrapper : IInitializable
 
         await SetupRemoteConfig();
         SendAppInstallAnalytic();
-        _scheduler.Forget(GetCountry(), "country lookup");
-        SaveDate();
     }
 
     private async Task SetupRemoteConfig()
@@ -172,7 +245,12 @@ public sealed partial class Bootstrapper : IInitializable
         _host.SetUserProperty(UserProperty.ConfigSource, source);
     }
 
-    private void SendAppInstallAnalytic() => _host.SendEvent(Path.Analytic.Event.AppInstall);
+    private void SendAppInstallAnalytic()
+    {
+        // Marked before it is sent: a kill in between loses the event rather than sending it twice.
+        _store.SetString(FirstRunStepKey, FirstRunInstalled);
+        _host.SendEvent(Path.Analytic.Event.AppInstall);
+    }
 
     /// <summary>Stores what the lookup has after at most one second; a slower reply is not stored.</summary>
     private async Task GetCountry()
@@ -188,6 +266,7 @@ public sealed partial class Bootstrapper : IInitializable
         var code = _country.Code;
         _store.SetString(Path.Storage.Country, code);
         LogCountry(_logger, code);
+        EndFirstRunWhenDone();
     }
 
     private void SaveDate()
@@ -196,6 +275,7 @@ public sealed partial class Bootstrapper : IInitializable
         _store.SetInt(Path.Storage.Notification.Year, today.Year);
         _store.SetInt(Path.Storage.Notification.Month, today.Month);
         _store.SetInt(Path.Storage.Notification.Day, today.Day);
+        EndFirstRunWhenDone();
     }
 
     // After the first-launch set-up: the remote values are in, which the ad kinds read when the network is up.
@@ -220,6 +300,9 @@ public sealed partial class Bootstrapper : IInitializable
     }
 
     private static string OnOff(bool on) => on ? On : Off;
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "The first launch did not finish (step \"{Step}\"); finishing what it left undone")]
+    private static partial void LogFinishingFirstRun(ILogger logger, string step);
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Country: {Code}")]
     private static partial void LogCountry(ILogger logger, string code);

@@ -1,3 +1,4 @@
+using OneStroke.Engine.Storage;
 using Code.Data;
 using Code.Game.Limbo;
 using IOPath = System.IO.Path;
@@ -135,28 +136,8 @@ public sealed class GameSettingsReader
     /// <summary>Opens a settings file; a missing, unreadable or oversized one fails naming the file.</summary>
     public SettingsFile Open(string path)
     {
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                throw new SettingsException($"{path}: settings file is missing");
-            }
-
-            if (info.Length > MaxFileBytes)
-            {
-                throw new SettingsException($"{path}: settings file is larger than {MaxFileBytes} bytes");
-            }
-
-            return new SettingsFile(path, File.ReadAllText(path));
-        }
-        catch (IOException e)
-        {
-            throw new SettingsException($"{path}: cannot be read ({e.Message})", e);
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            throw new SettingsException($"{path}: cannot be read ({e.Message})", e);
-        }
+        var text = BoundedTextFile.TryRead(path, MaxFileBytes, out var fault)
+            ?? throw new SettingsException($"{path}: settings file {fault}");
+        return new SettingsFile(path, text);
     }
 }

@@ -1,3 +1,4 @@
+using OneStroke.Engine.Storage;
 using System.Text.Json;
 using Code.Data;
 using Code.Utility;
@@ -28,30 +29,8 @@ public sealed class LeaderBoardReader
     public LeaderBoardData Read(string path, CountryFlag flags)
     {
         ArgumentNullException.ThrowIfNull(flags);
-        string text;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                throw new SettingsException($"{path}: settings file is missing");
-            }
-
-            if (info.Length > MaxFileBytes)
-            {
-                throw new SettingsException($"{path}: settings file is larger than {MaxFileBytes} bytes");
-            }
-
-            text = System.IO.File.ReadAllText(path);
-        }
-        catch (IOException e)
-        {
-            throw new SettingsException($"{path}: cannot be read ({e.Message})", e);
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            throw new SettingsException($"{path}: cannot be read ({e.Message})", e);
-        }
+        var text = BoundedTextFile.TryRead(path, MaxFileBytes, out var fault)
+            ?? throw new SettingsException($"{path}: settings file {fault}");
 
         return Parse(path, text, flags);
     }

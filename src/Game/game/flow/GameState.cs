@@ -160,6 +160,7 @@ public sealed class GameState : IGameState, IEnterGame, IInitializable
         }
 
         GameScreen?.Exit();
+        _logger.LogInformation("Level won (level id {Id})", _levelId.Current);
         _levelUpper.Trigger();
         _winAnimator.Play(_afterWin);
     }

@@ -30,11 +30,12 @@ public sealed class UIGamePanelTemplate
     {
         ArgumentNullException.ThrowIfNull(root);
         root.AddComponent<RectTransform>().Stretch();
-        BuildPanel(root.CreateChild(PanelName));
-        BuildWin(root.CreateChild(WinName));
+        var keys = UIKeyFocus.Scope(root, layer: 0, holdsPlay: false);
+        BuildPanel(root.CreateChild(PanelName), keys);
+        BuildWin(root.CreateChild(WinName), keys);
     }
 
-    private void BuildPanel(SceneObject holder)
+    private void BuildPanel(SceneObject holder, FocusScope keys)
     {
         holder.AddComponent<RectTransform>().Stretch();
         var panel = holder.AddComponent<GamePanel>();
@@ -42,6 +43,9 @@ public sealed class UIGamePanelTemplate
         panel.PathHelpButton = RoundButton(holder, "Route", IconKind.Route, new Vec2(1f, 1f), new Vec2(-SideInset, TopRow), UIPalette.ButtonFace, UIPalette.Icon);
         panel.GateHelpButton = RoundButton(holder, "Hint", IconKind.Hint, new Vec2(0.5f, 0f), new Vec2(0f, BottomRow), UIPalette.ButtonFace, UIPalette.Icon);
         panel.Label = Label(holder, "Level", "1", 84f, UIPalette.Icon, new Vec2(0.5f, 1f), new Vec2(0f, TopRow));
+        keys.Buttons.Add(panel.ResetButton);
+        keys.Buttons.Add(panel.PathHelpButton);
+        keys.Buttons.Add(panel.GateHelpButton);
 
         var light = holder.CreateChild("Light");
         light.AddComponent<RectTransform>().Place(new Vec2(0.5f, 1f), new Vec2(72f, 8f), new Vec2(0f, TopRow - 72f));
@@ -51,12 +55,15 @@ public sealed class UIGamePanelTemplate
         image.RaycastTarget = false;
     }
 
-    private void BuildWin(SceneObject holder)
+    private void BuildWin(SceneObject holder, FocusScope keys)
     {
         holder.AddComponent<RectTransform>().Stretch();
         var win = holder.AddComponent<Win>();
         Label(holder, "Title", "Well done", 72f, UIPalette.Icon, new Vec2(0.5f, 0f), new Vec2(0f, BottomRow + 150f));
         win.Next = RoundButton(holder, "Next", IconKind.Next, new Vec2(0.5f, 0f), new Vec2(0f, BottomRow), _accent, UIPalette.ButtonFace);
+        // Hidden during play, so Tab passes it by and Enter finds nothing to press until the level is won.
+        keys.Buttons.Add(win.Next);
+        keys.DefaultButton = win.Next;
         // Shown by the win panel itself once the level is won.
         holder.SetActive(false);
     }

@@ -1,6 +1,7 @@
 using Code.Game.Limbo;
 using Code.UI.Elements;
 using OneStroke.Engine.Audio;
+using OneStroke.Engine.Input;
 using Code.UI.Window;
 using OneStroke.Engine.Mathematics;
 using OneStroke.Engine.Scene;
@@ -69,6 +70,8 @@ public sealed class UIGameWindowTemplate
         lightImage.Colour = UIPalette.Accent;
         lightImage.RaycastTarget = false;
 
+        Keys(root, resetButton, settingButton, hintButton, skipButton);
+
         screen.Label = text;
         screen.ResetButton = resetButton;
         screen.SettingButton = settingButton;
@@ -81,6 +84,20 @@ public sealed class UIGameWindowTemplate
         fades.Restart = skip;
         fades.Level = text;
         fades.Light = lightImage;
+    }
+
+    // Tab walks the buttons clockwise from the top left; each shortcut shows its key on its button's cap.
+    private static void Keys(SceneObject root, Button reset, Button setting, Button hint, Button skip)
+    {
+        var keys = UIKeyFocus.Scope(root, layer: 0, holdsPlay: false);
+        keys.Buttons.Add(reset);
+        keys.Buttons.Add(setting);
+        keys.Buttons.Add(hint);
+        keys.Buttons.Add(skip);
+        UIKeyFocus.Shortcut(keys, reset, Key.R, "R");
+        UIKeyFocus.Shortcut(keys, hint, Key.H, "H");
+        UIKeyFocus.Shortcut(keys, skip, Key.N, "N");
+        UIKeyFocus.Shortcut(keys, setting, Key.O, "O");
     }
 
     private CanvasGroup RoundButton(SceneObject parent, string name, IconKind icon, Vec2 anchor, Vec2 position, out Button button) =>

@@ -152,6 +152,12 @@ public sealed class UILeaderBoardTemplate
         var caption = Label(holder, "Caption", CloseCaption, new Vec2(0.5f, 0.5f), Vec2.Zero, 50f, true, Rgba.FromBytes(17, 20, 31));
         caption.RectTransform.SizeDelta = new Vec2(440f, 70f);
         screen.Close = button;
+
+        // Continue is the one way on: Enter, Space and Escape all press it.
+        var keys = UIKeyFocus.Scope(root, layer: 1, holdsPlay: true);
+        keys.Buttons.Add(button);
+        keys.DefaultButton = button;
+        keys.BackButton = button;
     }
 
     // A card with the rank at the left, then the flag and the name, and the level at the right.

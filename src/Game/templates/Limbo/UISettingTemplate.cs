@@ -12,8 +12,10 @@ namespace Code.UI.Templates;
 /// <summary>
 /// "Prefab/UI/Window/Setting": a card over a dimmed board with the three switches (sound, music,
 /// vibration) and a close button. Each switch shows its state three ways: the icon (a speaker, a note, a
-/// phone, struck through when off), the word "on" or "off", and the label's colour. The dim layer catches
-/// every touch, so the board under it cannot be drawn on while the card is open.
+/// phone, struck through when off), the word "on" or "off", and the label's colour; a press anywhere on the
+/// row (icon, label or word) flips it. The dim layer catches every touch, and the card holds the keys that
+/// draw, so the board under it cannot be drawn on while the card is open. Tab walks the three switches and
+/// the close; Enter, Space (with nothing focused) and Escape close the card.
 /// </summary>
 public sealed class UISettingTemplate
 {
@@ -70,17 +72,30 @@ public sealed class UISettingTemplate
         _button.Build(card, "Close", IconKind.Close, new Vec2(1f, 1f), new Vec2(-84f, -84f), 96f, out var close, out _);
         screen.Close = close;
 
-        Switch(card, SettingType.Sound, "sound", IconKind.Sound, IconKind.SoundOff, FirstRow);
-        Switch(card, SettingType.Music, "music", IconKind.Music, IconKind.MusicOff, FirstRow - RowHeight);
-        Switch(card, SettingType.Vibro, "vibration", IconKind.Vibration, IconKind.VibrationOff, FirstRow - (2 * RowHeight));
+        var keys = UIKeyFocus.Scope(root, layer: 1, holdsPlay: true);
+        keys.Buttons.Add(Switch(card, SettingType.Sound, "sound", IconKind.Sound, IconKind.SoundOff, FirstRow));
+        keys.Buttons.Add(Switch(card, SettingType.Music, "music", IconKind.Music, IconKind.MusicOff, FirstRow - RowHeight));
+        keys.Buttons.Add(Switch(card, SettingType.Vibro, "vibration", IconKind.Vibration, IconKind.VibrationOff, FirstRow - (2 * RowHeight)));
+        keys.Buttons.Add(close);
+        keys.DefaultButton = close;
+        keys.BackButton = close;
     }
 
-    private void Switch(SceneObject card, SettingType type, string label, IconKind on, IconKind off, float row)
+    private Button Switch(SceneObject card, SettingType type, string label, IconKind on, IconKind off, float row)
     {
         var line = card.CreateChild(type.ToString());
         line.AddComponent<RectTransform>().Place(new Vec2(0.5f, 0.5f), new Vec2(CardWidth - 120f, RowHeight), new Vec2(0f, row - 60f));
         _switch.Build(line, "Switch", IconKind.None, new Vec2(0f, 0.5f), new Vec2(SwitchSize / 2f, 0f), SwitchSize, out var button, out var glyph);
         var faceObject = glyph.SceneObject.Transform.Parent!.SceneObject;
+
+        // An invisible pad over the whole row, so the label and the word press the switch too: it hangs
+        // from the switch, so its presses reach the switch's button (and sink its face).
+        var lineWidth = CardWidth - 120f;
+        var pad = button.SceneObject.CreateChild("Row");
+        pad.AddComponent<RectTransform>().Place(new Vec2(0.5f, 0.5f), new Vec2(lineWidth, RowHeight - 16f), new Vec2((lineWidth - SwitchSize) / 2f, 0f));
+        var padImage = pad.AddComponent<Image>();
+        padImage.Shape = ImageShape.RoundedRect;
+        padImage.Colour = Rgba.Clear;
 
         var name = line.CreateChild("Label");
         name.AddComponent<RectTransform>().Place(new Vec2(0f, 0.5f), new Vec2(300f, 80f), new Vec2(SwitchSize + 190f, 0f));
@@ -98,6 +113,7 @@ public sealed class UISettingTemplate
         toggle.Description = description;
         toggle.On = State(faceObject, "On", on, "on", UIPalette.Accent);
         toggle.Off = State(faceObject, "Off", off, "off", UIPalette.Secondary);
+        return button;
     }
 
     // The icon sits on the switch's face (and sinks with it); the word stands at the row's right end.

@@ -57,7 +57,11 @@ public sealed class Game : Component, IWindow, IGameLifecycle
         _levelId = levelId;
         _pipeEditor = pipeEditor;
         _factory = factory;
-        _reset = pipeEditor.ResetLevel;
+        _reset = () =>
+        {
+            logger.LogInformation("Restart: the path is cleared");
+            pipeEditor.ResetLevel();
+        };
         _gateCreater = gateCreater;
         _reward = reward;
         _skip = skip;

@@ -1,29 +1,26 @@
 using Microsoft.Extensions.Logging;
-using OneStroke.Engine.Input;
 using OneStroke.Engine.Scene;
 using OneStroke.Engine.UI;
 
 namespace Code.UI.Window;
 
 /// <summary>
-/// The settings over-screen: three switches and a close button. Close, or Escape on a keyboard, closes
-/// the newest over-screen, which is this one while it is on top. Main thread only.
+/// The settings over-screen: three switches and a close button. Close closes this screen; the keyboard
+/// presses Close through the screen's focus scope (Escape, Enter, Space). Main thread only.
 /// </summary>
 public sealed class Setting : Component
 {
     private IUIFactory? _factory;
-    private InputSystem? _input;
     private Action? _close;
     private ILogger<Setting>? _logger;
 
     public Button? Close { get; set; }
 
-    public void Construct(IUIFactory factory, InputSystem input, ILogger<Setting> logger)
+    public void Construct(IUIFactory factory, ILogger<Setting> logger)
     {
         _logger = logger;
         logger.LogInformation("settings screen opened");
         _factory = factory;
-        _input = input;
         _close = CloseScreen;
         if (IsActiveAndEnabled)
         {
@@ -49,14 +46,6 @@ public sealed class Setting : Component
     }
 
     protected override void OnDestroy() => _logger?.LogInformation("settings screen closed");
-
-    protected override void Update()
-    {
-        if (_input is not null && _input.Keyboard.WasPressedThisFrame(Key.Escape))
-        {
-            CloseScreen();
-        }
-    }
 
     private void CloseScreen()
     {

@@ -19,6 +19,7 @@ using OneStroke.Engine.Storage;
 using OneStroke.Engine.Tasks;
 using OneStroke.Engine.Time;
 using OneStroke.Engine.Tweening;
+using OneStroke.Engine.UI;
 using OneStroke.Game.Tests.Services.Support;
 using RemoteKey = Code.Data.Path.RemoteConfig;
 
@@ -45,6 +46,7 @@ internal sealed class LimboRig : IDisposable
         Scenes = new SceneManager(World);
         Library = new ResourceLibrary(World, FlowPaths.Content);
         Input = new InputSystem(Pointer, World);
+        Focus = new KeyFocus(World, Input);
 
         Remote = new FakeRemoteConfig()
             .Set(RemoteKey.Version, RemoteKey.VersionTwo)
@@ -80,6 +82,8 @@ internal sealed class LimboRig : IDisposable
     public ScriptedPointer Pointer { get; } = new();
 
     public InputSystem Input { get; }
+
+    public KeyFocus Focus { get; }
 
     public MemoryStore Store { get; } = new();
 
@@ -234,6 +238,7 @@ internal sealed class LimboRig : IDisposable
             binder.BindInstance(rig.Scenes);
             binder.BindInstance(rig.Library);
             binder.BindInstance(rig.Input);
+            binder.BindInstance(rig.Focus);
             binder.BindInstance<IKeyValueStore>(rig.Store);
             binder.BindInstance<IHaptics>(rig.Haptics);
             binder.BindInstance(rig.Pause);

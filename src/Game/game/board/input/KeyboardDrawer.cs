@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using Code.Data;
 using OneStroke.Engine.Input;
 using OneStroke.Engine.Scene;
+using OneStroke.Engine.UI;
 
 namespace Code.Game.Limbo;
 
@@ -9,7 +10,9 @@ namespace Code.Game.Limbo;
 /// Desktop habits during play: the arrow keys and W, A, S, D move the path head one cell through
 /// <see cref="IPipeEditor.Drawing"/> (so stepping back onto the previous cell cuts back by the usual rule),
 /// and Backspace cuts back one cell. Keys do nothing outside Enter and Exit, nor while the drawing
-/// controller does not listen to the board (a lesson switched drawing off). Allocates nothing per frame.
+/// controller does not listen to the board (a lesson switched drawing off), nor while anything above the
+/// board takes the input (a card, the console, a screen that holds play): a finger could not reach the
+/// board then either. Allocates nothing per frame.
 /// </summary>
 public sealed class KeyboardDrawer : Component, IGameLifecycle
 {
@@ -17,10 +20,12 @@ public sealed class KeyboardDrawer : Component, IGameLifecycle
     private NumberPipeDrawer? _editor;
     private IPipeHandler? _pipeHandler;
     private IMapHandler? _mapHandler;
+    private KeyFocus? _focus;
     private bool _playing;
 
-    public void Construct(InputSystem input, NumberPipeDrawer editor, IPipeHandler pipeHandler, IMapHandler mapHandler)
+    public void Construct(InputSystem input, NumberPipeDrawer editor, IPipeHandler pipeHandler, IMapHandler mapHandler, KeyFocus focus)
     {
+        _focus = focus;
         _input = input;
         _editor = editor;
         _pipeHandler = pipeHandler;
@@ -52,7 +57,10 @@ public sealed class KeyboardDrawer : Component, IGameLifecycle
     }
 
     [MemberNotNullWhen(true, nameof(_editor))]
-    private bool Accepting => _playing && _editor is { IsListening: true };
+    private bool Accepting => _playing && _editor is { IsListening: true } && _focus is { HoldsPlay: false };
+
+    /// <summary>Whether the keys draw now.</summary>
+    public bool IsAccepting => Accepting;
 
     protected override void Update()
     {
