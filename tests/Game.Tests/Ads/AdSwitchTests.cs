@@ -85,6 +85,27 @@ public sealed class AdSwitchTests
     }
 
     [Fact]
+    public void Ads_switched_off_while_the_network_is_still_starting_stay_off_once_it_has_started()
+    {
+        var rig = new AdRig(AdRig.Quick with { InitSeconds = 0.5f });
+        rig.Ad.Initialize();
+        rig.Run(0.2f);
+
+        // What the console's DisableAds does.
+        rig.Store.SetString(Code.Data.Path.Storage.Ads, "False");
+        rig.Ad.Dispose();
+        rig.Run(1.5f);
+        var granted = 0;
+        rig.Reward.Show(() => granted++);
+
+        Assert.Contains("init", rig.Events);
+        Assert.False(rig.Ad.Active);
+        Assert.False(rig.Sdk.IsBannerVisible);
+        Assert.Equal(1, granted);
+        Assert.False(rig.Sdk.IsShowingCard);
+    }
+
+    [Fact]
     public void Remote_flags_are_read_at_the_start_only()
     {
         var rig = new AdRig(null, (RemoteKey.AdReward, false)).Started();
