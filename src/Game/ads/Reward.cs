@@ -76,7 +76,7 @@ public sealed class Reward : IReward, IRewardWait
             _waiting = onComplete ?? (static () => { });
             _waitTimer = new CancellationTokenSource();
             _scheduler.Delay(_waitMilliseconds, unscaled: true, _waitTimer.Token).ContinueWith(
-                static (_, state) => ((Reward)state!).StopWaiting(),
+                static (_, state) => ((Reward)state!).StopWaiting(timedOut: true),
                 this,
                 CancellationToken.None,
                 TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously,
@@ -95,11 +95,11 @@ public sealed class Reward : IReward, IRewardWait
         Unsubscribe();
 
         // Switched off while a help waited: no video can come now, and an ad that is off grants at once.
-        StopWaiting();
+        StopWaiting(timedOut: false);
     }
 
     /// <summary>Ends the wait for the next video: shows it when it has come, else grants at once.</summary>
-    private void StopWaiting()
+    private void StopWaiting(bool timedOut)
     {
         var waiting = _waiting;
         if (waiting is null)
@@ -109,8 +109,10 @@ public sealed class Reward : IReward, IRewardWait
         _waitTimer?.Dispose();
         _waitTimer = null;
         WaitChanged?.Invoke();
-        if (_gate.IsSkip)
+        if (timedOut && _gate.IsSkip)
             _logger.LogInformation("No rewarded video loaded within {Seconds} s; the help is granted", _waitMilliseconds / 1000f);
+        else if (!timedOut && !_gate.Active)
+            _logger.LogInformation("Rewarded videos were switched off while a help waited for one; the help is granted");
         _gate.Show(waiting, Code.Data.Path.Analytic.UserProperty.Reward, _start);
     }
 
@@ -154,7 +156,7 @@ public sealed class Reward : IReward, IRewardWait
         _gate.Available = available;
         Log(available ? "Rewarded video available" : "Rewarded video not available");
         if (available)
-            StopWaiting();
+            StopWaiting(timedOut: false);
     }
 
     private void Rewarded(AdPlacement placement)

@@ -25,7 +25,8 @@ public sealed class WinningTapWindowTests : IDisposable
             return;
         }
 
-        _game.Launch();
+        // The lessons' steps are debug lines of the log.
+        _game.Launch("--log-level", "debug");
         var window = _game.FindWindow();
         _game.WaitForLog("Play started (level id 0)", 30);
         var first = GameWindowDriver.ReadLevel("Level_01");
