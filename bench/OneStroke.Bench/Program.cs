@@ -14,11 +14,11 @@ internal static class Program
 
         if (args.Length > 0 && args[0] == "generator-figures")
         {
-            // generator-figures [WxH] [NUMBERS] [SEEDS] [THREADS] [WALLS] [PATHS]
+            // generator-figures [WxH] [NUMBERS] [SEEDS] [THREADS] [WALLS] [PATHS] [WORKERS]
             int At(int i, int fallback) => args.Length > i ? int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture) : fallback;
             var sizeParts = (args.Length > 1 ? args[1] : "10x10").Split('x');
             var size = new Code.Data.GridPos(int.Parse(sizeParts[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(sizeParts[1], System.Globalization.CultureInfo.InvariantCulture));
-            new Generator.GeneratorFigures(Console.Out).Run(size, At(5, 0), At(2, 8), At(3, 12), At(4, 4), At(6, Code.Logic.LevelGenerator.DefaultPathAttempts));
+            new Generator.GeneratorFigures(Console.Out).Run(size, At(5, 0), At(2, 8), At(3, 12), At(4, 4), At(6, Code.Logic.LevelGenerator.DefaultPathAttempts), At(7, Environment.ProcessorCount));
             return;
         }
 
@@ -50,10 +50,19 @@ internal static class Program
             var cap = 2_000_000;
             var limit = int.MaxValue;
             var oursOnly = false;
+            List<int>? seeds = null;
+            var workers = 1;
+            int[] cpSat = [1, 8];
             for (var i = 1; i < args.Length; i++)
             {
                 if (args[i] == "--plain-cap" && i + 1 < args.Length)
                     cap = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
+                else if (args[i] == "--seeds" && i + 1 < args.Length)
+                    seeds = [.. args[++i].Split(',').Select(t => int.Parse(t, System.Globalization.CultureInfo.InvariantCulture))];
+                else if (args[i] == "--cp-sat" && i + 1 < args.Length)
+                    cpSat = [.. args[++i].Split(',').Select(t => int.Parse(t, System.Globalization.CultureInfo.InvariantCulture))];
+                else if (args[i] == "--workers" && i + 1 < args.Length)
+                    workers = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
                 else if (args[i] == "--ours-only")
                     oursOnly = true;
                 else if (args[i] == "--limit" && i + 1 < args.Length)
@@ -62,7 +71,7 @@ internal static class Program
                     sets.Add(args[i]);
             }
 
-            new Solver.SideBySide(Console.Out) { OursOnly = oursOnly }.Run(sets.Count > 0 ? sets : Solver.HuntSets.Names, cap, limit);
+            new Solver.SideBySide(Console.Out) { OursOnly = oursOnly, Seeds = seeds, Workers = workers, CpSatWorkers = cpSat }.Run(sets.Count > 0 ? sets : Solver.HuntSets.Names, cap, limit);
             return;
         }
 

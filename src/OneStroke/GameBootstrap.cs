@@ -137,11 +137,21 @@ internal sealed class GameBootstrap
             File.Delete(probe);
             return null;
         }
+        catch (IOException e) when (IsDiskFull(e))
+        {
+            // A full disk is a folder the game can use: it plays on and saves again once space returns.
+            return null;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return e.Message;
         }
     }
+
+    // ENOSPC on Linux and macOS (the error number is the HResult there), ERROR_DISK_FULL and
+    // ERROR_HANDLE_DISK_FULL on Windows.
+    private static bool IsDiskFull(IOException e) =>
+        e.HResult is 28 or unchecked((int)0x80070070) or unchecked((int)0x80070027);
 
     private IPlatform OpenPlatform(HostLogSink sink) =>
         _options.Headless

@@ -45,6 +45,7 @@ internal sealed class GameRuntime : IDisposable
     private readonly DisposableBag _disposables = new();
     private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
     private readonly ILogger _log;
+    private readonly LimboTemplates _limboTemplates;
     private bool _disposed;
 
     /// <summary>
@@ -62,6 +63,7 @@ internal sealed class GameRuntime : IDisposable
         ArgumentNullException.ThrowIfNull(openPlatform);
         _log = loggers.CreateLogger<GameRuntime>();
         var limbo = new LimboScene(contentRoot);
+        _limboTemplates = new LimboTemplates(limbo.Palette);
         var projectSettings = new ProjectSettings(contentRoot);
         Time = time ?? TimeProvider.System;
         var conceptRoot = System.IO.Path.Combine(contentRoot, LimboScene.Name);
@@ -218,6 +220,7 @@ internal sealed class GameRuntime : IDisposable
         shell,
         new DebugServicesInstaller(clipboard),
         new ProjectInstaller(),
+        new DailyInstaller(options.DataDirectory, new RunTimeLevels(_limboTemplates, Engine.Resources)),
         settings,
     ];
 
@@ -225,7 +228,7 @@ internal sealed class GameRuntime : IDisposable
     private void RegisterTemplates(LimboScene limbo)
     {
         new UITemplates(limbo.LeaderBoard).Register(Engine.Resources);
-        new LimboTemplates(limbo.Palette).Register(Engine.Resources, Engine.Tweens, limbo.AllLevels());
+        _limboTemplates.Register(Engine.Resources, Engine.Tweens, limbo.AllLevels());
         new StateTemplates().Register(Engine.Resources, LimboTemplates.Root);
         new ConnectTemplates().Register(Engine.Resources);
         new GeometryTemplates().Register(Engine.Resources);
@@ -239,6 +242,7 @@ internal sealed class GameRuntime : IDisposable
         Engine.Scenes.Register(limbo.Definition(BootstrapState.LoadSceneName));
         foreach (var mode in ModeScene.All(limbo.Settings))
             Engine.Scenes.Register(mode.Definition());
+        Engine.Scenes.Register(new DailyScene(limbo.Settings).Definition());
         // The engine's own showcase, kept for the window tests (--scene Demo).
         var demo = new DemoScene(Engine.Tweens, Engine.Resources, Engine.Input, loggers.CreateLogger<DemoScene>());
         Engine.Scenes.Register(new SceneDefinition(DemoScene.Name, demo.Build));

@@ -53,10 +53,13 @@ internal sealed class GenerateCommand
         var done = 0;
         var clock = Stopwatch.StartNew();
         var progressLock = new object();
-        Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
+        // Many levels keep every core busy one level to a core; a few share the cores out among their questions.
+        var cores = Environment.ProcessorCount;
+        var workers = Math.Max(1, cores / Math.Min(count, cores));
+        Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = cores }, i =>
         {
             var name = $"{prefix}_{seed + i}";
-            var generator = new LevelGenerator { PathAttempts = paths };
+            var generator = new LevelGenerator { PathAttempts = paths, Workers = workers };
             made[i] = generator.Generate(name, size, walls, numbers, seed + i);
             failures[i] = generator.Failure;
             lock (progressLock)

@@ -8,14 +8,23 @@ namespace OneStroke.Bench.Solver;
 /// hunting set is committed as a list of seeds.
 /// "clustered": 64 to 66 free cells, 2 to 9 numbers, every number between the first and the last taken
 /// from one corner window of the board around number 1, so a large empty region remains.
-/// "open10": 10x10 with 0 to 4 walls and 3 to 12 numbers spread along the path.
+/// "open10": 10x10 with 0 to 4 walls and 3 to 12 numbers spread along the path; "open11", "open12",
+/// "open13" and "open14x10" the same recipe on the larger boards (their seed files are plain seeds, not
+/// hunted: the boards are random).
 /// </summary>
 internal static class HuntSets
 {
     public const string Clustered = "clustered";
     public const string Open10 = "open10";
+    public const string Open11 = "open11";
+    public const string Open12 = "open12";
+    public const string Open13 = "open13";
+    public const string Open14x10 = "open14x10";
 
-    public static readonly string[] Names = [Clustered, Open10];
+    public static readonly string[] Names = [Clustered, Open10, Open11, Open12, Open13, Open14x10];
+
+    /// <summary>Whether a set is of open boards, where the level tool's count is asked too.</summary>
+    public static bool IsOpen(string set) => set != Clustered;
 
     // Shapes with 64 to 66 free cells: width, height, fewest and most walls.
     private static readonly (int W, int H, int MinWalls, int MaxWalls)[] ClusteredShapes =
@@ -26,7 +35,11 @@ internal static class HuntSets
     public static HuntBoard? Make(string set, int seed) => set switch
     {
         Clustered => MakeClustered(seed),
-        Open10 => MakeOpen10(seed),
+        Open10 => MakeOpen(seed, 10, 10),
+        Open11 => MakeOpen(seed, 11, 11),
+        Open12 => MakeOpen(seed, 12, 12),
+        Open13 => MakeOpen(seed, 13, 13),
+        Open14x10 => MakeOpen(seed, 14, 10),
         _ => throw new ArgumentException($"unknown hunting set \"{set}\" (expected {string.Join(" or ", Names)})"),
     };
 
@@ -63,17 +76,17 @@ internal static class HuntSets
         return Build(seed, shape.W, shape.H, wall, path, picked);
     }
 
-    private static HuntBoard? MakeOpen10(int seed)
+    private static HuntBoard? MakeOpen(int seed, int width, int height)
     {
         var random = new Random(seed);
         var walls = random.Next(5);
-        if (!TryPath(random, 10, 10, walls, out var wall, out var path))
+        if (!TryPath(random, width, height, walls, out var wall, out var path))
             return null;
         var count = 3 + random.Next(10);
         var picked = new SortedSet<int> { 0, path.Count - 1 };
         while (picked.Count < count)
             picked.Add(random.Next(path.Count));
-        return Build(seed, 10, 10, wall, path, picked);
+        return Build(seed, width, height, wall, path, picked);
     }
 
     private static bool TryPath(Random random, int width, int height, int walls, out bool[,] wall, out List<GridPos> path)

@@ -6,10 +6,10 @@ using Code.Logic;
 namespace OneStroke.Bench.Solver;
 
 /// <summary>
-/// "solver-side-by-side [SET ...] [--plain-cap FRAMES] [--limit N]": every board of the committed hunting
-/// sets through our search, the plain search (stopped after FRAMES frames) and CP-SAT with 1 and with 8
-/// workers, one after the other in the same run, and prints median, p99 and worst per solver and
-/// question. CP-SAT's time is its solve alone (the model is built before the clock starts). Every
+/// "solver-side-by-side [SET ...] [--plain-cap FRAMES] [--limit N] [--ours-only] [--workers N] [--cp-sat W,W]
+/// [--seeds S,S]": every board of the committed hunting sets through our search (on N threads), the plain
+/// search (stopped after FRAMES frames) and CP-SAT with each worker count W (1 and 8 unless told), one
+/// after the other in the same run, and prints median, p99 and worst per solver and question. CP-SAT's time is its solve alone (the model is built before the clock starts). Every
 /// answer is checked against ours: the plain search must give the same first path, CP-SAT the same
 /// verdict (solvable or not; unique or not).
 /// </summary>
@@ -29,18 +29,27 @@ internal sealed class SideBySide
     /// <summary>Only our search (for quick rounds while tuning it).</summary>
     public bool OursOnly { get; init; }
 
+    /// <summary>Threads our search may use on the questions its head search leaves open.</summary>
+    public int Workers { get; init; } = 1;
+
+    /// <summary>CP-SAT's worker counts, each a run of its own per board.</summary>
+    public IReadOnlyList<int> CpSatWorkers { get; init; } = [1, 8];
+
+    /// <summary>Only these seeds of each set instead of its seed file (to look at single boards).</summary>
+    public IReadOnlyList<int>? Seeds { get; init; }
+
     public void Run(IReadOnlyList<string> sets, int plainCap, int limit)
     {
         foreach (var set in sets)
         {
-            var boards = HuntSets.ReadSeeds(set).Take(limit).Select(s => HuntSets.Make(set, s)).OfType<HuntBoard>().ToList();
+            var boards = (Seeds ?? HuntSets.ReadSeeds(set)).Take(limit).Select(s => HuntSets.Make(set, s)).OfType<HuntBoard>().ToList();
             RunSet(set, boards, plainCap);
         }
     }
 
     private void RunSet(string set, List<HuntBoard> boards, int plainCap)
     {
-        var counting = set == HuntSets.Open10;
+        var counting = HuntSets.IsOpen(set);
         var rows = new Dictionary<string, List<double>>();
         var notes = new Dictionary<string, int>();
         void Add(string row, double ms) => (rows.TryGetValue(row, out var l) ? l : rows[row] = []).Add(ms);
@@ -49,7 +58,7 @@ internal sealed class SideBySide
         var slowest = new List<(double Ms, int Seed, string Question)>();
         // Ours is bounded too, so one board cannot hold the run up; a board where it stops is counted and
         // its time (the time spent up to the stop) still enters the figures.
-        var search = new SolutionSearch { FindBudget = OurNodeCap, CountBudget = OurCountFrames };
+        var search = new SolutionSearch { FindBudget = OurNodeCap, CountBudget = OurCountFrames, Workers = Workers };
         var buffer = new GridPos[256];
         var other = new GridPos[256];
         // Warm the code paths once so the first board does not pay for compilation.
@@ -108,7 +117,7 @@ internal sealed class SideBySide
             else if (answer is null || !answer.AsSpan().SequenceEqual(ours))
                 Note("plain search gave another first path");
 
-            foreach (var workers in new[] { 1, 8 })
+            foreach (var workers in CpSatWorkers)
             {
                 var model = new CpSatPathModel(board);
                 clock.Restart();
@@ -129,7 +138,7 @@ internal sealed class SideBySide
             if (count == SolutionSearch.Unknown)
                 Note("ours stopped at its cap (count)");
             slowest.Add((clock.Elapsed.TotalMilliseconds, board.Seed, "count to two"));
-            foreach (var workers in new[] { 1, 8 })
+            foreach (var workers in CpSatWorkers)
             {
                 var model = new CpSatPathModel(board);
                 clock.Restart();
@@ -143,7 +152,7 @@ internal sealed class SideBySide
         }
 
         _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{set}: {boards.Count} boards (plain search stopped after {plainCap:N0} frames; ours after {OurNodeCap:N0} link nodes, counts after {OurCountFrames:N0} frames; CP-SAT after {CpSatSecondsLimit} s)"));
+            $"{set}: {boards.Count} boards (ours on {Workers} thread{(Workers > 1 ? "s" : "")}; plain search stopped after {plainCap:N0} frames; ours after {OurNodeCap:N0} link nodes, counts after {OurCountFrames:N0} frames; CP-SAT after {CpSatSecondsLimit} s)"));
         _out.WriteLine("| question: solver | median ms | p99 ms | worst ms |");
         _out.WriteLine("|---|---:|---:|---:|");
         foreach (var (row, times) in rows)

@@ -41,7 +41,7 @@ internal sealed class SolverHunt
                 var clock = Stopwatch.StartNew();
                 search.FindFirst([board.Start], buffer);
                 long nodes = search.Nodes;
-                if (set == HuntSets.Open10)
+                if (HuntSets.IsOpen(set))
                 {
                     // Bounded, so one runaway proof cannot hold up the hunt; a stopped count ranks highest.
                     search.CountBudget = CountBudget;

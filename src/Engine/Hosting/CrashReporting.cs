@@ -151,8 +151,21 @@ public sealed partial class CrashReporting : ICrashReporting, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(partial);
-            Console.Error.WriteLine("[Crash] the crash report could not be written to '" + path + "': " + e.Message);
+            SayOnStandardError("[Crash] the crash report could not be written to '" + path + "': " + e.Message);
             return null;
+        }
+    }
+
+    // The process may be going down already; a standard error on a full disk must not raise a fault of its own.
+    private static void SayOnStandardError(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // Nobody to tell.
         }
     }
 
@@ -174,20 +187,37 @@ public sealed partial class CrashReporting : ICrashReporting, IDisposable
 
     private CrashDependencyStatus CheckFolder()
     {
+        var probe = Path.Combine(_directory, ".write-test-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         try
         {
             System.IO.Directory.CreateDirectory(_directory);
-            var probe = Path.Combine(_directory, ".write-test-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-            File.WriteAllText(probe, string.Empty);
+            using (var stream = _open(probe))
+            {
+                stream.WriteByte((byte)'\n');
+            }
+
             File.Delete(probe);
+            return CrashDependencyStatus.Available;
+        }
+        catch (IOException e) when (IsDiskFull(e))
+        {
+            // The folder is fine, the disk is full: reporting starts, and a crash once space returns is written.
+            TryDelete(probe);
+            LogDiskFull(_logger, _directory, e.Message);
             return CrashDependencyStatus.Available;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            TryDelete(probe);
             LogFolderUnusable(_logger, _directory, e.Message);
             return CrashDependencyStatus.UnavailableOther;
         }
     }
+
+    // ENOSPC on Linux and macOS (the error number is the HResult there), ERROR_DISK_FULL and
+    // ERROR_HANDLE_DISK_FULL on Windows.
+    private static bool IsDiskFull(IOException e) =>
+        e.HResult is 28 or unchecked((int)0x80070070) or unchecked((int)0x80070027);
 
     private void OnUnhandledException(object sender, UnhandledExceptionEventArgs args)
     {
@@ -195,7 +225,7 @@ public sealed partial class CrashReporting : ICrashReporting, IDisposable
         var path = WriteReport(exception, args.IsTerminating);
         if (path is not null)
         {
-            Console.Error.WriteLine("[Crash] report written to " + path);
+            SayOnStandardError("[Crash] report written to " + path);
         }
     }
 
@@ -239,6 +269,9 @@ public sealed partial class CrashReporting : ICrashReporting, IDisposable
 
     [LoggerMessage(Level = LogLevel.Information, Message = "[Crash] crash reporting started, reports go to {Directory}")]
     private static partial void LogStarted(ILogger logger, string directory);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "[Crash] the disk of the report folder '{Directory}' is full ({Reason}); a crash is reported only once there is space again")]
+    private static partial void LogDiskFull(ILogger logger, string directory, string reason);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "[Crash] report folder '{Directory}' cannot be used: {Reason}")]
     private static partial void LogFolderUnusable(ILogger logger, string directory, string reason);

@@ -25,4 +25,7 @@ public enum IconKind
 
     /// <summary>One arrow to the right: on to the next level.</summary>
     Next,
+
+    /// <summary>An arrow to the left: back to where the player came from.</summary>
+    Back,
 }

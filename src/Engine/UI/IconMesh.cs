@@ -94,6 +94,10 @@ public sealed class IconMesh
                 Stroke(new(-0.28f, 0f), new(0.1f, 0f), _stroke * 1.1f);
                 Triangle(new(0.04f, 0.22f), new(0.04f, -0.22f), new(0.32f, 0f));
                 break;
+            case IconKind.Back:
+                Stroke(new(0.28f, 0f), new(-0.1f, 0f), _stroke * 1.1f);
+                Triangle(new(-0.04f, -0.22f), new(-0.04f, 0.22f), new(-0.32f, 0f));
+                break;
         }
     }
 

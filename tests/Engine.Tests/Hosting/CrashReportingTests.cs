@@ -77,15 +77,18 @@ public sealed class CrashReportingTests : IDisposable
     }
 
     [Fact]
-    public void A_report_the_disk_cannot_take_leaves_no_empty_or_cut_file_and_is_not_reported_as_written()
+    public async Task A_report_the_disk_cannot_take_leaves_no_empty_or_cut_file_and_is_not_reported_as_written()
     {
         var disk = new FullDisk { IsFull = true };
         var tail = new LogTail();
         tail.Add("the last line before the crash");
         var reporting = new CrashReporting(_folder.Path, "9.8.7", TimeProvider.System, tail, new TypedLogger(_log), disk.Create);
 
+        // A full disk does not keep reporting from starting: space may come back before the crash.
+        Assert.Equal(CrashDependencyStatus.Available, await reporting.CheckAndFixDependenciesAsync());
+        Assert.Contains("is full (No space left on device); a crash is reported only once there is space again", Assert.Single(_log.Lines), StringComparison.Ordinal);
         Assert.Null(reporting.WriteReport(new InvalidOperationException("boom"), terminating: true));
-        Assert.Equal(1, disk.Refused);
+        Assert.Equal(2, disk.Refused);
         Assert.Empty(Directory.GetFiles(reporting.Directory));
 
         // Space back: the next report is written whole, and the next start announces only that one.

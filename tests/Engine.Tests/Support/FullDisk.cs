@@ -41,7 +41,8 @@ public sealed class FullDisk
                 disk.Refused++;
                 inner.Write(buffer[..(buffer.Length / 2)]);
                 inner.Flush();
-                throw new IOException("No space left on device");
+                // As the runtime raises it on Linux: the error number (ENOSPC) as the HResult.
+                throw new IOException("No space left on device", 28);
             }
 
             inner.Write(buffer);

@@ -32,8 +32,12 @@ public sealed class FrontierSearchTests
         var maker = new RandomBoards();
         var head = new SolutionSearch { HandOverFrames = int.MaxValue };
         var frontier = new SolutionSearch { HandOverFrames = 0 };
+        // Every layer built on three threads: the same counts, and a valid other path.
+        var threaded = new SolutionSearch { HandOverFrames = 0, Workers = 3 };
+        threaded.Frontier.ParallelLayer = 1;
         head.Allocate(width, height);
         frontier.Allocate(width, height);
+        threaded.Allocate(width, height);
         var other = new GridPos[width * height];
         var compared = 0;
         var unsolvable = 0;
@@ -53,8 +57,10 @@ public sealed class FrontierSearchTests
 
             Load(head, level, numbers);
             Load(frontier, level, numbers);
+            Load(threaded, level, numbers);
             var expected = head.Count(level.Gate[0], limit);
             Assert.Equal(expected, frontier.Count(level.Gate[0], limit));
+            Assert.Equal(expected, threaded.Count(level.Gate[0], limit));
             Assert.False(frontier.Frontier.TooBig);
             Assert.True(frontier.Frontier.Nodes > 0, "the frontier engine did not take the count");
             unsolvable += expected == 0 ? 1 : 0;
@@ -64,6 +70,15 @@ public sealed class FrontierSearchTests
                 Assert.Equal(Math.Min(expected, 2), count);
                 Assert.Equal(count > 1, foundOther);
                 if (foundOther)
+                {
+                    var path = other.Take(level.PreviewPath.Count).ToList();
+                    Assert.NotEqual(level.PreviewPath, path);
+                    AssertFullPath(level, numbers, path);
+                }
+
+                Assert.Equal(count, threaded.Count(level.PreviewPath, 2, other, out var threadedOther));
+                Assert.Equal(foundOther, threadedOther);
+                if (threadedOther)
                 {
                     var path = other.Take(level.PreviewPath.Count).ToList();
                     Assert.NotEqual(level.PreviewPath, path);
@@ -194,7 +209,10 @@ public sealed class FrontierSearchTests
     [InlineData(12, 12, 31, true)]
     [InlineData(12, 12, 40, false)]
     [InlineData(13, 12, 31, true)]
-    [InlineData(13, 13, 5, false)]
+    [InlineData(13, 13, 5, true)]
+    [InlineData(14, 14, 12, true)]
+    [InlineData(14, 14, 31, false)]
+    [InlineData(15, 15, 5, false)]
     [InlineData(40, 3, 100, true)]
     public void The_frontier_takes_boards_up_to_its_width_and_numbers(int width, int height, int numbers, bool taken)
     {

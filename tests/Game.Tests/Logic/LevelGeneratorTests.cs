@@ -38,6 +38,55 @@ public sealed class LevelGeneratorTests
         Assert.Equal(a.Difficulty, b.Difficulty);
     }
 
+    [Theory]
+    [InlineData(7, 7, 0, 6, 2, 1)]
+    [InlineData(8, 8, 0, 10, 5, 16)]
+    [InlineData(7, 8, 3, 7, 9, 16)]
+    [InlineData(9, 9, 2, 9, 4, 16)]
+    public void The_level_made_does_not_depend_on_how_many_workers_ask_the_questions(int width, int height, int walls, int numbers, int seed, int paths)
+    {
+        var size = new GridPos(width, height);
+        var alone = new LevelGenerator { PathAttempts = paths, Workers = 1 };
+        var expected = alone.Generate("w", size, walls, numbers, seed);
+        Assert.NotNull(expected);
+
+        foreach (var workers in new[] { 2, 5, 12, 12 })
+        {
+            var generator = new LevelGenerator { PathAttempts = paths, Workers = workers };
+
+            var made = generator.Generate("w", size, walls, numbers, seed);
+
+            Assert.NotNull(made);
+            Assert.Equal(expected.Level.Gate, made.Level.Gate);
+            Assert.Equal(expected.Level.PreviewPath, made.Level.PreviewPath);
+            Assert.Equal(expected.Level.Block, made.Level.Block);
+            Assert.Equal(expected.Difficulty, made.Difficulty);
+            Assert.Equal(alone.Sparsest, generator.Sparsest);
+        }
+    }
+
+    [Fact]
+    public void Levels_made_on_workers_are_proved_unique_by_the_head_search_alone()
+    {
+        // The head search on its own, never handing over, walks every branch: an answer that does not
+        // lean on the frontier engine or the link search that the generator's proofs use.
+        var exhaustive = new SolutionSearch { HandOverFrames = int.MaxValue };
+        var sizes = new[] { (5, 5), (6, 6), (6, 7), (7, 7), (7, 8), (8, 8) };
+        for (var seed = 1; seed <= 12; seed++)
+        {
+            var (width, height) = sizes[seed % sizes.Length];
+            var size = new GridPos(width, height);
+            var made = new LevelGenerator { Workers = 4 }.Generate("u", size, seed % 4, Math.Min(width, height), seed);
+            Assert.NotNull(made);
+            SearchBoard.Load(exhaustive, size, made.Level.Block, made.Level.Gate);
+
+            Assert.Equal(1, exhaustive.Count(made.Level.Gate[0], 2));
+            var path = new GridPos[made.Level.PreviewPath.Count];
+            Assert.Equal(path.Length, exhaustive.FindFirst([made.Level.Gate[0]], path));
+            Assert.Equal(made.Level.PreviewPath, path);
+        }
+    }
+
     [Fact]
     public void Open_boards_get_far_fewer_numbers_than_a_fully_shuffled_path_needs()
     {

@@ -8,7 +8,7 @@ public sealed class NumberShifterTests
     [Theory]
     [InlineData(6, 6, 0, 1, 5)]
     [InlineData(6, 5, 0, 4, 4)]
-    [InlineData(7, 7, 0, 2, 5)]
+    [InlineData(7, 7, 0, 4, 5)]
     [InlineData(6, 6, 3, 3, 2)]
     public void Thinned_level_has_one_solution_and_at_most_the_asked_numbers(int width, int height, int walls, int seed, int most)
     {
@@ -67,6 +67,30 @@ public sealed class NumberShifterTests
         Assert.Equal(1, generator.CountSolutions(made.Level, 5));
         Assert.Equal(made.Level.Gate[0], made.Level.PreviewPath[0]);
         Assert.Equal(made.Level.Gate[^1], made.Level.PreviewPath[^1]);
+    }
+
+    [Theory]
+    [InlineData(7, 7, 0, 2, 5, 2_000)]
+    [InlineData(6, 6, 3, 3, 2, 2_000)]
+    [InlineData(5, 5, 0, 1, 3, 300)]
+    public void Asking_on_workers_keeps_and_counts_exactly_what_asking_in_turn_does(int width, int height, int walls, int seed, int most, int budget)
+    {
+        // The last row runs out of its budget: the workers must stop at the same question, not at the
+        // end of whatever they had asked ahead.
+        var size = new GridPos(width, height);
+        var level = FirstPathLevel(size, walls, seed);
+        var inTurn = new NumberShifter(new SolutionSearch());
+        var expected = inTurn.Thin(size, level.Block, level.Gate, most, new Random(seed), budget);
+
+        foreach (var workers in new[] { 1, 3, 8 })
+        {
+            var beside = new NumberShifter(new SearchWorkers(workers, 0));
+
+            var thinned = beside.Thin(size, level.Block, level.Gate, most, new Random(seed), budget);
+
+            Assert.Equal(expected, thinned);
+            Assert.Equal(inTurn.Questions, beside.Questions);
+        }
     }
 
     // The unique level the generator makes from its first path alone, numbers taken away along it only.

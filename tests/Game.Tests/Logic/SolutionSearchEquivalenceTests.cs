@@ -54,6 +54,18 @@ public sealed class SolutionSearchEquivalenceTests
         Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, layerCapacity: 48);
     }
 
+    // The same questions asked side by side on helper threads, each large layer built on threads too:
+    // every question to the frontier engine, with the short head-search runs, and with a frontier too
+    // small for many questions (whole rounds then go back to one thread or to the link search).
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void First_path_by_questions_side_by_side_matches_the_plain_search_on_random_boards(int width, int height, int walls, int boards)
+    {
+        Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, workers: 3);
+        Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 40, workers: 4);
+        Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, layerCapacity: 48, workers: 3);
+    }
+
     // Numbers bunched in one corner leave a large open region, where proving that an early step leads
     // nowhere is long and the link search's proofs take their own order.
     [Theory]
@@ -132,7 +144,7 @@ public sealed class SolutionSearchEquivalenceTests
         });
     }
 
-    private static void Compare(int width, int height, int walls, int boards, int? handOverFrames, bool frontier = true, int? questionFrames = null, bool cornered = false, int? layerCapacity = null)
+    private static void Compare(int width, int height, int walls, int boards, int? handOverFrames, bool frontier = true, int? questionFrames = null, bool cornered = false, int? layerCapacity = null, int workers = 1)
     {
         var random = new Random((width * 1000) + (height * 10) + walls + (cornered ? 7 : 0));
         var maker = new RandomBoards();
@@ -143,6 +155,12 @@ public sealed class SolutionSearchEquivalenceTests
             fast.Frontier.LayerCapacity = capacity;
         if (handOverFrames is { } frames)
             fast.HandOverFrames = frames;
+        if (workers > 1)
+        {
+            fast.Workers = workers;
+            fast.Frontier.ParallelLayer = 1;
+        }
+
         fast.Allocate(width, height);
         var buffer = new GridPos[width * height];
         var compared = 0;

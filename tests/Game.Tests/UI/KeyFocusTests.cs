@@ -54,7 +54,7 @@ public sealed class KeyFocusTests
 
     [Theory]
     [InlineData("game", "Reset Setting Hint Skip Reset", "Skip Hint Setting Reset Skip")]
-    [InlineData("settings", "Switch Switch Switch Close Switch", "Close Switch Switch Switch Close")]
+    [InlineData("settings", "Switch Switch Switch Daily Statistics Close Switch", "Close Statistics Daily Switch Switch Switch Close")]
     [InlineData("leaderboard", "Close Close", "Close Close")]
     public void Tab_walks_the_top_screens_buttons_in_order_and_wraps_and_shift_tab_walks_back(string screen, string forwards, string backwards)
     {

@@ -162,7 +162,8 @@ public sealed class SettingsScreenTests
         var settings = OpenSettings(rig);
         var buttons = All<OneStroke.Engine.UI.Button>(rig.UIFactory.Main!).Concat(All<OneStroke.Engine.UI.Button>(settings)).ToList();
 
-        Assert.Equal(4 + 4, buttons.Count);
+        // The game screen's four; the card's close button, three switches and two rows (daily puzzle, statistics).
+        Assert.Equal(4 + 4 + 2, buttons.Count);
         Assert.All(buttons, b =>
         {
             Assert.NotNull(b.SceneObject.GetComponent<ButtonPressAnimator>());

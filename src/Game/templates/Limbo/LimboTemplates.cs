@@ -93,6 +93,19 @@ public sealed class LimboTemplates
         }
     }
 
+    /// <summary>
+    /// Registers the grid template of a level made while the game runs (the daily board), after
+    /// <see cref="Register"/>; a level already registered keeps its template.
+    /// </summary>
+    public void RegisterLevel(ResourceLibrary library, LevelData level)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        ArgumentNullException.ThrowIfNull(level);
+        var path = Root + Path.Template.LevelRoot + level.Name;
+        if (!library.HasTemplate(path))
+            library.RegisterTemplate(path, root => BuildGrid(root, level));
+    }
+
     /// <summary>The object board's segment: from the cell centre to one neighbour, pointing right at rotation 0.</summary>
     public void BuildReachSegment(SceneObject root)
     {

@@ -46,6 +46,7 @@ public sealed class UIGameWindowTemplate
         root.AddComponent<RectTransform>().Stretch();
         var screen = root.AddComponent<GameScreen>();
         var fades = root.AddComponent<GameWinAnimator>();
+        root.AddComponent<DailyShortcut>();
 
         var reset = RoundButton(root, "Reset", IconKind.Restart, new Vec2(0f, 1f), new Vec2(SideInset, TopRow), out var resetButton);
         var menu = RoundButton(root, "Setting", IconKind.Settings, new Vec2(1f, 1f), new Vec2(-SideInset, TopRow), out var settingButton);

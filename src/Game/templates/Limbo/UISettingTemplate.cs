@@ -11,18 +11,20 @@ namespace Code.UI.Templates;
 
 /// <summary>
 /// "Prefab/UI/Window/Setting": a card over a dimmed board with the three switches (sound, music,
-/// vibration) and a close button. Each switch shows its state three ways: the icon (a speaker, a note, a
-/// phone, struck through when off), the word "on" or "off", and the label's colour; a press anywhere on the
-/// row (icon, label or word) flips it. The dim layer catches every touch, and the card holds the keys that
-/// draw, so the board under it cannot be drawn on while the card is open. Tab walks the three switches and
-/// the close; Enter, Space (with nothing focused) and Escape close the card.
+/// vibration), under them the rows "Daily puzzle" (with today's state) and "Statistics", and a close
+/// button. Each switch shows its state three ways: the icon (a speaker, a note, a phone, struck through
+/// when off), the word "on" or "off", and the label's colour; a press anywhere on the row (icon, label or
+/// word) flips it. The dim layer catches every touch, and the card holds the keys that draw, so the board
+/// under it cannot be drawn on while the card is open. Tab walks the three switches, the two rows and the
+/// close; Enter, Space (with nothing focused) and Escape close the card.
 /// </summary>
 public sealed class UISettingTemplate
 {
     private const float CardWidth = 760f;
-    private const float CardHeight = 760f;
+    private const float CardHeight = 1060f;
+    private const float SwitchesCardHeight = 760f;
     private const float RowHeight = 150f;
-    private const float FirstRow = 150f;
+    private const float FirstRow = 300f;
     private const float SwitchSize = 112f;
 
     private static readonly Rgba Dim = new(0.04f, 0.05f, 0.08f, 0.82f);
@@ -30,10 +32,12 @@ public sealed class UISettingTemplate
 
     private readonly UIRoundButton _button;
     private readonly UIRoundButton _switch;
+    private readonly UICardParts _parts;
 
     public UISettingTemplate(Func<AudioClip> click, Func<AudioClip> toggle)
     {
         _button = new UIRoundButton(click);
+        _parts = new UICardParts(click);
         _switch = new UIRoundButton(toggle);
     }
 
@@ -47,7 +51,8 @@ public sealed class UISettingTemplate
         var screen = root.AddComponent<Setting>();
 
         var card = root.CreateChild("Card");
-        card.AddComponent<RectTransform>().Place(new Vec2(0.5f, 0.5f), new Vec2(CardWidth, CardHeight), Vec2.Zero);
+        // The card grows downwards only: its top, the close button and the switches stay where they were.
+        card.AddComponent<RectTransform>().Place(new Vec2(0.5f, 0.5f), new Vec2(CardWidth, CardHeight), new Vec2(0f, -(CardHeight - SwitchesCardHeight) / 2f));
         var face = card.AddComponent<Image>();
         face.Shape = ImageShape.RoundedRect;
         face.CornerRadius = 48f;
@@ -76,9 +81,28 @@ public sealed class UISettingTemplate
         keys.Buttons.Add(Switch(card, SettingType.Sound, "sound", IconKind.Sound, IconKind.SoundOff, FirstRow));
         keys.Buttons.Add(Switch(card, SettingType.Music, "music", IconKind.Music, IconKind.MusicOff, FirstRow - RowHeight));
         keys.Buttons.Add(Switch(card, SettingType.Vibro, "vibration", IconKind.Vibration, IconKind.VibrationOff, FirstRow - (2 * RowHeight)));
+
+        var rows = card.AddComponent<SettingDailyRows>();
+        rows.Daily = Row(card, "Daily", "Daily puzzle", FirstRow - (3 * RowHeight), out var state);
+        rows.DailyState = state;
+        rows.Statistics = Row(card, "Statistics", "Statistics", FirstRow - (4 * RowHeight), out var more);
+        more.Value = ">";
+        keys.Buttons.Add(rows.Daily);
+        keys.Buttons.Add(rows.Statistics);
         keys.Buttons.Add(close);
         keys.DefaultButton = close;
         keys.BackButton = close;
+    }
+
+    // A row that is one wide button: its name at the left, a word at the right.
+    private Button Row(SceneObject card, string name, string label, float row, out Text word)
+    {
+        var button = _parts.Capsule(card, name, string.Empty, new Vec2(0.5f, 0.5f), new Vec2(0f, row - 60f), new Vec2(CardWidth - 120f, RowHeight - 36f), accent: false, out var caption);
+        caption.SceneObject.SetActive(false);
+        var face = caption.SceneObject.Transform.Parent!.SceneObject;
+        _parts.Label(face, "Label", label, new Vec2(0f, 0.5f), new Vec2(200f, 0f), new Vec2(340f, 70f), 44f, true, UIPalette.Icon, TextAlignment.Left);
+        word = _parts.Label(face, "Word", string.Empty, new Vec2(1f, 0.5f), new Vec2(-130f, 0f), new Vec2(220f, 70f), 44f, true, UIPalette.Accent, TextAlignment.Right);
+        return button;
     }
 
     private Button Switch(SceneObject card, SettingType type, string label, IconKind on, IconKind off, float row)

@@ -36,5 +36,8 @@ public sealed class UITemplates
         library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(Help), new UIHelpTemplate().Build);
         library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(Setting), new UISettingTemplate(Click, Switch).Build);
         library.RegisterTemplate(Root + Path.Template.UI.Element.BannerBack, new UIBannerBackTemplate().Build);
+        library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(DailyScreen), new UIDailyScreenTemplate(Click).Build);
+        library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(DailyResult), new UIDailyResultTemplate(Click).Build);
+        library.RegisterTemplate(Root + Path.Template.UI.WindowRoot + nameof(Statistics), new UIStatisticsTemplate(Click).Build);
     }
 }

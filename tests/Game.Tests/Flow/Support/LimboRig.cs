@@ -60,12 +60,16 @@ internal sealed class LimboRig : IDisposable
         Limbo = new LimboScene(FlowPaths.Content);
         new UITemplates(Limbo.LeaderBoard).Register(Library);
         new SoundTemplates().Register(Library, ["Limbo/"]);
-        new LimboTemplates(Limbo.Palette).Register(Library, Tweens, Limbo.AllLevels());
+        var templates = new LimboTemplates(Limbo.Palette);
+        templates.Register(Library, Tweens, Limbo.AllLevels());
 
-        Project = new Composition([new EngineBinds(this), new ProjectInstaller(), new Overrides(this)], "project");
+        Project = new Composition([new EngineBinds(this), new ProjectInstaller(), new DailyInstaller(DataDirectory, new RunTimeLevels(templates, Library)), new Overrides(this)], "project");
         Scenes.CompositionHook = new SceneComposer(Project);
         Scenes.Register(Limbo.Definition());
     }
+
+    /// <summary>The data folder of the files the game keeps beside the store (the daily record).</summary>
+    public string DataDirectory { get; } = Directory.CreateTempSubdirectory("limbo-rig-").FullName;
 
     public World World { get; }
 
@@ -222,6 +226,7 @@ internal sealed class LimboRig : IDisposable
         Scenes.Unload();
         Project.Dispose();
         SynchronizationContext.SetSynchronizationContext(_previousContext);
+        Directory.Delete(DataDirectory, recursive: true);
     }
 
     private sealed class EngineBinds(LimboRig rig) : IInstaller
@@ -242,6 +247,7 @@ internal sealed class LimboRig : IDisposable
             binder.BindInstance<IKeyValueStore>(rig.Store);
             binder.BindInstance<IHaptics>(rig.Haptics);
             binder.BindInstance(rig.Pause);
+            binder.BindInstance(TimeProvider.System);
             binder.BindInstance(rig.Input.Modal);
             binder.BindInstance(Code.Ads.AdSettings.Default);
             binder.BindFactory(c => new OneStroke.Engine.Ads.HouseAds(rig.AdLayer, rig.World, rig.Input.Modal, rig.Clock,

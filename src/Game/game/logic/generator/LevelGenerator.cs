@@ -8,7 +8,9 @@ namespace Code.Logic;
 /// random orders, while it stays the only one. Paths differ a lot in how many numbers they need (a path
 /// with long runs along the border and the walls has few places where a second solution can branch off),
 /// so several paths of different shapes are tried and the first that reaches the asked count is kept.
-/// The same arguments always give the same level.
+/// The same arguments always give the same level, however many <see cref="Workers"/> ask the questions and
+/// however the threads run: each path draws from a random stream of its own, answers are taken in a fixed
+/// order, and every budget is a count of questions or frames, never a time.
 /// </summary>
 public sealed class LevelGenerator
 {
@@ -43,7 +45,10 @@ public sealed class LevelGenerator
     /// <summary>Free cells up to which the game searches a board itself.</summary>
     public const int SearchedBoardCells = 66;
 
-    private readonly HamiltonianPathMaker _pathMaker = new();
+    // Kinds of random stream split off a level's root seed: one stream per path, one per shifted path.
+    private const int PathStream = 1;
+    private const int ShiftStream = 2;
+
     private readonly SolutionSearch _search = new();
 
     /// <summary>
@@ -52,12 +57,19 @@ public sealed class LevelGenerator
     /// </summary>
     public int PathAttempts { get; init; } = DefaultPathAttempts;
 
-    /// <summary>Why the last <see cref="Generate"/> gave no level, or null when it gave one.</summary>
+    /// <summary>
+    /// Questions asked at once (1 asks them in turn on the calling thread). Paths are tried side by side
+    /// and the number shifter asks several moves at once, but every answer is taken in a fixed order and
+    /// every budget is a count, so the level made never depends on this or on the threads' timing.
+    /// </summary>
+    public int Workers { get; init; } = Environment.ProcessorCount;
+
+    /// <summary>Why the last <see cref="Generate(string, GridPos, int, int, int)"/> gave no level, or null when it gave one.</summary>
     public string? Failure { get; private set; }
 
     /// <summary>
-    /// Fewest numbers of any unique level the last <see cref="Generate"/> found (also when that was more
-    /// than asked), or 0 when it found none.
+    /// Fewest numbers of any unique level the last <see cref="Generate(string, GridPos, int, int, int)"/> found
+    /// (also when that was more than asked), or 0 when it found none.
     /// </summary>
     public int Sparsest { get; private set; }
 
@@ -67,16 +79,21 @@ public sealed class LevelGenerator
     /// none was found within <see cref="PathAttempts"/> paths; <see cref="Failure"/> then says why.
     /// </summary>
     public GeneratedLevel? Generate(string name, GridPos size, int walls, int maxNumbers, int seed) =>
-        Generate(name, size, walls, maxNumbers, new Random(seed));
+        Make(name, size, walls, maxNumbers, (ulong)(long)seed);
 
     /// <summary>
-    /// As <see cref="Generate(string, GridPos, int, int, int)"/>, drawing every random choice from
-    /// <paramref name="random"/>: a caller whose levels must stay the same across runtime versions passes
-    /// a source whose sequence it owns.
+    /// As <see cref="Generate(string, GridPos, int, int, int)"/>, with the level's seed drawn once from
+    /// <paramref name="random"/> (one <see cref="Random.NextInt64()"/>): a caller whose levels must stay the
+    /// same across runtime versions passes a source whose sequence it owns.
     /// </summary>
     public GeneratedLevel? Generate(string name, GridPos size, int walls, int maxNumbers, Random random)
     {
         ArgumentNullException.ThrowIfNull(random);
+        return Make(name, size, walls, maxNumbers, (ulong)random.NextInt64());
+    }
+
+    private GeneratedLevel? Make(string name, GridPos size, int walls, int maxNumbers, ulong root)
+    {
         Failure = null;
         Sparsest = 0;
         var cells = size.X * size.Y;
@@ -92,75 +109,67 @@ public sealed class LevelGenerator
             return null;
         }
 
-        var wall = new bool[size.X, size.Y];
-        var path = new List<GridPos>();
-        List<GridPos>? bestPath = null;
-        List<GridPos>? bestBlock = null;
-        bool[]? bestNumbers = null;
-        var unique = new List<(int Count, List<GridPos> Gates, List<GridPos> Block)>();
-        var anyPath = false;
+        var free = cells - walls;
+        var workers = new SearchWorkers(Workers, Budget(free));
         var paths = Math.Max(1, PathAttempts);
         var tried = paths == 1 ? "1 path" : $"{paths} paths";
-        for (var attempt = 0; attempt < paths; attempt++)
+
+        // Every path from a stream of its own, so they can be tried side by side; the first in order that
+        // reaches the asked count wins, and the paths after it count as never tried.
+        var trials = new PathTrial?[paths];
+        var reached = workers.First(
+            paths,
+            (attempt, search, stop) => TryPath(size, walls, attempt, new SeededRandom(SeededRandom.Stream(root, PathStream, attempt)), search, workers, stop),
+            t => t?.Numbers is not null && t.Count <= maxNumbers,
+            trials);
+        var anyPath = false;
+        PathTrial? best = null;
+        var unique = new List<PathTrial>();
+        foreach (var trial in trials.Take(reached < 0 ? paths : reached + 1))
         {
-            if (!MakePath(size, walls, attempt, random, wall, path))
+            anyPath |= trial is not null;
+            if (trial?.Numbers is null)
             {
                 continue;
             }
 
-            anyPath = true;
-            var block = Walls(size, wall);
-            _search.CountBudget = path.Count <= SearchedBoardCells ? SearchedBoardBudget : LargeBoardBudget;
-            var numbered = ChooseNumbers(size, block, path, random, null);
-            _search.CountBudget = 0;
-            if (numbered is null)
+            unique.Add(trial);
+            if (best is null || trial.Count < best.Count)
             {
-                continue;
-            }
-
-            var count = numbered.Count(b => b);
-            unique.Add((count, Gates(path, numbered), block));
-            if (bestNumbers is null || count < Sparsest)
-            {
-                Sparsest = count;
-                bestPath = [.. path];
-                bestBlock = block;
-                bestNumbers = numbered;
-            }
-
-            if (Sparsest <= maxNumbers)
-            {
-                break;
+                best = trial;
             }
         }
 
-        if (Sparsest > maxNumbers)
+        Sparsest = best?.Count ?? 0;
+        if (best is not null && Sparsest > maxNumbers)
         {
             // The sparsest paths first, sharing one budget of counting questions.
             var budget = ShiftQuestions;
-            foreach (var (_, gates, block) in unique.OrderBy(u => u.Count).Take(ShiftedPaths))
+            var shifted = 0;
+            foreach (var trial in unique.OrderBy(u => u.Count).Take(ShiftedPaths))
             {
-                var thinned = Thin(size, block, gates, maxNumbers, random, ref budget);
+                var random = new SeededRandom(SeededRandom.Stream(root, ShiftStream, shifted++));
+                var thinned = Thin(workers, size, trial.Block, Gates(trial.Path, trial.Numbers!), maxNumbers, random, ref budget);
                 if (thinned is not null)
                 {
                     Sparsest = thinned.Gate.Count;
-                    var made = new LevelData(name, size, thinned.Gate, thinned.PreviewPath, block);
+                    var made = new LevelData(name, size, thinned.Gate, thinned.PreviewPath, trial.Block);
                     return new GeneratedLevel(made, Measure(made));
                 }
             }
         }
 
-        if (bestNumbers is null || bestPath is null || bestBlock is null || Sparsest > maxNumbers)
+        if (best is null || Sparsest > maxNumbers)
         {
             Failure = !anyPath
                 ? $"no wall layout with {walls} walls left a full path in {WallAttempts} tries"
-                : bestNumbers is null
+                : best is null
                     ? $"none of {tried} could be proved to be the only solution"
                     : $"no unique level with at most {maxNumbers} numbers in {tried}, by taking numbers away or by moving them (the sparsest had {Sparsest})";
             return null;
         }
 
-        var level = new LevelData(name, size, Gates(bestPath, bestNumbers), bestPath, bestBlock);
+        var level = new LevelData(name, size, Gates(best.Path, best.Numbers!), best.Path, best.Block);
         return new GeneratedLevel(level, Measure(level));
     }
 
@@ -179,9 +188,8 @@ public sealed class LevelGenerator
         }
 
         var block = level.Block.ToList();
-        _search.CountBudget = path.Count <= SearchedBoardCells ? SearchedBoardBudget : LargeBoardBudget;
-        var numbered = ChooseNumbers(level.Size, block, path, new Random(path.Count), keep);
-        _search.CountBudget = 0;
+        var workers = new SearchWorkers(Workers, Budget(path.Count));
+        var numbered = workers.Map(1, (_, search) => ChooseNumbers(search, workers, level.Size, block, path, new SeededRandom((ulong)path.Count), keep, static () => false))[0];
         if (numbered is null)
         {
             return new GeneratedLevel(level, Measure(level));
@@ -191,16 +199,32 @@ public sealed class LevelGenerator
         return new GeneratedLevel(made, Measure(made));
     }
 
+    private static int Budget(int free) => free <= SearchedBoardCells ? SearchedBoardBudget : LargeBoardBudget;
+
+    // One path and its sparsest numbering (null when it could not be proved the only solution); no trial
+    // at all when no wall layout left a path.
+    private static PathTrial? TryPath(GridPos size, int walls, int attempt, Random random, SolutionSearch search, SearchWorkers workers, Func<bool> stop)
+    {
+        var wall = new bool[size.X, size.Y];
+        var path = new List<GridPos>();
+        if (!MakePath(size, walls, attempt, random, wall, path))
+        {
+            return null;
+        }
+
+        var block = Walls(size, wall);
+        var numbered = ChooseNumbers(search, workers, size, block, path, random, null, stop);
+        return new PathTrial(path, block, numbered, numbered?.Count(b => b) ?? 0);
+    }
+
     // The sparsest path's numbers moved about until one can go (see NumberShifter), then its one solution:
     // null when the asked count was not reached within the shifter's budget.
-    private LevelData? Thin(GridPos size, List<GridPos> block, List<GridPos> gates, int maxNumbers, Random random, ref int budget)
+    private LevelData? Thin(SearchWorkers workers, GridPos size, List<GridPos> block, List<GridPos> gates, int maxNumbers, Random random, ref int budget)
     {
         var cells = (size.X * size.Y) - block.Count;
-        _search.CountBudget = cells <= SearchedBoardCells ? SearchedBoardBudget : LargeBoardBudget;
-        var shifter = new NumberShifter(_search);
+        var shifter = new NumberShifter(workers);
         var thinned = shifter.Thin(size, block, gates, maxNumbers, random, budget, search => WithinGameBudget(cells, search));
         budget -= shifter.Questions;
-        _search.CountBudget = 0;
         if (thinned is null)
         {
             return null;
@@ -270,13 +294,14 @@ public sealed class LevelGenerator
     // Paths of different shapes, in turn: the walk that keeps to the border and the walls, shuffled only a
     // little (it keeps most of its long border runs), and on open boards rows or columns laid back and forth
     // and then shuffled a little. Both need far fewer numbers than a fully shuffled path.
-    private bool MakePath(GridPos size, int walls, int attempt, Random random, bool[,] wall, List<GridPos> path)
+    private static bool MakePath(GridPos size, int walls, int attempt, Random random, bool[,] wall, List<GridPos> path)
     {
+        var maker = new HamiltonianPathMaker();
         var free = (size.X * size.Y) - walls;
         if (walls == 0 && attempt % 2 == 1)
         {
             Array.Clear(wall);
-            _pathMaker.MakeBackAndForth(size, random, path, random.Next(free / 4, (free / 2) + 1));
+            maker.MakeBackAndForth(size, random, path, random.Next(free / 4, (free / 2) + 1));
             return true;
         }
 
@@ -295,7 +320,7 @@ public sealed class LevelGenerator
                 }
             }
 
-            if (_pathMaker.TryMake(size, wall, random, path, shuffleMoves: random.Next(free + 1)))
+            if (maker.TryMake(size, wall, random, path, shuffleMoves: random.Next(free + 1)))
             {
                 return true;
             }
@@ -305,22 +330,34 @@ public sealed class LevelGenerator
     }
 
     // Adds numbers along the path until it is the only solution, then takes numbers away again in a few
-    // random orders while it stays the only one; the sparsest numbering wins. Null when the path could
-    // not be proved to be the only solution within the proof's budget.
-    private bool[]? ChooseNumbers(GridPos size, List<GridPos> block, List<GridPos> path, Random random, bool[]? keep)
+    // random orders (side by side) while it stays the only one; the sparsest numbering wins, the first
+    // order on a tie. Null when the path could not be proved to be the only solution within the proof's
+    // budget, or when stopped.
+    private static bool[]? ChooseNumbers(SolutionSearch search, SearchWorkers workers, GridPos size, List<GridPos> block, List<GridPos> path, Random random, bool[]? keep, Func<bool> stop)
     {
-        var numbered = AddUntilUnique(size, block, path, random, keep);
+        var numbered = AddUntilUnique(search, size, block, path, random, keep, stop);
         if (numbered is null)
         {
             return null;
         }
 
-        bool[]? best = null;
-        var bestCount = int.MaxValue;
-        for (var order = 0; order < RemovalOrders; order++)
+        var orders = new ulong[RemovalOrders];
+        for (var order = 0; order < orders.Length; order++)
+        {
+            orders[order] = (ulong)random.NextInt64();
+        }
+
+        var trials = workers.Map(orders.Length, (order, orderSearch) =>
         {
             var trial = (bool[])numbered.Clone();
-            var count = RemoveWhileUnique(size, block, path, random, keep, trial);
+            var count = RemoveWhileUnique(orderSearch, size, block, path, new SeededRandom(orders[order]), keep, trial, stop);
+            return (Numbers: trial, Count: count);
+        });
+
+        bool[]? best = null;
+        var bestCount = int.MaxValue;
+        foreach (var (trial, count) in trials)
+        {
             if (count < bestCount)
             {
                 best = trial;
@@ -328,10 +365,10 @@ public sealed class LevelGenerator
             }
         }
 
-        return best;
+        return stop() ? null : best;
     }
 
-    private bool[]? AddUntilUnique(GridPos size, List<GridPos> block, List<GridPos> path, Random random, bool[]? keep)
+    private static bool[]? AddUntilUnique(SolutionSearch search, GridPos size, List<GridPos> block, List<GridPos> path, Random random, bool[]? keep, Func<bool> stop)
     {
         var n = path.Count;
         var numbered = keep is null ? new bool[n] : (bool[])keep.Clone();
@@ -343,9 +380,14 @@ public sealed class LevelGenerator
         var numberedCell = new bool[size.X, size.Y];
         while (true)
         {
-            Number(size, block, path, numbered);
-            var count = _search.Count(path, 2, other, out var foundOther);
-            if (count == 1 && WithinGameBudget(n))
+            if (stop())
+            {
+                return null;
+            }
+
+            Number(search, size, block, path, numbered);
+            var count = search.Count(path, 2, other, out var foundOther);
+            if (count == 1 && WithinGameBudget(n, search))
             {
                 return numbered;
             }
@@ -429,16 +471,21 @@ public sealed class LevelGenerator
         }
     }
 
-    private int RemoveWhileUnique(GridPos size, List<GridPos> block, List<GridPos> path, Random random, bool[]? keep, bool[] numbered)
+    private static int RemoveWhileUnique(SolutionSearch search, GridPos size, List<GridPos> block, List<GridPos> path, Random random, bool[]? keep, bool[] numbered, Func<bool> stop)
     {
         var n = path.Count;
         var given = Enumerable.Range(1, Math.Max(0, n - 2)).Where(i => numbered[i] && (keep is null || !keep[i])).OrderBy(_ => random.Next()).ToList();
         var total = numbered.Count(b => b);
         foreach (var i in given)
         {
+            if (stop())
+            {
+                break;
+            }
+
             numbered[i] = false;
-            Number(size, block, path, numbered);
-            if (_search.Count(path[0], 2) == 1 && WithinGameBudget(n))
+            Number(search, size, block, path, numbered);
+            if (search.Count(path[0], 2) == 1 && WithinGameBudget(n, search))
             {
                 total--;
             }
@@ -454,11 +501,9 @@ public sealed class LevelGenerator
     // On boards the game searches itself the proof must also have stayed within the head search's budget
     // (the other engines take over a count that does not): the game's search walks the same tree, so such
     // a board would make the game's own search slow.
-    private bool WithinGameBudget(int cells) => WithinGameBudget(cells, _search);
-
     private static bool WithinGameBudget(int cells, SolutionSearch search) => cells > SearchedBoardCells || search.Nodes <= SearchedBoardBudget;
 
-    private int RandomUnnumbered(bool[] numbered, Random random)
+    private static int RandomUnnumbered(bool[] numbered, Random random)
     {
         var free = 0;
         for (var i = 0; i < numbered.Length; i++)
@@ -478,18 +523,22 @@ public sealed class LevelGenerator
         return 0;
     }
 
-    private void Number(GridPos size, List<GridPos> block, List<GridPos> path, bool[] numbered)
+    private static void Number(SolutionSearch search, GridPos size, List<GridPos> block, List<GridPos> path, bool[] numbered)
     {
-        Load(size, block);
+        SearchBoard.Load(search, size, block, []);
         var value = 0;
         for (var i = 0; i < path.Count; i++)
         {
             if (numbered[i])
             {
-                _search.SetNumber(path[i].X, path[i].Y, ++value);
+                search.SetNumber(path[i].X, path[i].Y, ++value);
             }
         }
     }
 
     private void Load(GridPos size, IReadOnlyList<GridPos> block) => SearchBoard.Load(_search, size, block, []);
+
+    // One path tried for a level: its walls, the path and its sparsest unique numbering (null when none
+    // was proved), with that numbering's count.
+    private sealed record PathTrial(List<GridPos> Path, List<GridPos> Block, bool[]? Numbers, int Count);
 }

@@ -24,12 +24,25 @@ public sealed class NumberShifter
     /// <summary>How far (in cells, each way) one move may carry a number.</summary>
     public const int MoveReach = 2;
 
-    private readonly SolutionSearch _search;
+    private readonly SolutionSearch? _search;
+    private readonly SearchWorkers? _workers;
 
+    /// <summary>A shifter that asks every question on <paramref name="search"/>, in turn.</summary>
     public NumberShifter(SolutionSearch search)
     {
         _search = search;
     }
+
+    /// <summary>
+    /// A shifter that asks its questions on <paramref name="workers"/>, several at once; it thins exactly as
+    /// one asking them in turn would (the same moves kept, the same questions counted).
+    /// </summary>
+    public NumberShifter(SearchWorkers workers)
+    {
+        _workers = workers;
+    }
+
+    private int Workers => _workers?.Workers ?? 1;
 
     /// <summary>Counting questions asked by the last <see cref="Thin"/>: the measure of its work.</summary>
     public int Questions { get; private set; }
@@ -83,26 +96,59 @@ public sealed class NumberShifter
     }
 
     // Moves single numbers about until one solution is left; null when the moves stall or the budget ends.
+    // The moves come from a stream of their own, drawn whatever the answers, so with workers the moves
+    // ahead are asked while the one in turn is still open, against the numbering as it stands: answers
+    // are taken in the stream's order, and once a move is kept the answers ahead of it are thrown away and
+    // asked again against the new numbering. That keeps and counts exactly what asking in turn would.
     private List<GridPos>? Settle(GridPos size, bool[,] wall, IReadOnlyList<GridPos> block, List<GridPos> next, int count, Random random, int questionBudget, Func<SolutionSearch, bool>? accept)
     {
+        var moves = new SeededRandom((ulong)random.NextInt64());
+        var stream = new List<(int K, GridPos By)>();
+        (int K, GridPos By) MoveAt(int t)
+        {
+            while (stream.Count <= t)
+            {
+                var k = moves.Next(next.Count);
+                stream.Add((k, new GridPos(moves.Next(-MoveReach, MoveReach + 1), moves.Next(-MoveReach, MoveReach + 1))));
+            }
+
+            return stream[t];
+        }
+
+        if (_workers is null)
+        {
+            return SettleInTurn(_search!, size, wall, block, next, count, MoveAt, questionBudget, accept);
+        }
+
+        if (_workers.Workers == 1)
+        {
+            return _workers.Map(1, (_, search) => SettleInTurn(search, size, wall, block, next, count, MoveAt, questionBudget, accept))[0];
+        }
+
+        return SettleBeside(size, wall, block, next, count, MoveAt, questionBudget, accept);
+    }
+
+    private List<GridPos>? SettleInTurn(SolutionSearch search, GridPos size, bool[,] wall, IReadOnlyList<GridPos> block, List<GridPos> next, int count, Func<int, (int K, GridPos By)> moveAt, int questionBudget, Func<SolutionSearch, bool>? accept)
+    {
         var stall = 0;
-        while (count > 1)
+        for (var t = 0; count > 1; t++)
         {
             if (stall >= StallMoves || Questions >= questionBudget)
             {
                 return null;
             }
 
-            var k = random.Next(next.Count);
+            var (k, by) = moveAt(t);
             var from = next[k];
-            var to = new GridPos(from.X + random.Next(-MoveReach, MoveReach + 1), from.Y + random.Next(-MoveReach, MoveReach + 1));
-            if (to.X < 0 || to.Y < 0 || to.X >= size.X || to.Y >= size.Y || wall[to.X, to.Y] || next.Contains(to))
+            var to = from + by;
+            if (!Fits(size, wall, next, to))
             {
                 continue;
             }
 
             next[k] = to;
-            var moved = CountOf(size, block, next, count + 1, accept);
+            var moved = CountOf(search, size, block, next, count + 1, accept);
+            Questions++;
             if (moved >= 1 && moved <= count)
             {
                 stall = moved < count ? 0 : stall + 1;
@@ -118,19 +164,154 @@ public sealed class NumberShifter
         return next;
     }
 
+    // The workers ask the moves ahead (a window of them at a time) against the numbering of the moment;
+    // the calling thread takes the answers in the stream's order.
+    private List<GridPos>? SettleBeside(GridPos size, bool[,] wall, IReadOnlyList<GridPos> block, List<GridPos> start, int count, Func<int, (int K, GridPos By)> moveAt, int questionBudget, Func<SolutionSearch, bool>? accept)
+    {
+        var gate = new object();
+        var window = 2 * _workers!.Workers;
+        var numbering = new List<GridPos>(start);
+        var version = 0;
+        var answers = new Dictionary<int, int>();
+        var taken = 0;
+        var handed = 0;
+        var over = false;
+        List<GridPos>? settled = null;
+
+        void Ask(SolutionSearch search)
+        {
+            while (true)
+            {
+                int t;
+                int asked;
+                int limit;
+                List<GridPos> trial;
+                lock (gate)
+                {
+                    while (!over && handed - taken >= window)
+                    {
+                        Monitor.Wait(gate);
+                    }
+
+                    if (over)
+                    {
+                        return;
+                    }
+
+                    handed = Math.Max(handed, taken);
+                    t = handed++;
+                    var (k, by) = moveAt(t);
+                    var to = numbering[k] + by;
+                    if (!Fits(size, wall, numbering, to))
+                    {
+                        continue;
+                    }
+
+                    asked = version;
+                    limit = count + 1;
+                    trial = new List<GridPos>(numbering);
+                    trial[k] = to;
+                }
+
+                var answer = CountOf(search, size, block, trial, limit, accept);
+                lock (gate)
+                {
+                    if (asked == version)
+                    {
+                        answers[t] = answer;
+                        Monitor.PulseAll(gate);
+                    }
+                }
+            }
+        }
+
+        void Take()
+        {
+            lock (gate)
+            {
+                try
+                {
+                    var stall = 0;
+                    while (count > 1)
+                    {
+                        if (stall >= StallMoves || Questions >= questionBudget)
+                        {
+                            return;
+                        }
+
+                        var (k, by) = moveAt(taken);
+                        var to = numbering[k] + by;
+                        if (!Fits(size, wall, numbering, to))
+                        {
+                            taken++;
+                            Monitor.PulseAll(gate);
+                            continue;
+                        }
+
+                        if (!answers.Remove(taken, out var moved))
+                        {
+                            Monitor.Wait(gate);
+                            continue;
+                        }
+
+                        taken++;
+                        Questions++;
+                        if (moved >= 1 && moved <= count)
+                        {
+                            stall = moved < count ? 0 : stall + 1;
+                            count = moved;
+                            numbering = new List<GridPos>(numbering) { [k] = to };
+                            version++;
+                            answers.Clear();
+                            handed = taken;
+                        }
+                        else
+                        {
+                            stall++;
+                        }
+
+                        Monitor.PulseAll(gate);
+                    }
+
+                    settled = numbering;
+                }
+                finally
+                {
+                    over = true;
+                    Monitor.PulseAll(gate);
+                }
+            }
+        }
+
+        _workers.Beside(Ask, Take);
+        return settled;
+    }
+
+    private static bool Fits(GridPos size, bool[,] wall, List<GridPos> gates, GridPos to) =>
+        to.X >= 0 && to.Y >= 0 && to.X < size.X && to.Y < size.Y && !wall[to.X, to.Y] && !gates.Contains(to);
+
     // The numberings with one inner number taken away that are still solvable, fewest solutions first
-    // (at most DropTries of them): the first is the likeliest to settle back to one solution.
+    // (at most DropTries of them, ties in the numbers' order): the first is the likeliest to settle back to
+    // one solution.
     private List<(List<GridPos> Gates, int Count)> Drops(GridPos size, IReadOnlyList<GridPos> block, List<GridPos> gates, Func<SolutionSearch, bool>? accept)
     {
-        var drops = new List<(List<GridPos> Gates, int Count)>();
+        var trials = new List<List<GridPos>>();
         for (var r = 1; r < gates.Count - 1; r++)
         {
             var trial = new List<GridPos>(gates);
             trial.RemoveAt(r);
-            var c = CountOf(size, block, trial, CountLimit, accept);
-            if (c >= 1 && c != int.MaxValue)
+            trials.Add(trial);
+        }
+
+        int Ask(int i, SolutionSearch search) => CountOf(search, size, block, trials[i], CountLimit, accept);
+        var counts = _workers?.Map(trials.Count, Ask) ?? [.. trials.Select((_, i) => Ask(i, _search!))];
+        Questions += trials.Count;
+        var drops = new List<(List<GridPos> Gates, int Count)>();
+        for (var i = 0; i < trials.Count; i++)
+        {
+            if (counts[i] >= 1 && counts[i] != int.MaxValue)
             {
-                drops.Add((trial, c));
+                drops.Add((trials[i], counts[i]));
             }
         }
 
@@ -139,16 +320,15 @@ public sealed class NumberShifter
 
     // Solutions of the board with these numbers, up to the limit; a unique board the caller refuses
     // counts as two, an undecided count as too many.
-    private int CountOf(GridPos size, IReadOnlyList<GridPos> block, List<GridPos> gates, int limit, Func<SolutionSearch, bool>? accept)
+    private static int CountOf(SolutionSearch search, GridPos size, IReadOnlyList<GridPos> block, List<GridPos> gates, int limit, Func<SolutionSearch, bool>? accept)
     {
-        Questions++;
-        SearchBoard.Load(_search, size, block, gates);
-        var count = _search.Count(gates[0], limit);
+        SearchBoard.Load(search, size, block, gates);
+        var count = search.Count(gates[0], limit);
         if (count == SolutionSearch.Unknown)
         {
             return int.MaxValue;
         }
 
-        return count == 1 && accept is not null && !accept(_search) ? 2 : count;
+        return count == 1 && accept is not null && !accept(search) ? 2 : count;
     }
 }

@@ -1,7 +1,7 @@
 namespace Code.Logic;
 
 // The rebuild of a full path from the layers kept by a count: each state remembers the state it was
-// first reached from, and a state tells which links its cell took (the plugs it left below and right).
+// first reached from and which links its cell took, in the history the count leaves behind.
 public sealed partial class FrontierSearch
 {
     /// <summary>
@@ -22,19 +22,18 @@ public sealed partial class FrontierSearch
         Array.Fill(_linkB, -1);
         for (var q = layer - 1; q >= 0; q--)
         {
-            var state = _keys[index];
-            var column = q % _columns;
-            if (Slot(state, column) != 0)
+            var entry = _history[index];
+            if ((entry & DownBit) != 0)
             {
                 Tie(_paddedOf[q], _paddedOf[q + _columns]);
             }
 
-            if (Slot(state, column + 1) != 0)
+            if ((entry & RightBit) != 0)
             {
                 Tie(_paddedOf[q], _paddedOf[q + 1]);
             }
 
-            index = _from[index];
+            index = entry & FromMask;
         }
 
         var previous = -1;

@@ -1,36 +1,53 @@
 namespace Code.Logic;
 
-// The states of every layer in one pool, each with its count of ways (capped at the asked
-// limit) and the state of the layer before it was first reached from, for the rebuild of a path. The
-// layer being built is found through an open-addressing table stamped per layer, so nothing is cleared.
+// The states of the layer being read and the layer being built, each with its count of ways (capped at
+// the asked limit), in two halves of one pool that take turns. The layer being built is found through an
+// open-addressing table stamped per layer, so nothing is cleared. For the rebuild of a path every state
+// of every layer also leaves one entry in the history: the history entry of the state it was first
+// reached from, and the two links (down, right) its cell took. That is all a rebuild reads, so keeping
+// every layer costs four bytes a state instead of the whole state.
 public sealed partial class FrontierSearch
 {
     /// <summary>Most states one layer may hold before the question is given back as too big.</summary>
-    public const int DefaultLayerLimit = 1 << 18;
+    public const int DefaultLayerLimit = 1 << 21;
 
-    // A rebuild keeps every layer: the pool may hold this many layers' worth.
-    private const int PoolLayers = 8;
+    /// <summary>Most history entries (states of all layers of one question) kept for a rebuild by default.</summary>
+    public const int DefaultHistoryLimit = 1 << 27;
 
     // The first sizes: most boards that come here stay within them.
     private const int FirstLayerRoom = 1 << 12;
-    private const int FirstPoolRoom = 1 << 15;
+    private const int FirstHistoryRoom = 1 << 16;
+
+    private const int FromMask = (1 << 30) - 1;
+    private const int DownBit = 1 << 30;
+    private const int RightBit = 1 << 31;
 
     private int _layerLimit = DefaultLayerLimit;
+    private int _historyLimit = DefaultHistoryLimit;
     private int _layerRoom;
-    private int _poolCapacity;
     private UInt128[] _keys = [];
     private int[] _ways = [];
-    private int[] _from = [];
-    private int[] _table = [];
-    private int[] _tableStamp = [];
+    private byte[] _minKey = [];
+    // Each slot holds the layer's stamp in its high half and the state's index in its low half: one read a probe.
+    private long[] _table = [];
     private int _tableMask;
+    private int _layerMask;
     private int _stamp;
+    private int[] _history = [];
 
     private int _layerStart;
     private int _layerEnd;
+    private int _layerHistory;
     private bool _overflow;
     private bool _layerFull;
     private int _cap;
+
+    /// <summary>Most history entries a rebuild may keep (helpers asking side by side keep less each).</summary>
+    internal int HistoryCapacity
+    {
+        get => _historyLimit;
+        set => _historyLimit = Math.Max(FirstHistoryRoom, value);
+    }
 
     /// <summary>Most states one layer may hold (tests give small limits to see the hand-back).</summary>
     internal int LayerCapacity
@@ -45,97 +62,168 @@ public sealed partial class FrontierSearch
     {
         if (_keys.Length == 0)
         {
-            Resize(Math.Min(_layerLimit, FirstLayerRoom), FirstPoolRoom);
+            ResizeLayers(Math.Min(_layerLimit, FirstLayerRoom));
+            _history = new int[FirstHistoryRoom];
         }
     }
 
+    // Only a layer too small asks the question again: the history grows in place (see RoomInHistory).
     private bool Grow()
     {
-        var layer = _layerRoom;
-        var pool = _poolCapacity;
-        if (_layerFull && layer < _layerLimit)
-        {
-            layer = Math.Min(_layerLimit, 2 * layer);
-        }
-        else if (!_layerFull && pool < PoolLayers * _layerLimit)
-        {
-            pool = Math.Min(PoolLayers * _layerLimit, 2 * pool);
-        }
-
-        if (layer == _layerRoom && pool == _poolCapacity)
+        if (!_layerFull || _layerRoom >= _layerLimit)
         {
             return false;
         }
 
-        Resize(layer, pool);
+        // Four times at once: each too small a room costs the question asked again up to where it overflowed.
+        ResizeLayers(Math.Min(_layerLimit, 4 * _layerRoom));
         return true;
     }
 
-    private void Resize(int layer, int pool)
+    // Makes the history hold `needed` entries, keeping what it holds; false past its limit.
+    private bool RoomInHistory(int needed)
     {
-        // Two layers live side by side when no path is to be rebuilt.
+        if (needed <= _history.Length)
+        {
+            return true;
+        }
+
+        if (needed > _historyLimit)
+        {
+            return false;
+        }
+
+        Array.Resize(ref _history, (int)Math.Min(_historyLimit, Math.Max(needed, 2L * _history.Length)));
+        return true;
+    }
+
+    private void ResizeLayers(int layer)
+    {
         _layerRoom = layer;
-        _poolCapacity = Math.Max(pool, 2 * layer);
-        _keys = new UInt128[_poolCapacity];
-        _ways = new int[_poolCapacity];
-        _from = new int[_poolCapacity];
+        _keys = new UInt128[2 * layer];
+        _ways = new int[2 * layer];
+        _minKey = new byte[2 * layer];
+        ResizeWorkers();
         var size = 1;
         while (size < 2 * layer)
         {
             size <<= 1;
         }
 
-        _table = new int[size];
-        _tableStamp = new int[size];
+        _table = new long[size];
         _tableMask = size - 1;
         _stamp = 0;
     }
 
-    private void BeginLayer(int start)
+    // Starts a layer built on one thread in one half of the pool; its history begins at the given entry.
+    // The table in use is only as large as the layer needs (about four slots a state of the layer
+    // before, grown while the layer grows): a table sized for the largest question would scatter a
+    // small layer's probes over memory that no cache holds.
+    private void BeginLayer(int half, int history, int expected)
     {
-        _layerStart = start;
-        _layerEnd = start;
+        _layerStart = half * _layerRoom;
+        _layerEnd = _layerStart;
+        _layerHistory = history;
+        _layerMask = TableMaskFor(expected, _tableMask);
+        NextStamp();
+    }
+
+    private void NextStamp()
+    {
         if (++_stamp == int.MaxValue)
         {
-            Array.Clear(_tableStamp);
+            Array.Clear(_table);
             _stamp = 1;
         }
     }
 
-    private void Add(UInt128 state, int ways, int from)
+    internal static int TableMaskFor(int expected, int largest)
     {
-        var hash = (ulong)state * 0x9E3779B97F4A7C15UL ^ (ulong)(state >> 64) * 0xC2B2AE3D27D4EB4FUL;
-        var slot = (int)(hash >> 40) & _tableMask;
+        var size = 1024;
+        while (size < 4L * expected && size <= largest)
+        {
+            size <<= 1;
+        }
+
+        return Math.Min(size - 1, largest);
+    }
+
+    // The layer outgrew its table: every state of it goes into one twice as large.
+    private void GrowLayerTable()
+    {
+        _layerMask = (_layerMask << 1) | 1;
+        NextStamp();
+        for (var index = _layerStart; index < _layerEnd; index++)
+        {
+            var slot = (int)(Hash(_keys[index]) >> 40) & _layerMask;
+            while ((int)(_table[slot] >> 32) == _stamp)
+            {
+                slot = (slot + 1) & _layerMask;
+            }
+
+            _table[slot] = ((long)_stamp << 32) | (uint)index;
+        }
+    }
+
+    internal static ulong Hash(UInt128 state) => (ulong)state * 0x9E3779B97F4A7C15UL ^ (ulong)(state >> 64) * 0xC2B2AE3D27D4EB4FUL;
+
+    // links: the history bits of the cell just taken (DownBit, RightBit); from: the history entry of the state read.
+    internal void Add(UInt128 state, int ways, int key, int from, int links)
+    {
+        var hash = Hash(state);
+        var slot = (int)(hash >> 40) & _layerMask;
         while (true)
         {
-            if (_tableStamp[slot] != _stamp)
+            var entry = _table[slot];
+            if ((int)(entry >> 32) != _stamp)
             {
                 break;
             }
 
-            var index = _table[slot];
+            var index = (int)entry;
             if (_keys[index] == state)
             {
                 var sum = (long)_ways[index] + ways;
                 _ways[index] = (int)Math.Min(sum, _cap);
+                if (key < _minKey[index])
+                {
+                    _minKey[index] = (byte)key;
+                    if (_keepLayers)
+                    {
+                        _history[_layerHistory + (index - _layerStart)] = from | links;
+                    }
+                }
+
                 return;
             }
 
-            slot = (slot + 1) & _tableMask;
+            slot = (slot + 1) & _layerMask;
         }
 
-        if (_layerEnd - _layerStart >= _layerRoom || _layerEnd >= _poolCapacity)
+        var count = _layerEnd - _layerStart;
+        if (2 * count >= _layerMask && _layerMask < _tableMask)
+        {
+            GrowLayerTable();
+            Add(state, ways, key, from, links);
+            return;
+        }
+
+        if (count >= _layerRoom || (_keepLayers && !RoomInHistory(_layerHistory + count + 1)))
         {
             _overflow = true;
-            _layerFull = _layerEnd - _layerStart >= _layerRoom;
+            _layerFull = count >= _layerRoom;
             return;
         }
 
         var fresh = _layerEnd++;
         _keys[fresh] = state;
         _ways[fresh] = ways;
-        _from[fresh] = from;
-        _table[slot] = fresh;
-        _tableStamp[slot] = _stamp;
+        _minKey[fresh] = (byte)key;
+        if (_keepLayers)
+        {
+            _history[_layerHistory + count] = from | links;
+        }
+
+        _table[slot] = ((long)_stamp << 32) | (uint)fresh;
     }
 }

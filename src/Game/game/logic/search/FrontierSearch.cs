@@ -16,7 +16,7 @@ namespace Code.Logic;
 public sealed partial class FrontierSearch
 {
     /// <summary>The longest frontier (the board's shorter side) this engine takes.</summary>
-    public const int MaxColumns = 12;
+    public const int MaxColumns = 14;
 
     private const byte Open = 0;
     private const byte On = 1;
@@ -35,8 +35,6 @@ public sealed partial class FrontierSearch
     private byte[] _forcedRight = [];
     private bool[] _knownDown = [];
     private bool[] _knownRight = [];
-    private int[] _layerBegin = [];
-    private int[] _layerFinish = [];
     private int[] _linkA = [];
     private int[] _linkB = [];
     private bool _watchKnown;
@@ -45,18 +43,32 @@ public sealed partial class FrontierSearch
     private int _endScan;
     private int _maxNumber;
     private int _freeCount;
+    private int _orientation = -1;
 
     private long _nodes;
     private int _total;
     private int _others;
     private int _anyLayer = -1;
     private int _anyFrom;
+    private int _anyKey;
     private int _otherLayer = -1;
     private int _otherFrom;
     private bool _keepLayers;
 
     /// <summary>Whether the loaded board fits this engine (width, numbers); when not, every question must go elsewhere.</summary>
     public bool Available => _available;
+
+    /// <summary>Whether the last question was stopped from outside (see <see cref="Stop"/>); its answer then means nothing.</summary>
+    public bool Cancelled { get; private set; }
+
+    /// <summary>
+    /// Shared by questions asked side by side: a question stops at its next layer once the value held
+    /// falls below its own <see cref="StopIndex"/> (an earlier question has already been answered yes).
+    /// </summary>
+    internal System.Runtime.CompilerServices.StrongBox<int>? Stop { get; set; }
+
+    /// <summary>This question's place among the questions asked side by side.</summary>
+    internal int StopIndex { get; set; }
 
     /// <summary>Whether the last question held more frontiers than the engine keeps; its answer then means nothing.</summary>
     public bool TooBig { get; private set; }
@@ -86,26 +98,10 @@ public sealed partial class FrontierSearch
         _forcedRight = new byte[cells];
         _knownDown = new bool[cells];
         _knownRight = new bool[cells];
-        _layerBegin = new int[cells + 1];
-        _layerFinish = new int[cells + 1];
         _linkA = new int[padded];
         _linkB = new int[padded];
-        // Rows run along the longer side, so the frontier runs along the shorter one.
-        var transposed = width > height;
-        _columns = transposed ? height : width;
-        _rows = transposed ? width : height;
-        Array.Fill(_scanOf, -1);
-        for (var r = 0; r < _rows; r++)
-        {
-            for (var c = 0; c < _columns; c++)
-            {
-                var x = transposed ? r : c;
-                var y = transposed ? c : r;
-                var p = (r * _columns) + c;
-                _paddedOf[p] = ((y + 1) * _stride) + x + 1;
-                _scanOf[_paddedOf[p]] = p;
-            }
-        }
+        _orientation = -1;
+        SetOrientation(width > height ? 2 : 0, width, height);
     }
 
     /// <summary>
@@ -113,8 +109,15 @@ public sealed partial class FrontierSearch
     /// once), the cells of 1 and N (padded indices). Clears every fixed link and the known path.
     /// Returns <see cref="Available"/>.
     /// </summary>
-    public bool Load(ReadOnlySpan<byte> blocked, ReadOnlySpan<int> number, int start, int end)
+    /// <remarks>
+    /// With <paramref name="startLast"/> the rows are run so that number 1's row comes as late as it can
+    /// (for the questions of a first path, which all fix links from number 1 on); without, they run as
+    /// they always have, so a count's other path stays the one it was.
+    /// </remarks>
+    public bool Load(ReadOnlySpan<byte> blocked, ReadOnlySpan<int> number, int start, int end, bool startLast = false)
     {
+        Orient(startLast ? start : -1);
+        _checkCount = 0;
         _maxNumber = number[end];
         var numberBits = 1;
         while ((1 << numberBits) <= _maxNumber)
@@ -157,6 +160,7 @@ public sealed partial class FrontierSearch
         Array.Clear(_forcedDown);
         Array.Clear(_forcedRight);
         _watchKnown = false;
+        _keyScan = -1;
     }
 
     /// <summary>Fixes the link between two neighbouring cells (padded indices) on or off for the next questions.</summary>
@@ -198,6 +202,7 @@ public sealed partial class FrontierSearch
     public int Count(int limit, bool keepLayers)
     {
         TooBig = false;
+        Cancelled = false;
         _nodes = 0;
         if (!_available)
         {
@@ -209,6 +214,11 @@ public sealed partial class FrontierSearch
         while (true)
         {
             var total = CountOnce(limit, keepLayers);
+            if (Cancelled)
+            {
+                return 0;
+            }
+
             if (!_overflow)
             {
                 return total;
@@ -228,39 +238,100 @@ public sealed partial class FrontierSearch
         _total = 0;
         _others = 0;
         _anyLayer = -1;
+        _anyKey = 0;
         _otherLayer = -1;
         _cap = Math.Max(1, limit);
         _keepLayers = keepLayers;
         _overflow = false;
-        BeginLayer(0);
-        Add(UInt128.Zero, 1, -1);
-        _layerBegin[0] = _layerStart;
-        _layerFinish[0] = _layerEnd;
-        for (var p = 0; p < _cellCount; p++)
+        _layerFull = false;
+        var free = FirstFixedCell();
+        var saving = keepLayers && !_watchKnown;
+        var history = 0;
+        var first = saving ? Restore(free, out history) : 0;
+        if (first == 0)
         {
-            var start = keepLayers ? _layerEnd : ((p + 1) & 1) * _layerRoom;
-            var fromBegin = _layerStart;
-            var fromEnd = _layerEnd;
-            BeginLayer(start);
-            Step(p, fromBegin, fromEnd);
+            BeginLayer(0, 0, 1);
+            Add(UInt128.Zero, 1, 0, 0, 0);
+            ReadOneSegment(0);
+            history = 1;
+            _checkCount = 0;
+            _checkCap = _cap;
+        }
+
+        BeginWorkers();
+        for (var p = first; p < _cellCount; p++)
+        {
+            if (Stop is { } stop && Volatile.Read(ref stop.Value) < StopIndex)
+            {
+                Cancelled = true;
+                return 0;
+            }
+
+            if (saving && p > first && p % _columns == 0)
+            {
+                Save(p, free);
+            }
+
+            var size = ReadSize();
+            _nodes += size;
+            var half = (p + 1) & 1;
+            if (_workers.Length > 1 && size >= ParallelLayer)
+            {
+                StepOnWorkers(p, half, history);
+            }
+            else
+            {
+                BeginLayer(half, history, size);
+                var sink = new FrontierSerialSink(this);
+                for (var s = 0; s < _readSegments; s++)
+                {
+                    Step(ref sink, p, _readStart[s], _readEnd[s], _readHistory[s]);
+                }
+
+                ReadOneSegment(history);
+            }
+
             if (_overflow)
             {
                 return 0;
             }
 
-            LargestLayer = Math.Max(LargestLayer, _layerEnd - _layerStart);
-            _layerBegin[p + 1] = _layerStart;
-            _layerFinish[p + 1] = _layerEnd;
-            if (_layerEnd == _layerStart)
+            var built = ReadSize();
+            history += built;
+            LargestLayer = Math.Max(LargestLayer, built);
+            if (built == 0)
             {
                 break;
             }
         }
 
+        EndWorkers();
         return _total;
     }
 
-    private void Step(int p, int fromBegin, int fromEnd)
+    // The layer just built on one thread becomes the one read.
+    private void ReadOneSegment(int history)
+    {
+        _readSegments = 1;
+        _readStart[0] = _layerStart;
+        _readEnd[0] = _layerEnd;
+        _readHistory[0] = history;
+    }
+
+    private int ReadSize()
+    {
+        var size = 0;
+        for (var s = 0; s < _readSegments; s++)
+        {
+            size += _readEnd[s] - _readStart[s];
+        }
+
+        return size;
+    }
+
+    // from: the history entry of the state at fromBegin; the states after it follow one by one.
+    private void Step<TSink>(ref TSink sink, int p, int fromBegin, int fromEnd, int history)
+        where TSink : struct, IFrontierSink
     {
         var column = p % _columns;
         var row = p / _columns;
@@ -273,18 +344,20 @@ public sealed partial class FrontierSearch
         var canRight = free && column + 1 < _columns && _free[p + 1] && _forcedRight[p] != Off;
         var left = column;
         var up = column + 1;
-        for (var i = fromBegin; i < fromEnd; i++)
+        for (var index = fromBegin; index < fromEnd; index++)
         {
-            _nodes++;
-            var state = newRow ? NextRow(_keys[i]) : _keys[i];
-            var ways = _ways[i];
+            var i = history + (index - fromBegin);
+            var state = newRow ? NextRow(_keys[index]) : _keys[index];
+            var ways = _ways[index];
             var l = Slot(state, left);
             var u = Slot(state, up);
+            var key = _minKey[index];
+            var lu = (l != 0 ? 1 : 0) | (u != 0 ? 2 : 0);
             if (!free)
             {
                 if (l == 0 && u == 0)
                 {
-                    Emit(p, state, ways, i, down: false, right: false);
+                    Emit(ref sink, p, state, ways, key, lu, i, down: false, right: false);
                 }
 
                 continue;
@@ -297,19 +370,19 @@ public sealed partial class FrontierSearch
                     var code = Code(KindEnd, isStart ? SideHigh : SideLow, number);
                     if (canDown)
                     {
-                        Emit(p, WithSlot(state, left, code), ways, i, down: true, right: false);
+                        Emit(ref sink, p, WithSlot(state, left, code), ways, key, lu, i, down: true, right: false);
                     }
 
                     if (canRight)
                     {
-                        Emit(p, WithSlot(state, up, code), ways, i, down: false, right: true);
+                        Emit(ref sink, p, WithSlot(state, up, code), ways, key, lu, i, down: false, right: true);
                     }
                 }
                 else if (canDown && canRight)
                 {
                     var side = number != 0 ? SideSingle : SideNone;
                     var pair = WithSlot(WithSlot(state, left, Code(KindOpen, side, number)), up, Code(KindClose, side, number));
-                    Emit(p, pair, ways, i, down: true, right: true);
+                    Emit(ref sink, p, pair, ways, key, lu, i, down: true, right: true);
                 }
 
                 continue;
@@ -319,7 +392,7 @@ public sealed partial class FrontierSearch
             {
                 if (!terminal)
                 {
-                    Join(p, state, ways, i, l, u, number);
+                    Join(ref sink, p, state, ways, key, i, l, u, number);
                 }
 
                 continue;
@@ -330,7 +403,7 @@ public sealed partial class FrontierSearch
             var cleared = WithSlot(state, plugSlot, 0);
             if (terminal)
             {
-                Close(p, cleared, ways, i, plug, plugSlot, isStart);
+                Close(ref sink, p, cleared, ways, key, lu, i, plug, plugSlot, isStart);
                 continue;
             }
 
@@ -348,18 +421,19 @@ public sealed partial class FrontierSearch
 
             if (canDown)
             {
-                Emit(p, WithSlot(cleared, left, moved), ways, i, down: true, right: false);
+                Emit(ref sink, p, WithSlot(cleared, left, moved), ways, key, lu, i, down: true, right: false);
             }
 
             if (canRight)
             {
-                Emit(p, WithSlot(cleared, up, moved), ways, i, down: false, right: true);
+                Emit(ref sink, p, WithSlot(cleared, up, moved), ways, key, lu, i, down: false, right: true);
             }
         }
     }
 
     // Number 1 or the highest number takes the one link it has: the piece through the plug ends there.
-    private void Close(int p, UInt128 cleared, int ways, int from, int plug, int plugSlot, bool isStart)
+    private void Close<TSink>(ref TSink sink, int p, UInt128 cleared, int ways, int key, int lu, int from, int plug, int plugSlot, bool isStart)
+        where TSink : struct, IFrontierSink
     {
         var number = isStart ? 1 : _maxNumber;
         if (!Merge(plug, number, 0, isStart ? -1 : 1, out var farInfo, out _))
@@ -372,7 +446,7 @@ public sealed partial class FrontierSearch
             // The two ends meet: a full path, if nothing is left open and no free cell is left to cover.
             if (_freeAfter[p] == 0 && OnlyPlugs(cleared, -1, -1))
             {
-                Complete(p, cleared, ways, from);
+                Complete(ref sink, p, cleared, ways, KeyOf(p, key, lu, false, false), from);
             }
 
             return;
@@ -380,11 +454,12 @@ public sealed partial class FrontierSearch
 
         var partner = Match(cleared | ((UInt128)(uint)plug << (plugSlot * _slotBits)), plugSlot);
         var code = Code(KindEnd, 0, 0) | (farInfo >= 0 ? farInfo : Slot(cleared, partner) & ~3);
-        Emit(p, WithSlot(cleared, partner, code), ways, from, down: false, right: false);
+        Emit(ref sink, p, WithSlot(cleared, partner, code), ways, key, lu, from, down: false, right: false);
     }
 
     // A cell with a plug from the left and one from above joins their two pieces.
-    private void Join(int p, UInt128 state, int ways, int from, int l, int u, int number)
+    private void Join<TSink>(ref TSink sink, int p, UInt128 state, int ways, int key, int from, int l, int u, int number)
+        where TSink : struct, IFrontierSink
     {
         var left = p % _columns;
         var up = left + 1;
@@ -406,7 +481,7 @@ public sealed partial class FrontierSearch
         {
             if (_freeAfter[p] == 0 && OnlyPlugs(cleared, -1, -1))
             {
-                Complete(p, cleared, ways, from);
+                Complete(ref sink, p, cleared, ways, KeyOf(p, key, 3, false, false), from);
             }
 
             return;
@@ -427,10 +502,13 @@ public sealed partial class FrontierSearch
             next = WithSlot(next, partnerU, kind | (farU >= 0 ? farU : Slot(state, partnerU) & ~3));
         }
 
-        Emit(p, next, ways, from, down: false, right: false);
+        Emit(ref sink, p, next, ways, key, 3, from, down: false, right: false);
     }
 
-    private void Emit(int p, UInt128 state, int ways, int from, bool down, bool right)
+    // key: the order of the way out of the key cell taken by the best past (see SetKeyCell); lu: the links
+    // this cell has from the left (1) and from above (2).
+    private void Emit<TSink>(ref TSink sink, int p, UInt128 state, int ways, int key, int lu, int from, bool down, bool right)
+        where TSink : struct, IFrontierSink
     {
         if ((_forcedDown[p] == On && !down) || (_forcedRight[p] == On && !right))
         {
@@ -442,10 +520,11 @@ public sealed partial class FrontierSearch
             state |= Flag;
         }
 
-        Add(state, ways, from);
+        sink.Add(state, ways, KeyOf(p, key, lu, down, right), from, (down ? DownBit : 0) | (right ? RightBit : 0));
     }
 
-    private void Complete(int p, UInt128 state, int ways, int from)
+    private void Complete<TSink>(ref TSink sink, int p, UInt128 state, int ways, int key, int from)
+        where TSink : struct, IFrontierSink
     {
         if (_forcedDown[p] == On || _forcedRight[p] == On)
         {
@@ -453,11 +532,17 @@ public sealed partial class FrontierSearch
         }
 
         var other = _watchKnown && ((state & Flag) != 0 || _knownDown[p] || _knownRight[p]);
+        sink.Complete(p, ways, key, from, other);
+    }
+
+    internal void Completed(int p, int ways, int key, int from, bool other)
+    {
         _total = (int)Math.Min((long)_total + ways, _cap);
-        if (_anyLayer < 0)
+        if (_anyLayer < 0 || key < _anyKey)
         {
             _anyLayer = p;
             _anyFrom = from;
+            _anyKey = key;
         }
 
         if (other)
@@ -467,6 +552,67 @@ public sealed partial class FrontierSearch
             {
                 _otherLayer = p;
                 _otherFrom = from;
+            }
+        }
+    }
+
+    // Rows run along the longer side, so the frontier runs along the shorter one; of the ways to do that
+    // (top down or bottom up, and on a square board also across), the one that takes number 1's row
+    // last. Every question of a first path fixes links from number 1 on, so the layers before its row
+    // are the same for all of them and are taken from the checkpoints of an earlier question.
+    private void Orient(int start)
+    {
+        var width = _stride - 2;
+        var height = _cellCount / width;
+        if (start < 0)
+        {
+            SetOrientation(width > height ? 2 : 0, width, height);
+            return;
+        }
+
+        var x = start >= 0 ? (start % _stride) - 1 : 0;
+        var y = start >= 0 ? (start / _stride) - 1 : 0;
+        var best = -1;
+        var bestRow = -1;
+        for (var o = 0; o < 4; o++)
+        {
+            var across = o >= 2;
+            if ((across && width < height) || (!across && width > height))
+            {
+                continue;
+            }
+
+            var row = o switch { 0 => y, 1 => height - 1 - y, 2 => x, _ => width - 1 - x };
+            if (row > bestRow)
+            {
+                best = o;
+                bestRow = row;
+            }
+        }
+
+        SetOrientation(best, width, height);
+    }
+
+    private void SetOrientation(int best, int width, int height)
+    {
+        if (best == _orientation)
+        {
+            return;
+        }
+
+        _orientation = best;
+        var transposed = best >= 2;
+        _columns = transposed ? height : width;
+        _rows = transposed ? width : height;
+        Array.Fill(_scanOf, -1);
+        for (var r = 0; r < _rows; r++)
+        {
+            for (var c = 0; c < _columns; c++)
+            {
+                var (cx, cy) = best switch { 0 => (c, r), 1 => (c, _rows - 1 - r), 2 => (r, c), _ => (_rows - 1 - r, c) };
+                var p = (r * _columns) + c;
+                _paddedOf[p] = ((cy + 1) * _stride) + cx + 1;
+                _scanOf[_paddedOf[p]] = p;
             }
         }
     }

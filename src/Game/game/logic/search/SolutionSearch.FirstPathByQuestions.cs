@@ -15,6 +15,9 @@ public sealed partial class SolutionSearch
     private int[] _drawn = [];
     private bool _haveWitness;
 
+    // The depth of the cell the witness leaves by its first neighbour that holds a full path.
+    private int _witnessKeyDepth = -1;
+
     private enum Answer
     {
         None,
@@ -26,7 +29,7 @@ public sealed partial class SolutionSearch
     // could not hold a question (the caller then asks the link search).
     private Answer FirstPathByQuestions(int seedCount, ref long spent)
     {
-        if (!LoadFrontier())
+        if (!LoadFrontier(firstPath: true))
         {
             return Answer.Open;
         }
@@ -48,7 +51,7 @@ public sealed partial class SolutionSearch
 
             if (answer == Answer.Found)
             {
-                return Descend(keep, ref spent);
+                return _helpers.Length > 1 ? DescendOnHelpers(keep, ref spent) : Descend(keep, ref spent);
             }
         }
 
@@ -61,6 +64,14 @@ public sealed partial class SolutionSearch
         while (length <= last)
         {
             var head = _prefix[length - 1];
+            if (_haveWitness && _witnessKeyDepth == length - 1)
+            {
+                // The neighbours tried before the witness's next cell hold no full path.
+                _prefix[length] = _witness[length];
+                length++;
+                continue;
+            }
+
             var committed = false;
             for (var s = 0; s < 4 && !committed; s++)
             {
@@ -146,14 +157,21 @@ public sealed partial class SolutionSearch
             _frontier.FixLink(_prefix[k], _prefix[k + 1], on: true);
         }
 
+        _frontier.SetKeyCell(_prefix[length - 1], length >= 2 ? _prefix[length - 2] : -1, _tryOrder);
+
         var count = _frontier.Count(1, keepLayers: true);
         spent += _frontier.Nodes;
+        if (_frontier.Cancelled)
+        {
+            return Answer.Open;
+        }
+
         if (_frontier.TooBig)
         {
             // Kept layers take the most room; without them the answer still comes, only without a path.
             count = _frontier.Count(1, keepLayers: false);
             spent += _frontier.Nodes;
-            if (_frontier.TooBig)
+            if (_frontier.TooBig || _frontier.Cancelled)
             {
                 return Answer.Open;
             }
@@ -169,6 +187,7 @@ public sealed partial class SolutionSearch
         if (count > 0)
         {
             _haveWitness = _frontier.Rebuild(_witness, other: false) == _freeCount;
+            _witnessKeyDepth = length - 1;
         }
 
         return count > 0 ? Answer.Found : Answer.None;

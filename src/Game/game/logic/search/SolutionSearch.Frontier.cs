@@ -9,17 +9,32 @@ public sealed partial class SolutionSearch
     /// <summary>Whether questions the head search leaves open go to the frontier engine first (tests switch it off to reach the others).</summary>
     internal bool FrontierOn { get; set; } = true;
 
+    /// <summary>
+    /// Threads the questions the head search leaves open may use (the level tool and the generator); 1,
+    /// the default, keeps every search on the calling thread, as the game's own searches are.
+    /// The answers are the same for any number.
+    /// </summary>
+    public int Workers
+    {
+        get => _frontier.Workers;
+        set
+        {
+            _frontier.Workers = value;
+            SizeHelpers(_frontier.Workers);
+        }
+    }
+
     /// <summary>The frontier engine, for tests that size it and benches that watch it.</summary>
     public FrontierSearch Frontier => _frontier;
 
-    private bool LoadFrontier() => FrontierOn && _frontier.Load(_isWall, _number, _seed[0], _endCell);
+    private bool LoadFrontier(bool firstPath) => FrontierOn && _frontier.Load(_isWall, _number, _seed[0], _endCell, firstPath);
 
     // Counts with the frontier engine; false when it cannot take the board or the count grew too big for
     // it, and the caller asks the next engine.
     private bool CountByFrontier(int limit, long spent, out int count)
     {
         count = 0;
-        if (!LoadFrontier())
+        if (!LoadFrontier(firstPath: false))
         {
             return false;
         }

@@ -113,6 +113,11 @@ public sealed partial class SolutionSearch
             _black[i] = (byte)(((i % _stride) + (i / _stride)) & 1);
         }
         _other = new int[width * height];
+        _questionDepth = new int[(3 * width * height) + 4];
+        _questionChild = new int[(3 * width * height) + 4];
+        _questionAnswer = new int[(3 * width * height) + 4];
+        _questionHelper = new int[(3 * width * height) + 4];
+        _witnessPlace = new int[cells];
         _links.Allocate(_stride, cells);
         _frontier.Allocate(width, height);
         // Each expanded frame leaves at most three untried siblings behind (four at the first cell),

@@ -1,0 +1,103 @@
+using Code.Data;
+using Microsoft.Extensions.Logging;
+using OneStroke.Engine.Storage;
+
+namespace Code.Daily;
+
+/// <summary>
+/// Today's date and the boards of dates: a board once made is kept as a level file in
+/// "&lt;data-dir&gt;/daily/" and read from there afterwards, so it is made once per date and stays the same
+/// for the day even if a new build's generator would make another. Making one runs on a worker; the
+/// caller awaits it on the main thread. Main thread only, apart from that worker.
+/// </summary>
+public sealed class DailyBoards
+{
+    /// <summary>Folder of the kept boards inside the data folder.</summary>
+    public const string FolderName = "daily";
+
+    private readonly string _folder;
+    private readonly TimeProvider _time;
+    private readonly ILogger<DailyBoards> _logger;
+    private readonly DurableFile _file = new();
+    private readonly LevelFileReader _reader = new();
+    private readonly LevelFileWriter _writer = new();
+    private readonly LevelValidator _validator = new();
+
+    public DailyBoards(string dataDirectory, TimeProvider time, ILogger<DailyBoards> logger)
+    {
+        ArgumentNullException.ThrowIfNull(dataDirectory);
+        _folder = System.IO.Path.Combine(dataDirectory, FolderName);
+        _time = time;
+        _logger = logger;
+    }
+
+    /// <summary>The local calendar date now.</summary>
+    public DateOnly Today => DateOnly.FromDateTime(_time.GetLocalNow().DateTime);
+
+    /// <summary>The local time now.</summary>
+    public DateTimeOffset Now => _time.GetLocalNow();
+
+    /// <summary>The board of <paramref name="date"/>: the kept one, or one made on a worker and kept; null when none could be made.</summary>
+    public async Task<LevelData?> Get(DateOnly date)
+    {
+        var path = LevelFileReader.LevelPath(_folder, DailyBoardMaker.NamePrefix + DailyBoardMaker.Key(date));
+        var kept = ReadKept(path);
+        if (kept is not null)
+        {
+            return kept;
+        }
+
+        var (board, failure) = await Task.Run(() =>
+        {
+            var maker = new DailyBoardMaker();
+            return (maker.Make(date), maker.Failure);
+        }).ConfigureAwait(true);
+        if (board is null)
+        {
+            _logger.LogError("Daily board: {Failure}", failure);
+            return null;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(_folder);
+            _file.Write(path, _writer.WriteLevel(board.Level));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // The board is still played; the next opening makes it again, the same.
+            _logger.LogError("Daily board {Date} could not be kept in '{File}': {Fault}", DailyBoardMaker.Key(date), path, exception.Message);
+        }
+
+        _logger.LogInformation("Daily board {Date} made: {Width}x{Height}, {Numbers} numbers, fingerprint {Fingerprint}",
+            DailyBoardMaker.Key(date), board.Level.Size.X, board.Level.Size.Y, board.Level.Gate.Count, board.Fingerprint);
+        return board.Level;
+    }
+
+    // A kept file that cannot be read, or whose level breaks a promise, is made again (and logged).
+    private LevelData? ReadKept(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            var level = _reader.ReadLevel(path);
+            var fault = _validator.FindFault(level);
+            if (fault is null)
+            {
+                return level;
+            }
+
+            _logger.LogError("Kept daily board '{File}' is bad ({Fault}); it is made again.", path, fault);
+        }
+        catch (LevelFormatException exception)
+        {
+            _logger.LogError("Kept daily board '{File}' is bad ({Fault}); it is made again.", path, exception.Message);
+        }
+
+        return null;
+    }
+}
