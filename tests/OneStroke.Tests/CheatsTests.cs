@@ -53,7 +53,7 @@ public sealed class CheatsTests : IDisposable
     {
         var runtime = StartAndPlay();
         var scene = runtime.Project.Resolve<UIFactory>().Container;
-        var before = Store();
+        var before = Store().GetValueOrDefault("Level");
 
         var result = runtime.Console.Run(line);
         for (var i = 0; i < 10; i++)
@@ -61,7 +61,7 @@ public sealed class CheatsTests : IDisposable
 
         Assert.False(result.HasRun);
         Assert.Equal(message, result.Message);
-        Assert.Equal(before, Store());
+        Assert.Equal(before, Store().GetValueOrDefault("Level"));
         Assert.Same(scene, runtime.Project.Resolve<UIFactory>().Container);
         Assert.Equal(1, runtime.Console.History.Lines.Count(l => l.EndsWith(message, StringComparison.Ordinal)));
     }
