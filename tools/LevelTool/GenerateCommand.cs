@@ -56,12 +56,20 @@ internal sealed class GenerateCommand
         // Many levels keep every core busy one level to a core; a few share the cores out among their questions.
         var cores = Environment.ProcessorCount;
         var workers = Math.Max(1, cores / Math.Min(count, cores));
+        var running = new RunningLevels();
+        using var ticker = new Timer(_ =>
+        {
+            lock (progressLock)
+                running.Report(_error);
+        }, null, ProgressEvery, ProgressEvery);
         Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = cores }, i =>
         {
             var name = $"{prefix}_{seed + i}";
             var generator = new LevelGenerator { PathAttempts = paths, Workers = workers };
+            running.Started(name, generator);
             made[i] = generator.Generate(name, size, walls, numbers, seed + i);
             failures[i] = generator.Failure;
+            running.Ended(name);
             lock (progressLock)
             {
                 done++;
@@ -97,6 +105,9 @@ internal sealed class GenerateCommand
         _out.WriteLine($"generate: wrote {written} of {count} levels of {size.X}x{size.Y} with {walls} walls to {outDir} in {clock.Elapsed.TotalSeconds:0.0} s");
         return written == count ? LevelToolApp.Ok : LevelToolApp.Faults;
     }
+
+    /// <summary>How often the level that has been in the making longest says where it stands.</summary>
+    private static readonly TimeSpan ProgressEvery = TimeSpan.FromSeconds(3);
 
     /// <summary>A folder under "generated" in the working directory that does not exist yet.</summary>
     private string NewFolder(string name)

@@ -73,6 +73,16 @@ public sealed class LevelGenerator
     /// </summary>
     public int Sparsest { get; private set; }
 
+    // Written by the workers while a level is made, read by whoever reports progress; never by the making itself.
+    private volatile string _stage = "";
+    private int _pathsTried;
+    private int _paths;
+    private int _sparsestSoFar;
+
+    /// <summary>Where a <see cref="Generate(string, GridPos, int, int, int)"/> under way stands; safe to read from any thread.</summary>
+    public GeneratorProgress Progress =>
+        new(_stage, Volatile.Read(ref _pathsTried), Volatile.Read(ref _paths), Volatile.Read(ref _sparsestSoFar));
+
     /// <summary>
     /// A level of <paramref name="size"/> with <paramref name="walls"/> walls and exactly one solution that
     /// has at most <paramref name="maxNumbers"/> numbers (2 or more: the first and the last), or null when
@@ -112,6 +122,10 @@ public sealed class LevelGenerator
         var free = cells - walls;
         var workers = new SearchWorkers(Workers, Budget(free));
         var paths = Math.Max(1, PathAttempts);
+        Volatile.Write(ref _paths, paths);
+        Volatile.Write(ref _pathsTried, 0);
+        Volatile.Write(ref _sparsestSoFar, 0);
+        _stage = "trying paths";
         var tried = paths == 1 ? "1 path" : $"{paths} paths";
 
         // Every path from a stream of its own, so they can be tried side by side; the first in order that
@@ -119,7 +133,7 @@ public sealed class LevelGenerator
         var trials = new PathTrial?[paths];
         var reached = workers.First(
             paths,
-            (attempt, search, stop) => TryPath(size, walls, attempt, new SeededRandom(SeededRandom.Stream(root, PathStream, attempt)), search, workers, stop),
+            (attempt, search, stop) => Tried(TryPath(size, walls, attempt, new SeededRandom(SeededRandom.Stream(root, PathStream, attempt)), search, workers, stop)),
             t => t?.Numbers is not null && t.Count <= maxNumbers,
             trials);
         var anyPath = false;
@@ -146,8 +160,10 @@ public sealed class LevelGenerator
             // The sparsest paths first, sharing one budget of counting questions.
             var budget = ShiftQuestions;
             var shifted = 0;
+            var shifting = Math.Min(ShiftedPaths, unique.Count);
             foreach (var trial in unique.OrderBy(u => u.Count).Take(ShiftedPaths))
             {
+                _stage = $"moving numbers on the {Ordinal(shifted + 1)} sparsest path of {shifting}";
                 var random = new SeededRandom(SeededRandom.Stream(root, ShiftStream, shifted++));
                 var thinned = Thin(workers, size, trial.Block, Gates(trial.Path, trial.Numbers!), maxNumbers, random, ref budget);
                 if (thinned is not null)
@@ -171,6 +187,26 @@ public sealed class LevelGenerator
 
         var level = new LevelData(name, size, Gates(best.Path, best.Numbers!), best.Path, best.Block);
         return new GeneratedLevel(level, Measure(level));
+    }
+
+    private static string Ordinal(int n) => n switch { 1 => "1st", 2 => "2nd", 3 => "3rd", _ => $"{n}th" };
+
+    private PathTrial? Tried(PathTrial? trial)
+    {
+        Interlocked.Increment(ref _pathsTried);
+        if (trial?.Numbers is not null)
+        {
+            var count = trial.Count;
+            for (var seen = Volatile.Read(ref _sparsestSoFar); seen == 0 || count < seen; seen = Volatile.Read(ref _sparsestSoFar))
+            {
+                if (Interlocked.CompareExchange(ref _sparsestSoFar, count, seen) == seen)
+                {
+                    break;
+                }
+            }
+        }
+
+        return trial;
     }
 
     /// <summary>
