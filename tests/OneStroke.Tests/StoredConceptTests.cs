@@ -3,6 +3,7 @@ using Code.Game;
 using Code.UI;
 using OneStroke.CommandLine;
 using OneStroke.Engine.Platform.Headless;
+using OneStroke.Tests.Support;
 using Path = System.IO.Path;
 
 namespace OneStroke.Tests;
@@ -20,19 +21,7 @@ public sealed class StoredConceptTests : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        // The journals' writer may still be closing its files a moment after the runtime is gone.
-        for (var attempt = 0; ; attempt++)
-        {
-            try
-            {
-                Directory.Delete(_dir, recursive: true);
-                return;
-            }
-            catch (IOException) when (attempt < 20)
-            {
-                Thread.Sleep(50);
-            }
-        }
+        Folders.Delete(_dir);
     }
 
     [Theory]
