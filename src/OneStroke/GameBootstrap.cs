@@ -68,10 +68,11 @@ internal sealed class GameBootstrap
             return BadInput;
         }
 
+        var memory = _options.Headless ? null : new WindowMemory(_options.DataDirectory, sink.Write);
         GameRuntime runtime;
         try
         {
-            runtime = new GameRuntime(_options, contentRoot, loggerFactory, () => OpenPlatform(sink), TimeProvider.System, tail);
+            runtime = new GameRuntime(_options, contentRoot, loggerFactory, () => OpenPlatform(sink, memory), TimeProvider.System, tail);
         }
         catch (Exception e) when (e is SettingsException or LevelFormatException or OneStroke.Engine.Ads.AdSettingsException or FoundationSettingsException)
         {
@@ -103,6 +104,8 @@ internal sealed class GameBootstrap
             if (_options.CrashTest is { } where)
                 CrashTest.Run(runtime, where);
             runtime.Host.Run(_options.Frames, _options.Screenshot);
+            if (memory is not null && runtime.Platform is RaylibPlatform window)
+                memory.Save(window.Placement);
             log.LogInformation("{Frames} frames run, {Drawn} of them drawn", runtime.Host.Frames, runtime.Host.DrawnFrames);
 
             if (_options.Screenshot is not null)
@@ -153,10 +156,16 @@ internal sealed class GameBootstrap
     private static bool IsDiskFull(IOException e) =>
         e.HResult is 28 or unchecked((int)0x80070070) or unchecked((int)0x80070027);
 
-    private IPlatform OpenPlatform(HostLogSink sink) =>
-        _options.Headless
-            ? new HeadlessPlatform(_options.WindowWidth, _options.WindowHeight)
+    private IPlatform OpenPlatform(HostLogSink sink, WindowMemory? memory)
+    {
+        if (_options.Headless || memory is null)
+            return new HeadlessPlatform(_options.WindowWidth, _options.WindowHeight);
+        // --window asks for a size of its own; without it the window comes back as it was left.
+        var saved = _options.WindowGiven ? null : memory.Load();
+        return saved is { } last
+            ? new RaylibPlatform(last.Width, last.Height, Title, sink.Write, last)
             : new RaylibPlatform(_options.WindowWidth, _options.WindowHeight, Title, sink.Write);
+    }
 
     /// <summary>The content folder: next to the program when installed, else the checkout's top level.</summary>
     internal static string? FindContentRoot()

@@ -106,6 +106,40 @@ public sealed class DailyFlowTests : IDisposable
         Assert.Empty(_loggers.Problems);
     }
 
+    [Fact]
+    public void A_board_being_played_at_midnight_stays_and_counts_for_its_own_date()
+    {
+        _time.SetUtcNow(new DateTimeOffset(2027, 1, 4, 23, 59, 0, TimeSpan.Zero));
+        File.WriteAllText(Path.Combine(_dir, "store.json"), """{"NewPlayer":"Old","Concept":"Limbo","Ads":"True","Progression":"Default","Level":7,"Tutorial":"Complete"}""");
+        using (AppHost.BeginTestScope())
+        using (var runtime = Build())
+        {
+            runtime.Start();
+            RunUntil(runtime, () => Logged("Play started (level id 7)"), "the stored level to be in play");
+            runtime.Project.Resolve<ISceneLoader>().Load(DailyScene.Name);
+            RunUntil(runtime, () => Logged("Daily board 2027-01-04 in play"), "the daily board to be made and opened");
+
+            _time.Advance(TimeSpan.FromMinutes(2));
+            var scene = runtime.Project.Resolve<UIFactory>().Container!;
+            var editor = scene.Resolve<IPipeEditor>();
+            editor.Cleanup();
+            foreach (var cell in new DailyBoardMaker().Make(Day)!.Level.PreviewPath)
+                editor.Drawing(cell);
+
+            var factory = runtime.Project.Resolve<UIFactory>();
+            RunUntil(runtime, () => factory.Additional.Any(s => s.GetComponentInChildren<DailyResult>(includeInactive: true) is not null), "the result card");
+            var record = new DailyRecord(_dir, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
+            var entry = record.Find(Day)!;
+            Assert.True(entry.IsSolved);
+            Assert.False(entry.Late);
+            Assert.Equal(new DateOnly(2027, 1, 5), DateOnly.FromDateTime(entry.Solved!.Value.DateTime));
+            Assert.Null(record.Find(Day.AddDays(1)));
+
+            // On the 5th, with the 5th still open, the 4th keeps the streak going.
+            Assert.Equal(new DailyStreak(1, 1), record.Streak(Day.AddDays(1)));
+        }
+    }
+
     private GameRuntime Build()
     {
         var content = GameBootstrap.FindContentRoot() ?? throw new InvalidOperationException("no content folder");

@@ -18,7 +18,9 @@ namespace OneStroke.Engine.Input;
 /// While such a press is held, colliders get nothing.</item>
 /// <item>A press on a collider raises its <c>Pressed</c>. While the press is held, each frame the collider
 /// under the pointer raises <c>Entered</c> if it is not the one the pointer was on in the previous frame.
-/// A pointer that jumps across several colliders in one frame enters only the one under its new position.
+/// Within a frame the pointer's trail is followed in the order it happened: each move that lands on another
+/// collider enters it, and a release ends the press only after the moves before it. A pointer that jumps
+/// across several colliders between two samples enters only the one it lands on.
 /// Leaving all colliders and coming back enters again. A release ends it: no more <c>Entered</c>.</item>
 /// </list>
 /// Allocates nothing.
@@ -72,24 +74,31 @@ public sealed class PointerDispatcher
         if (Current is not null && !Current.IsActiveAndEnabled)
             Current = null;
 
-        if (pointer.WasPressedThisFrame)
-            Press(pointer);
-        else if (pointer.IsPressed && _pressHeld)
-            Hold(pointer);
-        else if (pointer.WasReleasedThisFrame || (!pointer.IsPressed && _pressHeld))
-            Release(pointer);
+        // In the order it happened: a move and a release in one frame enter the cell before the press ends.
+        var before = pointer.WasPressedBefore;
+        for (var i = 0; i < pointer.TrailCount; i++)
+        {
+            var sample = pointer.TrailAt(i);
+            if (sample.Pressed && !before)
+                Press(pointer, sample.Position);
+            else if (sample.Pressed && _pressHeld)
+                Hold(sample.Position);
+            else if (!sample.Pressed && _pressHeld)
+                Release(pointer, sample.Position);
+            before = sample.Pressed;
+        }
     }
 
-    private void Press(PointerState pointer)
+    private void Press(PointerState pointer, Vec2 position)
     {
         _pressHeld = true;
-        Raycast(pointer.Position);
+        Raycast(position);
         if (_hitGraphic is not null)
         {
             _pressOnUi = true;
             Current = null;
             var hit = _hitGraphic.SceneObject;
-            Fill(pointer, hit, null);
+            Fill(pointer, position, hit, null);
             var target = FindDown(hit);
             if (target is not null)
                 SendDown(target);
@@ -104,11 +113,11 @@ public sealed class PointerDispatcher
         _hitCollider?.RaisePressed();
     }
 
-    private void Hold(PointerState pointer)
+    private void Hold(Vec2 position)
     {
         if (_pressOnUi)
             return;
-        Raycast(pointer.Position);
+        Raycast(position);
         var under = _hitCollider;
         if (under is null)
         {
@@ -121,7 +130,7 @@ public sealed class PointerDispatcher
         under.RaiseEntered();
     }
 
-    private void Release(PointerState pointer)
+    private void Release(PointerState pointer, Vec2 position)
     {
         _pressHeld = false;
         Current = null;
@@ -132,17 +141,17 @@ public sealed class PointerDispatcher
         _uiPress = null;
         if (pressed is null || pressed.IsDestroyed)
             return;
-        Raycast(pointer.Position);
+        Raycast(position);
         var over = _hitGraphic?.SceneObject;
-        Fill(pointer, over, pressed);
+        Fill(pointer, position, over, pressed);
         SendUp(pressed);
         if (over is not null && !pressed.IsDestroyed && ReferenceEquals(FindClick(over), pressed))
             SendClick(pressed);
     }
 
-    private void Fill(PointerState pointer, SceneObject? hit, SceneObject? press)
+    private void Fill(PointerState pointer, Vec2 position, SceneObject? hit, SceneObject? press)
     {
-        _event.Position = pointer.Position;
+        _event.Position = position;
         _event.PressPosition = pointer.PressPosition;
         _event.Hit = hit;
         _event.PointerPress = press;

@@ -31,6 +31,9 @@ internal sealed record LaunchOptions(
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>Whether --window was given: the window then opens as asked, not as it was left last time.</summary>
+    public bool WindowGiven { get; init; }
+
     /// <summary>The least level of the lines logged (--log-level).</summary>
     public Microsoft.Extensions.Logging.LogLevel LogLevel { get; init; } = Microsoft.Extensions.Logging.LogLevel.Information;
 

@@ -140,6 +140,7 @@ internal sealed class LaunchParser
             CrashTest = crashTest,
             AnalyticsUrl = analytics,
             Cheat = cheat,
+            WindowGiven = seen.Contains("--window"),
             LogLevel = logLevel,
             LogModules = logModules,
         }, null);

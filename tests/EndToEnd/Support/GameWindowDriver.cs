@@ -56,10 +56,12 @@ internal sealed class GameWindowDriver : IDisposable
     /// in the cached remote configuration and "Tutorial" in the store, so the first levels are plain levels
     /// with every button free to press.
     /// </summary>
-    public void SkipTutorials()
+    /// <param name="noLeaderboard">Also turns the leaderboard off remotely, and with it the interstitials it brings, so that level follows level.</param>
+    public void SkipTutorials(bool noLeaderboard = false)
     {
         Directory.CreateDirectory(DataDir);
-        File.WriteAllText(Path.Combine(DataDir, "remote-config.json"), "{ \"defaults\": {}, \"active\": { \"tutor_version\": \"v_1\" } }");
+        var breaks = noLeaderboard ? ", \"is_show_leaderboard\": false, \"win_inter_placement\": \"v_1\"" : "";
+        File.WriteAllText(Path.Combine(DataDir, "remote-config.json"), "{ \"defaults\": {}, \"active\": { \"tutor_version\": \"v_1\"" + breaks + " } }");
         File.WriteAllText(StoreFile, "{ \"Tutorial\": \"Complete\" }");
     }
 
@@ -193,6 +195,29 @@ internal sealed class GameWindowDriver : IDisposable
         }
 
         WindowTools.Xdotool("mouseup", "1");
+        Thread.Sleep(100);
+    }
+
+    /// <summary>
+    /// Like <see cref="Drag"/>, but quick: the move onto the last cell and the release go in one xdotool call,
+    /// so both arrive before the game's next frame.
+    /// </summary>
+    public static void Flick(string window, LevelData level, IReadOnlyList<GridPos> cells)
+    {
+        var (x0, y0) = PixelOf(level, cells[0]);
+        MoveTo(window, x0, y0);
+        Thread.Sleep(100);
+        WindowTools.Xdotool("mousedown", "1");
+        Thread.Sleep(100);
+        for (var i = 1; i < cells.Count - 1; i++)
+        {
+            var (x, y) = PixelOf(level, cells[i]);
+            MoveTo(window, x, y);
+            Thread.Sleep(70);
+        }
+
+        var (lx, ly) = PixelOf(level, cells[^1]);
+        WindowTools.Xdotool("mousemove", "--window", window, lx.ToString(CultureInfo.InvariantCulture), ly.ToString(CultureInfo.InvariantCulture), "mouseup", "1");
         Thread.Sleep(100);
     }
 

@@ -58,4 +58,22 @@ public sealed class WindowInputTests : IDisposable
         game.WaitForLog("screen resized to 540x960");
         Assert.NotNull(WindowTools.Xdotool("keyup", "--window", window, "F11"));
     }
+
+    [Fact]
+    public void F11_pressed_and_let_go_between_two_frames_toggles_fullscreen_both_ways()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || WindowTools.Xdotool("version") is null)
+        {
+            Console.WriteLine("F11 tap test skipped: needs DISPLAY and xdotool (test.sh provides both)");
+            return;
+        }
+        using var game = new GameProcess("--scene", DemoScene.Name, "--window", "540x960", "--data-dir", _dir);
+        game.WaitForLog("demo ready");
+        var window = WindowTools.WaitForWindow(game.Process, "^OneStroke$");
+        // xdotool's key sends the press and the release at once: the game never samples F11 as held.
+        Assert.NotNull(WindowTools.Xdotool("key", "--window", window, "F11"));
+        game.WaitForLog("screen resized to 1080x1920");
+        Assert.NotNull(WindowTools.Xdotool("key", "--window", window, "F11"));
+        game.WaitForLog("screen resized to 540x960");
+    }
 }

@@ -69,30 +69,37 @@ internal sealed class PointerRig
 
     /// <summary>
     /// Plays a script, one frame per step: "p2" press on cell 2, "m3" move to cell 3, "m-" move off every
-    /// cell, "r" release, "k" keep still, "pa" press at the named anchor <paramref name="anchors"/> gives.
+    /// cell, "r" release, "k" keep still, "pa" press at the named anchor <paramref name="anchors"/> gives;
+    /// steps joined by "+" ("m3+r") all happen between the same two frames, in that order.
     /// </summary>
     public void Play(string script, Func<string, Vec2>? anchors = null)
     {
-        foreach (var step in script.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var frame in script.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            var where = step.Length > 1 ? Where(step[1..], anchors) : Vec2.Zero;
-            switch (step[0])
-            {
-                case 'p':
-                    Device.Press(where);
-                    break;
-                case 'm':
-                    Device.MoveTo(where);
-                    break;
-                case 'r':
-                    Device.Release();
-                    break;
-                case 'k':
-                    break;
-                default:
-                    throw new ArgumentException($"unknown step '{step}'");
-            }
+            foreach (var step in frame.Split('+'))
+                Do(step, anchors);
             Frame();
+        }
+    }
+
+    private void Do(string step, Func<string, Vec2>? anchors)
+    {
+        var where = step.Length > 1 ? Where(step[1..], anchors) : Vec2.Zero;
+        switch (step[0])
+        {
+            case 'p':
+                Device.Press(where);
+                break;
+            case 'm':
+                Device.MoveTo(where);
+                break;
+            case 'r':
+                Device.Release();
+                break;
+            case 'k':
+                break;
+            default:
+                throw new ArgumentException($"unknown step '{step}'");
         }
     }
 

@@ -14,4 +14,23 @@ public sealed class RaylibKeyTableTests
         foreach (var key in keys)
             Assert.Equal(key.ToString(), RaylibInputDevice.RaylibKeys[(int)key].ToString());
     }
+
+    [Fact]
+    public void Every_gamepad_button_reads_the_raylib_button_in_its_place()
+    {
+        var expected = new Dictionary<GamepadButton, Raylib_cs.GamepadButton>
+        {
+            [GamepadButton.DpadLeft] = Raylib_cs.GamepadButton.LeftFaceLeft,
+            [GamepadButton.DpadRight] = Raylib_cs.GamepadButton.LeftFaceRight,
+            [GamepadButton.DpadUp] = Raylib_cs.GamepadButton.LeftFaceUp,
+            [GamepadButton.DpadDown] = Raylib_cs.GamepadButton.LeftFaceDown,
+            [GamepadButton.A] = Raylib_cs.GamepadButton.RightFaceDown,
+            [GamepadButton.B] = Raylib_cs.GamepadButton.RightFaceRight,
+            [GamepadButton.X] = Raylib_cs.GamepadButton.RightFaceLeft,
+            [GamepadButton.Y] = Raylib_cs.GamepadButton.RightFaceUp,
+        };
+        Assert.Equal(Enum.GetValues<GamepadButton>().Length, RaylibInputDevice.RaylibButtons.Length);
+        foreach (var (button, raylib) in expected)
+            Assert.Equal(raylib, RaylibInputDevice.RaylibButtons[(int)button]);
+    }
 }

@@ -199,6 +199,36 @@ public sealed class CanvasTests
         Assert.All(_backend.Texts, t => Assert.True(t.Text.Length * 20f <= 400f, t.Text));
     }
 
+    // A 40-unit line on a 1080 x 1920 canvas matched to the width: 40 px at full size, 11.1 at 300 wide.
+    [Theory]
+    [InlineData(1080, 40f, 40f)]
+    [InlineData(300, 40f, 11.11f)]
+    [InlineData(270, 40f, 11f)]      // 10 px: a little short of readable, drawn readable
+    [InlineData(240, 40f, 11f)]      // 8.9 px: still within a quarter of it
+    [InlineData(230, 40f, 0f)]       // 8.5 px: left out
+    [InlineData(300, 18f, 0f)]       // the banner's body at 300 wide: 5 px, left out
+    public void Text_is_drawn_at_a_readable_size_in_its_place_or_not_at_all(int width, float fontSize, float expected)
+    {
+        var (world, canvas) = Scene(width, width * 16 / 9, CanvasRenderMode.ScreenSpaceOverlay);
+        var o = world.CreateObject("Label", canvas.Transform);
+        o.AddComponent<RectTransform>().Layout = RectLayout.Centered(new(800, 100));
+        var text = o.AddComponent<Text>();
+        text.Value = "two\nlines";
+        text.FontSize = fontSize;
+        _renderer.Render(world);
+        if (expected == 0f)
+        {
+            Assert.Empty(_backend.Texts);
+            return;
+        }
+        Assert.Equal(2, _backend.Texts.Count);
+        Assert.All(_backend.Texts, t => Assert.Equal(expected, t.PixelSize, 1));
+        // Both lines stay centred on the label, spaced by their drawn size.
+        var middle = (_backend.Texts[0].TopLeft.Y + _backend.Texts[1].TopLeft.Y + expected) * 0.5f;
+        Assert.Equal(width * 16 / 9 * 0.5f, middle, 0);
+        Assert.Equal(expected * 1.2f, _backend.Texts[1].TopLeft.Y - _backend.Texts[0].TopLeft.Y, 1);
+    }
+
     [Fact]
     public void Safe_area_panel_fills_the_screen_on_a_desktop()
     {

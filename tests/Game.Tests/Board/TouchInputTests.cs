@@ -94,6 +94,30 @@ public sealed class TouchInputTests
         Assert.False(_drawer.IsDragging);
     }
 
+    // A flick: the moves onto the last cells and the release all come between two frames, with and without a
+    // window that reports their order. The last cell is drawn before the stroke ends.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_release_right_after_the_last_move_draws_the_last_cell_first(bool reportsOrder, bool touch)
+    {
+        _pointer.ReportsOrder = reportsOrder;
+        _pointer.AsTouch = touch;
+        Press(0, 0);
+        MoveTo(1, 0);
+        _pointer.MoveTo(Screen(2, 0));
+        _pointer.MoveTo(Screen(3, 0));
+        _pointer.Release();
+        Frame();
+        Frame();
+
+        Assert.Equal([P(0, 0), P(1, 0), P(2, 0), P(3, 0)], _rig.Factory.Pipeline);
+        Assert.Equal("End", _log[^1]);
+        Assert.Contains("Enter (3, 0)", _log);
+        Assert.False(_drawer.IsDragging);
+    }
+
     [Fact]
     public void A_touch_that_does_not_move_drags_at_most_once_and_a_second_one_at_the_same_spot_not_at_all()
     {
@@ -154,5 +178,26 @@ public sealed class TouchInputTests
         _keys.Exit();
         Key(OneStroke.Engine.Input.Key.Right);
         Assert.Empty(_rig.Factory.Pipeline);
+    }
+
+    [Fact]
+    public void The_gamepad_d_pad_draws_like_the_arrows()
+    {
+        void Button(GamepadButton button)
+        {
+            _pointer.ButtonDown(button);
+            Frame();
+            _pointer.ButtonUp(button);
+            Frame();
+        }
+
+        Button(GamepadButton.DpadRight);
+        Button(GamepadButton.DpadRight);
+        Button(GamepadButton.DpadUp);
+        Button(GamepadButton.DpadRight);
+        Button(GamepadButton.DpadUp);
+        Assert.Equal([P(0, 0), P(1, 0), P(2, 0), P(2, 1), P(3, 1), P(3, 2)], _rig.Factory.Pipeline);
+        Button(GamepadButton.DpadDown);
+        Assert.Equal([P(0, 0), P(1, 0), P(2, 0), P(2, 1), P(3, 1)], _rig.Factory.Pipeline);
     }
 }

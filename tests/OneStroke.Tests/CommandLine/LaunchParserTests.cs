@@ -32,6 +32,9 @@ public sealed class LaunchParserTests
             "--frames", "30", "--screenshot", "/tmp/shot.PNG").Options!;
         Assert.Equal("/tmp/d", o.DataDirectory);
         Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
+        // A size asked for wins over the one the window remembers; without one the remembered size is used.
+        Assert.True(o.WindowGiven);
+        Assert.False(Parse("--data-dir", "/tmp/d").Options!.WindowGiven);
         Assert.Equal("https://cfg.example/c.json", o.RemoteConfig!.AbsoluteUri);
         Assert.Equal(30, o.Frames);
         Assert.Equal("/tmp/shot.PNG", o.Screenshot);
@@ -46,6 +49,7 @@ public sealed class LaunchParserTests
         Assert.True(h.Headless);
         Assert.Equal(5, h.Frames);
         Assert.Equal(300, h.WindowWidth);
+        Assert.True(h.WindowGiven);
         Assert.True(Parse("--help").Options!.Help);
         Assert.False(Parse("-h", "--bogus").Succeeded);
 

@@ -15,6 +15,9 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     /// <summary>Texts of the last complete frame.</summary>
     public int Texts { get; private set; }
 
+    /// <summary>The line height in pixels of the smallest text of the last complete frame (infinity when it drew none).</summary>
+    public float SmallestText { get; private set; } = float.PositiveInfinity;
+
     /// <summary>Textured quads of the last complete frame.</summary>
     public int Textures { get; private set; }
 
@@ -26,6 +29,7 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     private int _clips;
     private int _triangles;
     private int _texts;
+    private float _smallestText = float.PositiveInfinity;
     private int _textures;
 
     public void BeginFrame(Rgba clearColour)
@@ -33,6 +37,7 @@ public sealed class HeadlessRenderBackend : IRenderBackend
         LastClearColour = clearColour;
         _triangles = 0;
         _texts = 0;
+        _smallestText = float.PositiveInfinity;
         _textures = 0;
         _clips = 0;
     }
@@ -45,7 +50,11 @@ public sealed class HeadlessRenderBackend : IRenderBackend
 
     public void DrawTexture(Texture texture, in Matrix3x2 toPixels, Rgba tint) => _textures++;
 
-    public void DrawText(string text, Vector2 topLeft, float pixelSize, float rotationDegrees, bool bold, Rgba colour) => _texts++;
+    public void DrawText(string text, Vector2 topLeft, float pixelSize, float rotationDegrees, bool bold, Rgba colour)
+    {
+        _texts++;
+        _smallestText = Math.Min(_smallestText, pixelSize);
+    }
 
     // Roughly the advance of a sans-serif face: enough for layout to behave like the real one.
     public Vector2 MeasureText(string text, float pixelSize, bool bold) =>
@@ -55,6 +64,7 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     {
         Triangles = _triangles;
         Texts = _texts;
+        SmallestText = _smallestText;
         Textures = _textures;
         Clips = _clips;
         Frames++;

@@ -6,13 +6,16 @@ namespace OneStroke.Engine.Platform.Headless;
 
 /// <summary>
 /// The input device of the headless host: a test presses, moves and releases a pointer (window pixels,
-/// origin top-left, y down) and holds keys; the frame loop samples it like a real device. State changes
-/// take effect at the next sample, so one press, move or release is seen per frame in the order given.
+/// origin top-left, y down), holds keys and gamepad buttons; the frame loop samples it like a real device.
+/// Everything done between two frames reaches the next frame in the order it was done, as a window's
+/// events do: a move then a release enter the cell first.
 /// </summary>
 public sealed class ScriptedPointer : IInputDevice
 {
     private readonly Queue<int> _typed = new();
     private readonly HashSet<Key> _keys = [];
+    private readonly HashSet<GamepadButton> _buttons = [];
+    private readonly Queue<PointerEvent> _events = new();
 
     public Vec2 MousePosition { get; private set; }
 
@@ -25,15 +28,47 @@ public sealed class ScriptedPointer : IInputDevice
 
     public Vec2 GetTouchPosition(int index) => MousePosition;
 
-    public bool IsKeyDown(Key key) => _keys.Contains(key);
+    public bool IsKeyDown(Key key)
+    {
+        if (_keys.Contains(key))
+            return true;
+        foreach (var button in _buttons)
+        {
+            if (GamepadKeys.KeyOf(button) == key)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// When false the pointer acts as a window that reports only its state at each frame, not the order of
+    /// what happened in between (the input system then reconstructs it).
+    /// </summary>
+    public bool ReportsOrder { get; set; } = true;
+
+    public bool ReadPointerEvent(out PointerEvent pointerEvent)
+    {
+        if (ReportsOrder)
+            return _events.TryDequeue(out pointerEvent);
+        _events.Clear();
+        pointerEvent = default;
+        return false;
+    }
 
     public void Press(Vec2 position)
     {
         MousePosition = position;
         IsMouseLeftDown = true;
+        _events.Enqueue(new PointerEvent(PointerEventKind.Press, position));
     }
 
-    public void MoveTo(Vec2 position) => MousePosition = position;
+    public void MoveTo(Vec2 position)
+    {
+        MousePosition = position;
+        // A finger off the glass has nowhere to be; the mouse is followed without a press too.
+        if (!AsTouch || IsMouseLeftDown)
+            _events.Enqueue(new PointerEvent(PointerEventKind.Move, position));
+    }
 
     /// <summary>Presses on a world point as <paramref name="camera"/> shows it (a cell centre, say).</summary>
     public void Press(Camera camera, Vec2 world) => Press(ToScreen(camera, world));
@@ -41,7 +76,11 @@ public sealed class ScriptedPointer : IInputDevice
     /// <summary>Moves to a world point as <paramref name="camera"/> shows it.</summary>
     public void MoveTo(Camera camera, Vec2 world) => MoveTo(ToScreen(camera, world));
 
-    public void Release() => IsMouseLeftDown = false;
+    public void Release()
+    {
+        IsMouseLeftDown = false;
+        _events.Enqueue(new PointerEvent(PointerEventKind.Release, MousePosition));
+    }
 
     public int ReadCharacter() => _typed.Count > 0 ? _typed.Dequeue() : 0;
 
@@ -56,6 +95,11 @@ public sealed class ScriptedPointer : IInputDevice
     public void KeyDown(Key key) => _keys.Add(key);
 
     public void KeyUp(Key key) => _keys.Remove(key);
+
+    /// <summary>Holds a gamepad button; it reads as the key it stands for.</summary>
+    public void ButtonDown(GamepadButton button) => _buttons.Add(button);
+
+    public void ButtonUp(GamepadButton button) => _buttons.Remove(button);
 
     private static Vec2 ToScreen(Camera camera, Vec2 world)
     {

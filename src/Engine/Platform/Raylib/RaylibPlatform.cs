@@ -26,9 +26,12 @@ public sealed class RaylibPlatform : IPlatform
     private double _frameStart = -1;
     private float _frameSeconds;
     private int _windowState = -1;
+    private WindowPlacement? _windowed;
     private bool _disposed;
 
-    public RaylibPlatform(int width, int height, string title, Action<string> log)
+    /// <param name="restore">Where the window was left last time: its position (centred instead when it is on
+    /// no screen now) and fullscreen state; the size is <paramref name="width"/> and <paramref name="height"/>.</param>
+    public RaylibPlatform(int width, int height, string title, Action<string> log, WindowPlacement? restore = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
@@ -53,7 +56,57 @@ public sealed class RaylibPlatform : IPlatform
         _fonts = new RaylibFontSet(log, regular, bold);
         _backend = new RaylibRenderBackend(_fonts, log);
         _input = new RaylibInputDevice(log);
+        if (restore is { } saved)
+            Restore(saved);
         Screen = new Screen(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+    }
+
+    private void Restore(WindowPlacement saved)
+    {
+        var count = Math.Clamp(Raylib_cs.Raylib.GetMonitorCount(), 0, 16);
+        Span<ScreenArea> screens = stackalloc ScreenArea[count];
+        for (var i = 0; i < count; i++)
+        {
+            var at = Raylib_cs.Raylib.GetMonitorPosition(i);
+            screens[i] = new ScreenArea((int)at.X, (int)at.Y, Raylib_cs.Raylib.GetMonitorWidth(i), Raylib_cs.Raylib.GetMonitorHeight(i));
+        }
+        var width = Raylib_cs.Raylib.GetScreenWidth();
+        var height = Raylib_cs.Raylib.GetScreenHeight();
+        if (new WindowPlacement(width, height, saved.X, saved.Y, false).IsOnScreen(screens))
+        {
+            Raylib_cs.Raylib.SetWindowPosition(saved.X, saved.Y);
+            _log($"[Window] back as it was left: {width}x{height} at {saved.X},{saved.Y}{(saved.Fullscreen ? ", fullscreen" : "")}");
+        }
+        else if (count > 0)
+        {
+            var first = screens[0];
+            Raylib_cs.Raylib.SetWindowPosition(first.X + ((first.Width - width) / 2), first.Y + ((first.Height - height) / 2));
+            _log($"[Window] the saved position {saved.X},{saved.Y} is on no screen now; the window is centred");
+        }
+        if (saved.Fullscreen)
+            ToggleFullscreen();
+    }
+
+    /// <summary>
+    /// The window's size and position while it is a window, and whether it fills the screen now (the size
+    /// and position it had before filling it, then). Asks the window system: call it rarely, not per frame.
+    /// </summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            if (IsFullscreen && _windowed is { } before)
+                return before with { Fullscreen = true };
+            return Windowed() with { Fullscreen = IsFullscreen };
+        }
+    }
+
+    private static bool IsFullscreen => Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private static WindowPlacement Windowed()
+    {
+        var at = Raylib_cs.Raylib.GetWindowPosition();
+        return new WindowPlacement(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), (int)at.X, (int)at.Y, false);
     }
 
     public IRenderBackend Renderer => _backend;
@@ -78,10 +131,11 @@ public sealed class RaylibPlatform : IPlatform
         var now = Raylib_cs.Raylib.GetTime();
         _frameSeconds = _frameStart < 0 ? (float)TargetFrameSeconds : (float)(now - _frameStart);
         _frameStart = now;
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11))
+        _input.Poll();
+        // Read from the key queue: a press and release between two frames toggles too.
+        if (_input.WasPressedSinceLastFrame(Key.F11))
             ToggleFullscreen();
         Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-        _input.Poll();
         _screenKeeper.Tick(Raylib_cs.Raylib.GetFrameTime());
     }
 
@@ -114,7 +168,12 @@ public sealed class RaylibPlatform : IPlatform
 
     // Borderless full-screen keeps the desktop's video mode, so switching is instant and the window
     // comes back at its old size and place.
-    public void ToggleFullscreen() => Raylib_cs.Raylib.ToggleBorderlessWindowed();
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen)
+            _windowed = Windowed();
+        Raylib_cs.Raylib.ToggleBorderlessWindowed();
+    }
 
     public void RequestScreenshot(string path)
     {
