@@ -79,6 +79,10 @@ public sealed class DailyFlowTests : IDisposable
             Assert.Equal(0, complete.Params.GetProperty("hints").GetInt32());
             Assert.DoesNotContain(events, e => e.Name is "complete_level" or "skip_level");
 
+            card.CopyButton!.OnClick.Invoke();
+            Assert.Equal(card.Share, ((OneStroke.Engine.Platform.Headless.MemoryClipboard)runtime.Project.Resolve<OneStroke.Engine.Platform.IClipboard>()).Text);
+            Assert.Equal("Copied", card.CopyCaption!.Value);
+
             card.BackButton!.OnClick.Invoke();
             RunUntil(runtime, () => _loggers.Lines.Count(l => l.Contains("Play started (level id 7)", StringComparison.Ordinal)) == 2, "the stored level to be in play again");
             Assert.Equal(7, Store().GetProperty("Level").GetInt32());
@@ -138,6 +142,49 @@ public sealed class DailyFlowTests : IDisposable
             // On the 5th, with the 5th still open, the 4th keeps the streak going.
             Assert.Equal(new DailyStreak(1, 1), record.Streak(Day.AddDays(1)));
         }
+    }
+
+    [Fact]
+    public void The_clock_runs_only_while_the_board_is_in_play_with_the_focus_and_no_card_open()
+    {
+        File.WriteAllText(Path.Combine(_dir, "store.json"), """{"NewPlayer":"Old","Concept":"Limbo","Ads":"True","Progression":"Default","Level":7,"Tutorial":"Complete"}""");
+        using var host = AppHost.BeginTestScope();
+        using var runtime = Build();
+        runtime.Start();
+        RunUntil(runtime, () => Logged("Play started (level id 7)"), "the stored level to be in play");
+        runtime.Project.Resolve<ISceneLoader>().Load(DailyScene.Name);
+        RunUntil(runtime, () => Logged("Daily board 2027-01-04 in play"), "the daily board to be made and opened");
+        var screen = runtime.Project.Resolve<UIFactory>().Container!.Resolve<DailyState>().Screen!;
+        var platform = (HeadlessPlatform)runtime.Platform;
+
+        // Sixty stepped frames are one second of play.
+        var before = screen.ElapsedMilliseconds;
+        Frames(runtime, 60);
+        Assert.InRange(screen.ElapsedMilliseconds - before, 950, 1050);
+
+        platform.IsFocused = false;
+        Frames(runtime, 2);
+        before = screen.ElapsedMilliseconds;
+        Frames(runtime, 60);
+        Assert.Equal(before, screen.ElapsedMilliseconds);
+
+        platform.IsFocused = true;
+        var factory = runtime.Project.Resolve<UIFactory>();
+        var card = factory.CreateOverScreen<Statistics>();
+        before = screen.ElapsedMilliseconds;
+        Frames(runtime, 60);
+        Assert.Equal(before, screen.ElapsedMilliseconds);
+
+        factory.CloseOverScreen(card);
+        Frames(runtime, 60);
+        Assert.InRange(screen.ElapsedMilliseconds - before, 950, 1050);
+        Assert.Matches(@"^2027-01-04 +0:0[12]$", screen.Label!.Value);
+    }
+
+    private static void Frames(GameRuntime runtime, int count)
+    {
+        for (var i = 0; i < count; i++)
+            runtime.Host.RunFrame();
     }
 
     private GameRuntime Build()

@@ -39,7 +39,8 @@ internal sealed class SolveCommand
             return LevelToolApp.BadInput;
         }
 
-        var search = new SolutionSearch();
+        // A designer's question may use every core; the answers are the same for any number of threads.
+        var search = new SolutionSearch { Workers = Environment.ProcessorCount };
         var drawn = given ?? [level.Gate[0]];
         SearchBoard.Load(search, level.Size, level.Block, Numbered(level, drawn));
         var result = new GridPos[level.Size.X * level.Size.Y];

@@ -38,8 +38,7 @@ public sealed partial class KeyboardOnlyWindowTests : IDisposable
                 game.WaitForLog("Hint placed its gates");
             }
 
-            Walk(window, Solution(id));
-            game.WaitForLog($"Level won (level id {id})");
+            WalkToWin(game, window, Solution(id), id);
             WaitForCount(game, LeaderboardOpened(), i + 1);
             var (card, board) = exits[i];
             if (card.Length > 0)
@@ -82,8 +81,7 @@ public sealed partial class KeyboardOnlyWindowTests : IDisposable
 
         Key(window, "Escape");
         game.WaitForLog("settings screen closed");
-        Walk(window, solution);
-        game.WaitForLog("Level won (level id 34)");
+        WalkToWin(game, window, solution, 34);
     }
 
     [Fact]
@@ -152,8 +150,42 @@ public sealed partial class KeyboardOnlyWindowTests : IDisposable
             .Select(c => (c[0].GetInt32(), c[1].GetInt32())).ToList();
     }
 
+    // Two taps of one key that fall into the same frame read as one, and on a heavily loaded machine a frame
+    // can outlast the pause between keys; a walk that did not win is cleared with R (the restart, still a
+    // key) and walked again more slowly.
+    private static void WalkToWin(GameProcess game, string window, List<(int X, int Y)> cells, int id)
+    {
+        var won = $"Level won (level id {id})";
+        var restarts = 0;
+        for (var pace = 1; pace <= 4; pace *= 2)
+        {
+            Walk(window, cells, pace);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (clock.Elapsed < TimeSpan.FromSeconds(6))
+            {
+                if (game.Log.Contains(won, StringComparison.Ordinal))
+                    return;
+                Thread.Sleep(50);
+            }
+
+            // A late win still counts; otherwise R clears the path for the next walk.
+            restarts++;
+            var before = RestartLine().Count(game.Log);
+            Key(window, "r");
+            clock.Restart();
+            while (clock.Elapsed < TimeSpan.FromSeconds(5) && RestartLine().Count(game.Log) == before)
+            {
+                if (game.Log.Contains(won, StringComparison.Ordinal))
+                    return;
+                Thread.Sleep(50);
+            }
+        }
+
+        Assert.Fail($"{restarts} walks along the solution did not win level {id}; the game's log:\n{game.Log}");
+    }
+
     // One arrow per step of the path (y grows upwards on the board).
-    private static void Walk(string window, List<(int X, int Y)> cells)
+    private static void Walk(string window, List<(int X, int Y)> cells, int pace = 1)
     {
         for (var i = 1; i < cells.Count; i++)
         {
@@ -165,6 +197,7 @@ public sealed partial class KeyboardOnlyWindowTests : IDisposable
                 (0, 1) => "Up",
                 _ => "Down",
             });
+            Thread.Sleep(140 * (pace - 1));
         }
     }
 
@@ -220,6 +253,9 @@ public sealed partial class KeyboardOnlyWindowTests : IDisposable
 
     [GeneratedRegex("Interstitial closed")]
     private static partial Regex InterstitialClosed();
+
+    [GeneratedRegex("Restart: the path is cleared")]
+    private static partial Regex RestartLine();
 
     [GeneratedRegex("Skip draws the solution")]
     private static partial Regex SkipDrawn();

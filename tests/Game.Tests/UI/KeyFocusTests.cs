@@ -173,6 +173,26 @@ public sealed class KeyFocusTests
         Assert.Equal(0, clicks);
     }
 
+    [Fact]
+    public void The_focus_allocates_nothing_per_frame_with_a_screen_over_the_game_and_the_caps_shown()
+    {
+        using var rig = Started();
+        Tap(rig, Key.Tab);
+        OpenOver(rig, "settings");
+        var focus = rig.Focus;
+        var held = false;
+
+        Support.SteadyAllocation.AssertNone(() =>
+        {
+            for (var i = 0; i < 200; i++)
+            {
+                focus.Tick();
+                held |= focus.HoldsPlay;
+            }
+        });
+        Assert.True(held);
+    }
+
     /// <summary>What may be above the board, and whether the arrow keys may still draw under it.</summary>
     [Theory]
     [InlineData("nothing", true)]
