@@ -16,6 +16,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private const float Feather = 1.1f;
 
     private readonly RaylibFontSet _fonts;
+    private readonly FlatColourShader _flat = new();
     private Vector2[] _points = new Vector2[128];
     private Vector2[] _normals = new Vector2[128];
     private readonly Dictionary<Texture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
@@ -47,6 +48,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public void FillTriangles(ReadOnlySpan<Vector2> vertices, in Matrix3x2 toPixels, Rgba colour)
     {
         var c = ToColor(colour);
+        _flat.Use(true);
         var i = 0;
         while (i < vertices.Length)
         {
@@ -91,6 +93,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             _normals[i] = len < 1e-4f ? e1 : sum / len * MathF.Min(2f, 1f / MathF.Max(0.5f, Vector2.Dot(sum / len, e1)));
         }
         var c = ToColor(colour);
+        _flat.Use(true);
         Rlgl.CheckRenderBatchLimit(n * 6);
         Rlgl.Begin(RlTriangles);
         for (var i = 0; i < n; i++)
@@ -137,6 +140,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (gpu.Id == 0)
             return;
         var c = ToColor(tint);
+        _flat.Use(false);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(gpu.Id);
         Rlgl.Begin(RlQuads);
@@ -152,6 +156,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        _flat.Dispose();
         foreach (var gpu in _textures.Values)
         {
             if (gpu.Id != 0)
@@ -179,14 +184,18 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void ClearClip() => Raylib_cs.Raylib.EndScissorMode();
 
-    public void DrawText(string text, Vector2 topLeft, float pixelSize, float rotationDegrees, bool bold, Rgba colour) =>
+    public void DrawText(string text, Vector2 topLeft, float pixelSize, float rotationDegrees, bool bold, Rgba colour)
+    {
+        _flat.Use(false);
         Raylib_cs.Raylib.DrawTextPro(_fonts.Get(bold), text, topLeft, Vector2.Zero, rotationDegrees, pixelSize, Spacing, ToColor(colour));
+    }
 
     public Vector2 MeasureText(string text, float pixelSize, bool bold) =>
         Raylib_cs.Raylib.MeasureTextEx(_fonts.Get(bold), text, pixelSize, Spacing);
 
     public void EndFrame()
     {
+        _flat.Use(false);
         if (_screenshotPath is not null)
         {
             // Read the back buffer before it is swapped away.

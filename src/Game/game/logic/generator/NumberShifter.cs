@@ -180,6 +180,25 @@ public sealed class NumberShifter
 
         void Ask(SolutionSearch search)
         {
+            try
+            {
+                AskAhead(search);
+            }
+            catch
+            {
+                // The move this worker held would never be answered: the taker must not wait for it.
+                lock (gate)
+                {
+                    over = true;
+                    Monitor.PulseAll(gate);
+                }
+
+                throw;
+            }
+        }
+
+        void AskAhead(SolutionSearch search)
+        {
             while (true)
             {
                 int t;
@@ -234,7 +253,7 @@ public sealed class NumberShifter
                     var stall = 0;
                     while (count > 1)
                     {
-                        if (stall >= StallMoves || Questions >= questionBudget)
+                        if (over || stall >= StallMoves || Questions >= questionBudget)
                         {
                             return;
                         }
