@@ -38,6 +38,23 @@ public sealed class AnalyticsCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_journal_rotated_into_numbered_files_is_read_whole_and_the_report_says_so()
+    {
+        var folder = Path.Combine(_dir, "analytics");
+        Directory.CreateDirectory(folder);
+        File.WriteAllLines(Path.Combine(folder, "amplitude.2.jsonl"), [Event("start_level", "\"level_id\":1")]);
+        File.WriteAllLines(Path.Combine(folder, "amplitude.1.jsonl"), [Event("start_level", "\"level_id\":0"), Event("complete_level", "\"level_id\":0")]);
+        File.WriteAllLines(Path.Combine(folder, "amplitude.jsonl"), [Event("complete_level", "\"level_id\":1")]);
+        File.WriteAllLines(Path.Combine(folder, "amplitude.old.jsonl"), [Event("start_level", "\"level_id\":7")]);
+
+        var run = new ToolRun("analytics", _dir);
+
+        Assert.Equal(0, run.Code);
+        Assert.Contains("amplitude.jsonl and the 2 older file(s) it was rotated into", run.Out, StringComparison.Ordinal);
+        Assert.Equal(["level_id,starts,wins,hints,restarts,resets,skips,stuck", "0,1,1,0,0,0,0,0", "1,1,1,0,0,0,0,0"], File.ReadAllLines(Path.Combine(folder, "report.csv")));
+    }
+
+    [Fact]
     public void A_folder_without_journals_is_bad_input_naming_the_folder()
     {
         var run = new ToolRun("analytics", _dir);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Kelvarn.Modules.Journal;
 
 namespace OneStroke.LevelTool;
 
@@ -31,8 +32,9 @@ internal sealed class AnalyticsCommand
         if (args.Positional.Count != 1)
             throw new ToolArgumentException("give the game's data folder (the one holding analytics/)");
         var folder = Path.Combine(args.Positional[0], "analytics");
-        var journal = Journals.Select(name => Path.Combine(folder, name)).FirstOrDefault(File.Exists);
-        if (journal is null)
+        // A journal past its rotation size lives on in numbered files beside it ("amplitude.1.jsonl" …), oldest first.
+        var files = Journals.Select(name => AnalyticsJournal.Files(Path.Combine(folder, name)).Where(File.Exists).ToList()).FirstOrDefault(f => f.Count > 0);
+        if (files is null)
         {
             _error.WriteLine($"analytics: no journal in \"{folder}\" (looked for {string.Join(", ", Journals)})");
             return LevelToolApp.BadInput;
@@ -40,7 +42,7 @@ internal sealed class AnalyticsCommand
 
         var levels = new SortedDictionary<int, LevelCounts>();
         var skipped = 0;
-        foreach (var line in File.ReadLines(journal))
+        foreach (var line in files.SelectMany(File.ReadLines))
         {
             if (!Count(line, levels))
                 skipped++;
@@ -48,7 +50,7 @@ internal sealed class AnalyticsCommand
 
         csv ??= Path.Combine(folder, "report.csv");
         File.WriteAllText(csv, Csv(levels), new UTF8Encoding(false));
-        _out.WriteLine($"analytics from {journal}");
+        _out.WriteLine(files.Count == 1 ? $"analytics from {files[0]}" : $"analytics from {files[^1]} and the {files.Count - 1} older file(s) it was rotated into");
         _out.Write(Table(levels));
         _out.WriteLine($"CSV written to {csv}");
         if (skipped > 0)

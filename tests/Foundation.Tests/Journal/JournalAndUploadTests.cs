@@ -10,7 +10,13 @@ public sealed class JournalAndUploadTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("foundation-journal-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    private readonly Senders _senders = new();
+
+    public void Dispose()
+    {
+        _senders.StopAll();
+        Directory.Delete(_dir, recursive: true);
+    }
 
     private string Journal => Path.Combine(_dir, "amplitude.jsonl");
 
@@ -20,11 +26,10 @@ public sealed class JournalAndUploadTests : IDisposable
         new(url ?? new Uri("http://127.0.0.1:9/collect"), BatchLines: 7, TimeoutSeconds: 2, RetryFirstSeconds: 0.01, RetryMaxSeconds: 0.05, PollSeconds: 0.01);
 
     private static void Event(AnalyticsJournal journal, string name, object value) =>
-        journal.Append("event", json =>
+        journal.Append("event", line =>
         {
-            json.WriteString("name", name);
-            json.WritePropertyName("params");
-            AnalyticsJournal.WriteValue(json, new Dictionary<string, object> { ["v"] = value });
+            line.Text("name", name);
+            line.Value("params", new Dictionary<string, object> { ["v"] = value });
         });
 
     private List<JsonElement> Lines() => [.. File.ReadAllLines(Journal).Select(l => JsonDocument.Parse(l).RootElement.Clone())];
@@ -78,7 +83,7 @@ public sealed class JournalAndUploadTests : IDisposable
             Event(journal, "e" + i, i);
         }
 
-        var first = new AnalyticsUploader([Journal], _dir, Fast(), collector, NullLogger.Instance);
+        var first = _senders.Keep(new AnalyticsUploader([Journal], _dir, Fast(), collector, NullLogger.Instance));
         first.Start();
         await Until(() => collector.Requests >= 3, "retries while the collector is down");
         collector.Down = false;
@@ -94,7 +99,7 @@ public sealed class JournalAndUploadTests : IDisposable
             Event(journal, "e" + i, i);
         }
 
-        using var second = new AnalyticsUploader([Journal], _dir, Fast(), collector, NullLogger.Instance);
+        using var second = _senders.Keep(new AnalyticsUploader([Journal], _dir, Fast(), collector, NullLogger.Instance));
         second.Start();
         await Until(() => collector.Ids.Count == 30, "the lines written after the restart");
         Assert.Equal(0, collector.Repeated);
@@ -108,14 +113,14 @@ public sealed class JournalAndUploadTests : IDisposable
         using var journal = Open();
         Event(journal, "a", 1);
         Event(journal, "b", 2);
-        var first = new AnalyticsUploader([Journal], _dir, Fast(), collector, NullLogger.Instance);
+        var first = _senders.Keep(new AnalyticsUploader([Journal], _dir, Fast(), collector, NullLogger.Instance));
         first.Start();
         await Until(() => collector.Ids.Count == 2, "both lines");
         first.Dispose();
         await first.Completion;
 
         File.WriteAllText(Path.Combine(_dir, AnalyticsUploader.CursorFile), "{not json");
-        using var second = new AnalyticsUploader([Journal], _dir, Fast(), collector, NullLogger.Instance);
+        using var second = _senders.Keep(new AnalyticsUploader([Journal], _dir, Fast(), collector, NullLogger.Instance));
         second.Start();
         await Until(() => collector.Repeated == 2, "the re-sent lines");
         Assert.Equal(2, collector.Ids.Count);
@@ -127,7 +132,7 @@ public sealed class JournalAndUploadTests : IDisposable
     {
         File.WriteAllText(Journal, "{\"id\":\"x-1\"}\nnot json at all\n{\"id\":\"x-2\"}\n", new UTF8Encoding(false));
         var collector = new Collector();
-        using var uploader = new AnalyticsUploader([Journal], _dir, Fast(), collector, NullLogger.Instance);
+        using var uploader = _senders.Keep(new AnalyticsUploader([Journal], _dir, Fast(), collector, NullLogger.Instance));
         uploader.Start();
         await Until(() => collector.Ids.Count == 2, "the two good lines");
     }

@@ -5,7 +5,7 @@ namespace Kelvarn.Foundation.Tests.Support;
 
 /// <summary>
 /// A collector behind an in-process HTTP handler: it keeps each line once by its id, counts the batches
-/// it was sent again, and can be taken down (connection refused) or made to answer 503.
+/// it was sent again, and can be taken down (connection refused), made to answer 503, or to refuse large requests.
 /// </summary>
 internal sealed class Collector : HttpMessageHandler
 {
@@ -15,6 +15,11 @@ internal sealed class Collector : HttpMessageHandler
     public bool Down { get; set; }
 
     public bool Failing { get; set; }
+
+    /// <summary>A request body longer than this is answered 413; no limit when 0.</summary>
+    public int MaxBodyBytes { get; set; }
+
+    public int TooLarge { get; private set; }
 
     public int Requests { get; private set; }
 
@@ -49,6 +54,16 @@ internal sealed class Collector : HttpMessageHandler
         }
 
         var body = await request.Content!.ReadAsStringAsync(cancellationToken);
+        if (MaxBodyBytes > 0 && System.Text.Encoding.UTF8.GetByteCount(body) > MaxBodyBytes)
+        {
+            lock (_gate)
+            {
+                TooLarge++;
+            }
+
+            return new HttpResponseMessage(HttpStatusCode.RequestEntityTooLarge);
+        }
+
         using var document = JsonDocument.Parse(body);
         lock (_gate)
         {

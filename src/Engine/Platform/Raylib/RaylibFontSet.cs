@@ -38,6 +38,25 @@ internal sealed class RaylibFontSet : IDisposable
             Raylib_cs.Raylib.UnloadFont(Bold);
     }
 
+    // The smaller levels are made on the CPU and uploaded with the atlas: asking the GL to make them costs
+    // a software renderer about a tenth of a second at start (it compiles a drawing routine for it first),
+    // for the same picture.
+    private static Texture2D WithMipmaps(Texture2D atlas)
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(atlas);
+        Raylib_cs.Raylib.ImageMipmaps(ref image);
+        var withLevels = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        Raylib_cs.Raylib.UnloadImage(image);
+        if (withLevels.Id == 0)
+        {
+            Raylib_cs.Raylib.GenTextureMipmaps(ref atlas);
+            return atlas;
+        }
+
+        Raylib_cs.Raylib.UnloadTexture(atlas);
+        return withLevels;
+    }
+
     private static (Font Font, bool Owned) Load(FontLookup lookup, Action<string> log)
     {
         var pattern = lookup.Pattern;
@@ -47,7 +66,7 @@ internal sealed class RaylibFontSet : IDisposable
             var font = Raylib_cs.Raylib.LoadFontEx(file, LoadSize, null!, 0);
             if (font.Texture.Id != 0 && font.GlyphCount > 0)
             {
-                Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
+                font.Texture = WithMipmaps(font.Texture);
                 Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 return (font, true);
             }

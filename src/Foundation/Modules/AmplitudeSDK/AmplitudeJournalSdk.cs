@@ -20,21 +20,20 @@ public sealed class AmplitudeJournalSdk : IAmplitudeSdk
     public void Init(string apiKey)
     {
         // The key itself never leaves the settings: neither the journal nor the log sees its characters.
-        _journal.Append("init", json => json.WriteBoolean("api_key_set", !string.IsNullOrEmpty(apiKey)));
+        _journal.Append("init", line => line.Boolean("api_key_set", !string.IsNullOrEmpty(apiKey)));
         if (_logging)
         {
             FoundationPlatform.DebugLog.LogSdkLine("[AmplitudeSDK] initialised, api key " + SecretText.Describe(apiKey));
         }
     }
 
-    public void SetUserId(string userId) => _journal.Append("set_user_id", json => json.WriteString("user_id", userId));
+    public void SetUserId(string userId) => _journal.Append("set_user_id", line => line.Text("user_id", userId));
 
     public void LogEvent(string name, IReadOnlyDictionary<string, object> parameters) =>
-        _journal.Append("event", json =>
+        _journal.Append("event", line =>
         {
-            json.WriteString("name", name);
-            json.WritePropertyName("params");
-            AnalyticsJournal.WriteValue(json, parameters);
+            line.Text("name", name);
+            line.Value("params", parameters);
         });
 
     public void SetUserProperty(string key, object value) => AppendProperty("set_user_property", key, value);
@@ -42,10 +41,9 @@ public sealed class AmplitudeJournalSdk : IAmplitudeSdk
     public void AddUserProperty(string key, object value) => AppendProperty("add_user_property", key, value);
 
     private void AppendProperty(string kind, string key, object value) =>
-        _journal.Append(kind, json =>
+        _journal.Append(kind, line =>
         {
-            json.WriteString("key", key);
-            json.WritePropertyName("value");
-            AnalyticsJournal.WriteValue(json, value);
+            line.Text("key", key);
+            line.Value("value", value);
         });
 }

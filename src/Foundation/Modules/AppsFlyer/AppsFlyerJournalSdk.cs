@@ -31,10 +31,10 @@ public sealed class AppsFlyerJournalSdk : IAppsFlyerSdk
 
     public void InitSDK(string devKey, string appId)
     {
-        _journal.Append("init", json =>
+        _journal.Append("init", line =>
         {
-            json.WriteBoolean("dev_key_set", !string.IsNullOrEmpty(devKey));
-            json.WriteString("app_id", appId);
+            line.Boolean("dev_key_set", !string.IsNullOrEmpty(devKey));
+            line.Text("app_id", appId);
         });
         if (_debug)
         {
@@ -44,21 +44,15 @@ public sealed class AppsFlyerJournalSdk : IAppsFlyerSdk
 
     public void SetIsDebug(bool isDebug) => _debug = isDebug;
 
-    public void StartSDK() => _journal.Append("start", json => json.WriteString("appsflyer_id", GetAppsFlyerId()));
+    public void StartSDK() => _journal.Append("start", line => line.Text("appsflyer_id", GetAppsFlyerId()));
 
     public string GetAppsFlyerId() => _id ??= LoadOrCreateId();
 
     public void SendEvent(string name, Dictionary<string, string> parameters) =>
-        _journal.Append("event", json =>
+        _journal.Append("event", line =>
         {
-            json.WriteString("name", name);
-            json.WriteStartObject("params");
-            foreach (var (key, value) in parameters)
-            {
-                json.WriteString(key, value);
-            }
-
-            json.WriteEndObject();
+            line.Text("name", name);
+            line.Value("params", parameters);
         });
 
     private string LoadOrCreateId()
@@ -83,8 +77,9 @@ public sealed class AppsFlyerJournalSdk : IAppsFlyerSdk
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Without a writable folder the id lasts for this run only.
-            _logger.LogError(e, "attribution id file {Path} cannot be used; this run gets an id of its own", _idFile);
+            // Without a writable folder the id lasts for this run only. A folder that cannot be used was told of already.
+            _logger.Log(_journal.Health.Failing ? LogLevel.Information : LogLevel.Warning,
+                "analytics cannot use the attribution id file {Path} ({Reason}); this run gets an id of its own", _idFile, e.Message);
             return Guid.NewGuid().ToString("N", CultureInfo.InvariantCulture);
         }
     }

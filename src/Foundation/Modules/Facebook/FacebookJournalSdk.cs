@@ -29,15 +29,14 @@ public sealed class FacebookJournalSdk : IFacebookSdk
     public void ActivateApp() => _journal.Append("activate_app", _ => { });
 
     public void LogAppEvent(string name, float? valueToSum, Dictionary<string, object> parameters) =>
-        _journal.Append("event", json =>
+        _journal.Append("event", line =>
         {
-            json.WriteString("name", name);
+            line.Text("name", name);
             if (valueToSum is { } sum)
             {
-                json.WriteNumber("value_to_sum", sum);
+                line.Value("value_to_sum", sum);
             }
 
-            json.WritePropertyName("params");
-            AnalyticsJournal.WriteValue(json, parameters);
+            line.Value("params", parameters);
         });
 }
