@@ -87,9 +87,13 @@ internal sealed class GameBootstrap
 
         using (runtime)
         {
-            if (_options.Scene is { } asked && !runtime.Engine.Scenes.IsRegistered(asked))
+            if (_options.Scene is { } asked && !GameRuntime.StandaloneScenes.Contains(asked))
             {
-                Console.Error.WriteLine($"OneStroke: --scene '{asked}' is not a scene of this game");
+                var alone = string.Join(" or ", GameRuntime.StandaloneScenes);
+                var mode = ModeScene.IsGameMode(asked) ? $" (--cheat \"{asked}\" switches to that game mode once the game is up)" : string.Empty;
+                Console.Error.WriteLine(runtime.Engine.Scenes.IsRegistered(asked)
+                    ? $"OneStroke: --scene '{asked}' needs the start-up before it (the host, the stored \"Concept\"); --scene takes {alone}{mode}"
+                    : $"OneStroke: --scene '{asked}' is not a scene of this game; --scene takes {alone}");
                 return BadInput;
             }
             var screen = runtime.Platform.Screen;

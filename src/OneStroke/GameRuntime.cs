@@ -73,6 +73,9 @@ internal sealed class GameRuntime : IDisposable
             : HouseAdSettingsReader.ReadFile(System.IO.Path.Combine(conceptRoot, GameSettingsReader.SettingsFolder, HouseAdsFile),
                 $"{LimboScene.Name}/{GameSettingsReader.SettingsFolder}/{HouseAdsFile}");
 
+        // A paid help waits for the next rewarded video at most as long as this ad layer takes to load one.
+        adSettings = adSettings with { RewardedWaitSeconds = houseAds.LoadSeconds };
+
         // Before anything touches the foundation host: its settings (the analytics providers) come from
         // here, and a bad settings file stops the run before a window opens.
         Analytics = _disposables.Keep(LocalAnalytics.Open(
@@ -177,10 +180,24 @@ internal sealed class GameRuntime : IDisposable
     public DebugConsole Console { get; }
 
     /// <summary>
-    /// Starts the game: the start-up scene (whose sequence ends in the scene the store names), or straight
-    /// into <paramref name="scene"/> when one is given. Either way the load happens in the next frame.
+    /// The scenes a run may start in: the start-up itself and the engine's showcase. Every game scene needs
+    /// what the start-up does before it (the foundation host, the stored "Concept" its assets are read by).
     /// </summary>
-    public void Start(string? scene = null) => Engine.Scenes.LoadScene(scene ?? BootstrapScene.Name);
+    public static IReadOnlyList<string> StandaloneScenes { get; } = [BootstrapScene.Name, DemoScene.Name];
+
+    /// <summary>
+    /// Starts the game: the start-up scene (whose sequence ends in the scene the store names), or straight
+    /// into <paramref name="scene"/>, one of <see cref="StandaloneScenes"/>, when one is given. Either way
+    /// the load happens in the next frame.
+    /// </summary>
+    /// <exception cref="ArgumentException"><paramref name="scene"/> cannot open without the start-up.</exception>
+    public void Start(string? scene = null)
+    {
+        scene ??= BootstrapScene.Name;
+        if (!StandaloneScenes.Contains(scene))
+            throw new ArgumentException($"the scene '{scene}' opens only after the start-up", nameof(scene));
+        Engine.Scenes.LoadScene(scene);
+    }
 
     public void Dispose()
     {

@@ -47,6 +47,26 @@ public sealed class CheatsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("SetLevel -5", "SetLevel: '-5' is not a whole number of at least 0 for level")]
+    [InlineData("SetLevel 99999999999", "SetLevel: '99999999999' is not a whole number of at least 0 for level")]
+    public void A_level_that_is_no_level_is_refused_and_nothing_is_stored_or_reloaded(string line, string message)
+    {
+        var runtime = StartAndPlay();
+        var scene = runtime.Project.Resolve<UIFactory>().Container;
+        var before = Store().GetValueOrDefault("Level");
+
+        var result = runtime.Console.Run(line);
+        for (var i = 0; i < 10; i++)
+            runtime.Host.RunFrame();
+
+        Assert.False(result.HasRun);
+        Assert.Equal(message, result.Message);
+        Assert.Equal(before, Store().GetValueOrDefault("Level"));
+        Assert.Same(scene, runtime.Project.Resolve<UIFactory>().Container);
+        Assert.Equal(1, runtime.Console.History.Lines.Count(l => l.EndsWith(message, StringComparison.Ordinal)));
+    }
+
+    [Theory]
     [InlineData("Connect")]
     [InlineData("Geometry")]
     [InlineData("Bomber")]

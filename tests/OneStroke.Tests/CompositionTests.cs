@@ -26,6 +26,7 @@ public sealed class CompositionTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("onestroke-composition-").FullName;
     private GameRuntime? _runtime;
+    private HeadlessPlatform? _platform;
 
     public void Dispose()
     {
@@ -86,6 +87,22 @@ public sealed class CompositionTests : IDisposable
     }
 
     [Fact]
+    public void The_game_scene_registers_its_level_participants_in_the_order_of_its_bind_steps()
+    {
+        var runtime = Start("Limbo");
+        runtime.Engine.Scenes.LoadScene("Limbo");
+        var composition = RunUntilComposed(runtime, "Limbo");
+
+        var order = composition.ResolveAll<IGameLifecycle>().Select(p => p.GetType().Name).ToList();
+
+        // The game installer's steps first (win, input, hint logic, colouring, drawing, effects, reports,
+        // stuck detection), then the mode's own.
+        string[] steps = ["WinObserver", "KeyboardDrawer", "IslandsFinder", "Pinger", "SolutionFinder", "HelpGateCreater", "HelpRouteDrawer", "NumberColorize",
+            "NumberPipeDrawer", "TapDrawer", "PathFinder", "FXTrigger", "GameAnalytic", "StuckObserver"];
+        Assert.Equal(steps, order.Take(steps.Length));
+    }
+
+    [Fact]
     public void The_state_machine_loads_the_game_scene_and_moves_on_to_play()
     {
         var runtime = Start("Limbo");
@@ -107,26 +124,39 @@ public sealed class CompositionTests : IDisposable
             machine.States);
     }
 
-    [Fact]
-    public void The_bomber_scene_frames_the_board_closer_and_higher_than_the_others()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_bomber_scene_frames_the_board_closer_and_higher_than_the_others_also_after_a_resize(bool resized)
     {
-        var connect = CameraAfterLoading("Connect");
+        var connect = CameraAfterLoading("Connect", resized);
         _runtime!.Dispose();
         _runtime = null;
-        var bomber = CameraAfterLoading("Bomber");
+        var bomber = CameraAfterLoading("Bomber", resized);
 
         Assert.Equal(connect.Size * 0.94736844f, bomber.Size, 5);
         Assert.Equal(connect.Y * 1.15f, bomber.Y, 4);
         Assert.Equal(connect.X, bomber.X, 5);
     }
 
-    private (float Size, float X, float Y) CameraAfterLoading(string concept)
+    /// <param name="resized">The window is made wider, then narrower than at the start, a few frames apart.</param>
+    private (float Size, float X, float Y) CameraAfterLoading(string concept, bool resized = false)
     {
         var runtime = Start(concept);
         runtime.Engine.Scenes.LoadScene(concept);
         RunUntilComposed(runtime, concept);
         for (var i = 0; i < 3; i++)
             runtime.Host.RunFrame();
+        if (resized)
+        {
+            foreach (var (width, height) in new[] { (900, 960), (480, 1000) })
+            {
+                _platform!.Resize(width, height);
+                for (var i = 0; i < 3; i++)
+                    runtime.Host.RunFrame();
+            }
+        }
+
         var camera = Camera.FindMain(runtime.World)!;
         return (camera.OrthographicSize, camera.Transform.Position.X, camera.Transform.Position.Y);
     }
@@ -137,7 +167,7 @@ public sealed class CompositionTests : IDisposable
             $$"""{"NewPlayer":"Old","Concept":"{{concept}}","Ads":"True","Progression":"Default","Level":1}""");
         var content = GameBootstrap.FindContentRoot() ?? throw new InvalidOperationException("no content folder");
         var options = new LaunchOptions(_dir, 540, 960, null, 0, null, Headless: true, Help: false);
-        _runtime = new GameRuntime(options, content, LoggerFactory.Create(_ => { }), () => new HeadlessPlatform(540, 960));
+        _runtime = new GameRuntime(options, content, LoggerFactory.Create(_ => { }), () => _platform = new HeadlessPlatform(540, 960));
         return _runtime;
     }
 

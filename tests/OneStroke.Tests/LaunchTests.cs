@@ -3,6 +3,7 @@ using Microsoft.Extensions.Time.Testing;
 using OneStroke.CommandLine;
 using OneStroke.Engine.Platform.Headless;
 using OneStroke.Engine.Tests.Support;
+using OneStroke.Tests.Support;
 
 namespace OneStroke.Tests;
 
@@ -30,7 +31,7 @@ public sealed class LaunchTests : IDisposable
 
     public void Dispose()
     {
-        Directory.Delete(_dir, recursive: true);
+        Folders.Delete(_dir);
         Directory.Delete(_contentDir, recursive: true);
     }
 

@@ -135,6 +135,9 @@ public sealed class HouseAds : IAdSdk, IDisposable
     /// <summary>The rewarded card's close control while it shows, else null.</summary>
     public UI.Button? RewardedClose => _rewarded is { MayClose: true } card ? card.CloseButton : null;
 
+    /// <summary>True while a rewarded card is up whose video has run to its end (closing it now pays).</summary>
+    public bool RewardedFinished => _rewarded is { Finished: true };
+
     public IReadOnlyList<string> ValidateIntegration()
     {
         var s = _settings;

@@ -79,6 +79,17 @@ public sealed class RenderContext
         }
     }
 
+    /// <summary>The width of one line of text in the local units of <paramref name="toPixels"/>, <paramref name="size"/> its line height there.</summary>
+    public float TextWidth(string text, in Matrix3x2 toPixels, float size, bool bold)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var scale = new Vector2(toPixels.M21, toPixels.M22).Length();
+        var pixelSize = size * scale;
+        if (text.Length == 0 || pixelSize < 0.5f)
+            return 0f;
+        return Backend.MeasureText(text, pixelSize, bold).X / scale;
+    }
+
     /// <summary>
     /// Draws one line of text anchored at the local origin of <paramref name="toPixels"/>: horizontally by
     /// <paramref name="alignment"/>, vertically centred. <paramref name="size"/> is the line height in local units.

@@ -34,7 +34,8 @@ public sealed class GameAnalytic : IGameLifecycle
         parameters[Names.Parameter.Restart] = 0;
         parameters[Names.Parameter.Reset] = 0;
         parameters[Names.Parameter.Hint] = 0;
-        AppHost.Analytics.CreateEvent(Names.Event.Start).AddParameter(Names.Parameter.Level).Send();
+        if (HostReady)
+            AppHost.Analytics.CreateEvent(Names.Event.Start).AddParameter(Names.Parameter.Level).Send();
         _pipeDrawer.Restart += _restartAnalytic;
         _pipeDrawer.Reset += _incrementReset;
         _helpGateObserver.Use += _hintAnalytic;
@@ -46,6 +47,8 @@ public sealed class GameAnalytic : IGameLifecycle
         _pipeDrawer.Restart -= _restartAnalytic;
         _pipeDrawer.Reset -= _incrementReset;
         _helpGateObserver.Use -= _hintAnalytic;
+        if (!HostReady)
+            return;
         AppHost.Analytics.CreateEvent(Names.Event.Win)
             .AddParameter(Names.Parameter.Level)
             .AddParameter(Names.Parameter.Hint)
@@ -55,9 +58,15 @@ public sealed class GameAnalytic : IGameLifecycle
         AppHost.Analytics.AddUserProperty(Names.UserProperty.Level, 1);
     }
 
+    // Before the start-up has configured the host there is nowhere to report to; the level plays on
+    // and its counts are still kept.
+    private static bool HostReady => AppHost.State != AppHostState.NotConfigured;
+
     private void HintAnalytic()
     {
         Raise(Names.Parameter.Hint);
+        if (!HostReady)
+            return;
         AppHost.Analytics.AddUserProperty(Names.UserProperty.Hint, 1);
         AppHost.Analytics.CreateEvent(Names.Event.UseHint).AddParameter(Names.Parameter.Level).Send();
     }
@@ -65,7 +74,8 @@ public sealed class GameAnalytic : IGameLifecycle
     private void RestartAnalytic()
     {
         Raise(Names.Parameter.Restart);
-        AppHost.Analytics.CreateEvent(Names.Event.Restart).AddParameter(Names.Parameter.Level).Send();
+        if (HostReady)
+            AppHost.Analytics.CreateEvent(Names.Event.Restart).AddParameter(Names.Parameter.Level).Send();
     }
 
     private void IncrementReset() => Raise(Names.Parameter.Reset);

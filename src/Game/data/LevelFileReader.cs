@@ -194,11 +194,32 @@ public sealed class LevelFileReader
 
     private static GridPos ReadPos(JsonElement element, string field, string source)
     {
-        if (element.ValueKind != JsonValueKind.Array || element.GetArrayLength() != 2
-            || !element[0].TryGetInt32(out var x) || !element[1].TryGetInt32(out var y))
-            throw new LevelFormatException(source, $"{field} must be a pair of whole numbers [x, y]");
-        return new GridPos(x, y);
+        if (element.ValueKind != JsonValueKind.Array || element.GetArrayLength() != 2)
+            throw new LevelFormatException(source, $"{field} must be a pair of whole numbers [x, y], not {Describe(element)}");
+        return new GridPos(ReadWhole(element[0], field, "x", source), ReadWhole(element[1], field, "y", source));
     }
+
+    // Only a number may be asked for its value: a text, true, false or null in its place is a fault of the file.
+    private static int ReadWhole(JsonElement element, string field, string axis, string source)
+    {
+        if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out var value))
+            throw new LevelFormatException(source, $"{field} must be a pair of whole numbers [x, y]; its {axis} is {Describe(element)}");
+        return value;
+    }
+
+    private static string Describe(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.String => $"the text {Shorten(element.GetRawText())}",
+        JsonValueKind.True => "true",
+        JsonValueKind.False => "false",
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => $"a list of {element.GetArrayLength()}",
+        JsonValueKind.Object => "an object",
+        _ => Shorten(element.GetRawText()),
+    };
+
+    // A file may hold anything in a field; the message keeps to one readable line.
+    private static string Shorten(string text) => text.Length <= 40 ? text : string.Concat(text.AsSpan(0, 37), "...");
 
     private static List<GridPos> ReadPosList(JsonElement element, string field, string source)
     {

@@ -21,7 +21,7 @@ internal sealed class LaunchParser
           --frames N            quit after N frames
           --screenshot FILE     save the last frame as PNG before quitting (needs a window)
           --headless            run the same loop without a window
-          --scene NAME          start in the scene NAME instead of the first one (tests, tools)
+          --scene NAME          start in Bootstrap (the start-up, the default) or Demo (tests, tools)
           --cheat "COMMAND"     run debug console commands once the game scene is up ("SetLevel 40"; several: "A; B")
           --content DIR         read the game's content (levels, lists, settings) from DIR
           --crash-test WHERE    once crash reporting runs, throw an exception nobody catches, on the

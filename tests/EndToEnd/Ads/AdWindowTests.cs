@@ -8,7 +8,8 @@ namespace OneStroke.EndToEnd.Ads;
 
 /// <summary>
 /// The real game in its window (under Xvfb in test.sh) with the real ad layer, played with the mouse: a
-/// skip paid by a rewarded video advances the level only when the video ran to its end, and with
+/// skip paid by a rewarded video advances the level only when the video ran to its end, and only once its
+/// card has closed, and with
 /// "win_inter_placement" "v_3" from a remote configuration served on the loopback, the interstitial card
 /// follows the fifth won level, keeps the board's buttons from the mouse while it is up, closes with its
 /// close control and leaves the next level in play.
@@ -53,14 +54,21 @@ public sealed partial class AdWindowTests : IDisposable
         Assert.DoesNotContain("Skip draws the solution", _game.LogText(), StringComparison.Ordinal);
         Assert.Null(_game.StoreInt("Level"));
 
-        // Watched to the end: the reward pays the skip, which wins the level.
+        // Watched to the end: the reward pays the skip once its card is closed, and the skip wins the level
+        // where the player sees it.
         _game.WaitFor(() => Count("Rewarded video available") >= 2, 20, "the next rewarded video");
         GameWindowDriver.Click(window, SkipX, ButtonY);
         _game.WaitForLog("Rewarded video rewarded", 20);
-        _game.WaitForLog("Skip draws the solution", 20);
-        _game.WaitFor(() => _game.StoreInt("Level") == 1, 20, "the level counter to advance in the store");
+        Thread.Sleep(700);
+        Assert.DoesNotContain("Skip draws the solution", _game.LogText(), StringComparison.Ordinal);
+        Assert.Null(_game.StoreInt("Level"));
         GameWindowDriver.Click(window, CloseX, CloseY);
         _game.WaitFor(() => Count("Rewarded video closed") >= 2, 20, "the second video to close");
+        _game.WaitForLog("Skip draws the solution", 20);
+        var log = _game.LogText();
+        Assert.True(log.LastIndexOf("Rewarded video closed", StringComparison.Ordinal) < log.IndexOf("Skip draws the solution", StringComparison.Ordinal),
+            "the skip was drawn before the card closed");
+        _game.WaitFor(() => _game.StoreInt("Level") == 1, 20, "the level counter to advance in the store");
         _game.WaitForLog("Play started (level id 1)", 30);
     }
 
@@ -135,6 +143,8 @@ public sealed partial class AdWindowTests : IDisposable
         WindowTools.Xdotool("windowfocus", "--sync", window);
         _game.WaitForLog("[HouseAds] application resumed", 20);
         _game.WaitForLog("Rewarded video rewarded", 20);
+        Thread.Sleep(400);
+        GameWindowDriver.Click(window, CloseX, CloseY);
         _game.WaitFor(() => _game.StoreInt("Level") == 1, 20, "the paid skip to advance the level");
     }
 

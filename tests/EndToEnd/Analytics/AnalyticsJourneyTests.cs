@@ -116,12 +116,16 @@ public sealed class AnalyticsJourneyTests : IDisposable
         return string.Join(' ', new[] { line.GetProperty("name").GetString()! }.Concat(parameters));
     }
 
+    /// <remarks>A rewarded video that has run to its end is closed, as a player would: its help begins then.</remarks>
     private void RunUntil(Func<bool> condition, int frames, string what)
     {
+        var ads = _runtime!.Project.Resolve<OneStroke.Engine.Ads.HouseAds>();
         for (var i = 0; i < frames; i++)
         {
             if (condition())
                 return;
+            if (ads.RewardedFinished)
+                ads.RewardedClose?.Click();
             _runtime!.Host.RunFrame();
         }
 

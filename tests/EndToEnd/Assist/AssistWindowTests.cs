@@ -17,6 +17,10 @@ public sealed class AssistWindowTests : IDisposable
     private const int SkipX = 350;
     private const int ButtonY = 840;
 
+    // The video card's close control: 110 units in from the right edge and 150 down from the top.
+    private const int CloseX = 540 - 55;
+    private const int CloseY = 75;
+
     private readonly GameWindowDriver _game = new("onestroke-assist-");
 
     public void Dispose() => _game.Dispose();
@@ -50,13 +54,18 @@ public sealed class AssistWindowTests : IDisposable
         // The light disc of a number (226, 230, 240), where before there was only the dark free cell (33, 38, 54).
         Assert.True(r > 180 && g > 180 && b > 180, $"expected a number's light disc at {x},{y}, got ({r}, {g}, {b})");
 
-        // Again on the same device: the level is still the first; the skip solves it.
+        // Again on the same device: the level is still the first; the skip, paid by a short video watched to
+        // its end (waited for while it loads), solves it once the video's card is closed.
         File.Delete(_game.LogFile);
-        _game.Launch();
+        _game.Launch("--ad-settings", QuickAds.Write(_game.Folder, GameWindowDriver.FindContent(), load: 0.5f, video: 1f));
         window = _game.FindWindow();
         _game.WaitForLog("Play started (level id 0)", 30);
         Thread.Sleep(500);
         GameWindowDriver.Click(window, SkipX, ButtonY);
+        _game.WaitForLog("Rewarded video rewarded", 20);
+        Thread.Sleep(300);
+        Assert.DoesNotContain("Skip draws the solution", _game.LogText(), StringComparison.Ordinal);
+        GameWindowDriver.Click(window, CloseX, CloseY);
         _game.WaitForLog("Skip draws the solution: 3 cells", 20);
         _game.WaitFor(() => _game.StoreInt("Level") == 1, 20, "the level counter to advance in the store");
         _game.WaitForLog("Opened level Level_02 (level id 1)", 30);

@@ -198,19 +198,23 @@ public sealed class GameplayHeadlessTests : IDisposable
             if (level.Name == "T_Hint_901")
             {
                 // The lesson's level has more than one solution: the hint numbers its gates along one of them.
+                var numbers = scene.Resolve<INumberHandler>();
+                var before = numbers.Finish!.Number;
                 Key(OneStroke.Engine.Input.Key.Enter);
 
-                // Once a hint was used, the next goes through a rewarded video: watched to its end and closed.
+                // Once a hint was used (the list has come round to the lessons again), the next goes through
+                // a rewarded video: watched to its end, then closed, which is when the hint begins. Its close
+                // control shows well before the end, and closing the card then pays nothing.
                 var ads = runtime.Project.Resolve<HouseAds>();
                 var gates = scene.Resolve<HelpGateCreater>();
                 Run(30);
                 if (ads.IsShowingCard)
                 {
-                    RunUntil(() => ads.RewardedClose is not null, 1800, "the rewarded video's close control");
+                    RunUntil(() => ads.RewardedFinished && ads.RewardedClose is not null, 1800, "the rewarded video's end");
                     Click(ads.RewardedClose!.SceneObject.GetComponent<RectTransform>()!);
                 }
 
-                RunUntil(() => !gates.IsPlacing, 600, "the hint's gates");
+                RunUntil(() => !gates.IsPlacing && numbers.Finish!.Number > before, 600, "the hint's gates");
                 return [.. scene.Resolve<Code.Logic.ISolutionFinder>().Resolve([level.Gate[0]])!];
             }
 

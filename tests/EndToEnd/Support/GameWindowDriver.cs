@@ -175,6 +175,11 @@ internal sealed class GameWindowDriver : IDisposable
     }
 
     /// <summary>Presses on the first cell, glides through the others and lets go, as a finger would.</summary>
+    /// <remarks>
+    /// The window reads the pointer once a frame. On a loaded machine a frame can outlast a short stay on a
+    /// cell, and a corner cell skipped is a diagonal step whose filled-in cell may be the other corner: so
+    /// each cell is held long enough for a slow frame to see it.
+    /// </remarks>
     public static void Drag(string window, LevelData level, IReadOnlyList<GridPos> cells)
     {
         var (x0, y0) = PixelOf(level, cells[0]);
@@ -186,7 +191,7 @@ internal sealed class GameWindowDriver : IDisposable
         {
             var (x, y) = PixelOf(level, cells[i]);
             MoveTo(window, x, y);
-            Thread.Sleep(70);
+            Thread.Sleep(120);
         }
 
         WindowTools.Xdotool("mouseup", "1");

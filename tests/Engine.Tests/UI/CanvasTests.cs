@@ -176,6 +176,29 @@ public sealed class CanvasTests
         Assert.Equal(40f * 1.2f, _backend.Texts[1].TopLeft.Y - _backend.Texts[0].TopLeft.Y, 2);
     }
 
+    [Theory]
+    [InlineData(VerticalAlignment.Bottom, new[] { "five six seven eight", "nine ten", "abcdefghijklmnopqrst", "uvwxyz" })]
+    [InlineData(VerticalAlignment.Top, new[] { "one two three four", "five six seven eight", "nine ten", "abcdefghijklmnopqrst" })]
+    public void Wrapped_text_breaks_between_words_at_its_width_and_keeps_to_its_height(VerticalAlignment vertical, string[] lines)
+    {
+        // 400 x 200 pixels with a 40 pixel line: 20 characters of 20 pixels fit on a line, four lines in the height.
+        var (world, canvas) = Scene(1080, 1920, CanvasRenderMode.ScreenSpaceOverlay);
+        var o = world.CreateObject("Log", canvas.Transform);
+        o.AddComponent<RectTransform>().Layout = new RectLayout(new(0f, 1f), new(0f, 1f), new(0f, 1f), new(400, 200), Vec2.Zero);
+        var text = o.AddComponent<Text>();
+        text.Value = "one two three four five six seven eight nine ten\nabcdefghijklmnopqrstuvwxyz";
+        text.FontSize = 40;
+        text.Alignment = TextAlignment.Left;
+        text.VerticalAlignment = vertical;
+        text.Wrap = true;
+
+        _renderer.Render(world);
+
+        Assert.Equal(lines, _backend.Texts.Select(t => t.Text));
+        Assert.All(_backend.Texts, t => Assert.InRange(t.TopLeft.Y, 0f, 200f - 40f + 0.01f));
+        Assert.All(_backend.Texts, t => Assert.True(t.Text.Length * 20f <= 400f, t.Text));
+    }
+
     // A 40-unit line on a 1080 x 1920 canvas matched to the width: 40 px at full size, 11.1 at 300 wide.
     [Theory]
     [InlineData(1080, 40f, 40f)]

@@ -108,13 +108,89 @@ public sealed class AdPathTests
         from = rig.Events.Count;
         rig.Reward.Show(() => paid++);
         rig.Run(1.2f);
-        Assert.Equal(1, paid); // paid when the video ends, while its card is still up
+        Assert.Equal("r-off r-open r-start r-end r-reward", rig.Since(from));
+        Assert.Equal(0, paid); // earned, but the card still covers the board: the help waits for its close
+        Assert.True(rig.Sdk.IsShowingCard);
         rig.Sdk.RewardedClose!.Click();
+        Assert.Equal(1, paid); // at the close itself, with no card left over the board
+        Assert.False(rig.Sdk.IsShowingCard);
         rig.Run(0.5f);
 
         Assert.Equal(1, paid);
         Assert.Equal(2, rig.Rewards);
         Assert.Equal("r-off r-open r-start r-end r-reward r-closed r-on", rig.Since(from));
+    }
+
+    [Fact]
+    public void Asking_again_while_the_next_video_loads_waits_for_it_and_pays_only_for_a_video_watched_to_its_end()
+    {
+        var settings = AdRig.Quick with { LoadSeconds = 1.5f };
+        var rig = new AdRig(settings).Started();
+        rig.Run(1.5f);
+        var paid = 0;
+        var waits = new List<bool>();
+        rig.Reward.WaitChanged += () => waits.Add(rig.Reward.IsWaiting);
+
+        // Closed early, then asked for again at once, while the next video loads.
+        rig.Reward.Show(() => paid++);
+        rig.RunUntil(() => rig.Sdk.RewardedClose is not null);
+        rig.Sdk.RewardedClose!.Click();
+        rig.Run(0.1f);
+        rig.Reward.Show(() => paid++);
+        rig.Reward.Show(() => paid++);
+        Assert.True(rig.Reward.IsWaiting);
+        rig.Run(1f);
+        Assert.Equal(0, paid);
+        Assert.False(rig.Sdk.IsShowingCard);
+
+        // The next video comes within the load time and is shown for the waiting request.
+        rig.RunUntil(() => rig.Sdk.IsShowingCard, 1f);
+        Assert.False(rig.Reward.IsWaiting);
+        Assert.Equal([true, false], waits);
+        Assert.Equal(2, rig.Rewards);
+        rig.Run(1.1f);
+        rig.Sdk.RewardedClose!.Click();
+        rig.Run(0.5f);
+
+        Assert.Equal(1, paid);
+        Assert.Equal(2, rig.Rewards);
+    }
+
+    [Fact]
+    public void When_no_video_loads_within_the_load_time_the_waiting_help_is_granted_at_once_and_once()
+    {
+        var rig = new AdRig(AdRig.Quick with { LoadSeconds = 1.5f, Fill = HouseAdFill.Full with { Rewarded = 0f } }).Started();
+        var paid = 0;
+
+        rig.Reward.Show(() => paid++);
+        rig.Reward.Show(() => paid++);
+        rig.Run(1.4f);
+        Assert.Equal(0, paid);
+        Assert.True(rig.Reward.IsWaiting);
+        rig.Run(0.2f);
+
+        Assert.Equal(1, paid);
+        Assert.False(rig.Reward.IsWaiting);
+        Assert.Equal(0, rig.Rewards);
+        Assert.False(rig.Sdk.IsShowingCard);
+        rig.Run(2f);
+        Assert.Equal(1, paid);
+    }
+
+    [Fact]
+    public void Ads_stopped_while_a_help_waits_grant_it_at_once()
+    {
+        var rig = new AdRig(AdRig.Quick with { LoadSeconds = 1.5f, Fill = HouseAdFill.Full with { Rewarded = 0f } }).Started();
+        var paid = 0;
+        rig.Reward.Show(() => paid++);
+        Assert.True(rig.Reward.IsWaiting);
+
+        rig.Ad.Dispose();
+
+        Assert.Equal(1, paid);
+        Assert.False(rig.Reward.IsWaiting);
+        rig.Run(2f);
+        Assert.Equal(1, paid);
     }
 
     [Fact]
@@ -149,6 +225,8 @@ public sealed class AdPathTests
         Assert.True(rig.Sdk.IsPaused);
         pause.Update(true);
         rig.Run(0.7f);
+        Assert.True(rig.Sdk.IsShowingCard);
+        rig.Sdk.RewardedClose!.Click();
 
         Assert.Equal(1, paid);
     }
@@ -226,11 +304,12 @@ public sealed class AdPathTests
         var from = rig.Events.Count;
         rig.Reward.Show(() => granted++);
         rig.Run(1.2f);
+        rig.Sdk.RewardedClose!.Click();
 
         Assert.True(rig.Ad.Active);
         Assert.Equal(3, granted);
         Assert.Equal(1, rig.Rewards);
-        Assert.Equal("r-off r-open r-start r-end r-reward", rig.Since(from));
+        Assert.Equal("r-off r-open r-start r-end r-reward r-closed", rig.Since(from));
         Assert.True(rig.Sdk.IsBannerVisible);
         Assert.Equal(2, rig.BackPanels);
     }

@@ -53,7 +53,8 @@ public sealed class AdSwitchTests
             rig.Interstitial.Show(() => completed++);
         else
             rig.Reward.Show(() => completed++);
-        rig.Run(0.1f);
+        // A request with nothing loaded waits for the network's next video as long as one takes to load.
+        rig.Run(settings.LoadSeconds + 0.1f);
 
         Assert.Equal(shown, rig.Sdk.IsShowingCard);
         Assert.Equal(shown ? 0 : 1, completed);
@@ -81,6 +82,27 @@ public sealed class AdSwitchTests
         Assert.False(rig.Sdk.IsBannerVisible);
         Assert.Equal(0, rig.BackPanels);
         Assert.Equal((0, 0), (rig.Inter, rig.Rewards));
+    }
+
+    [Fact]
+    public void Ads_switched_off_while_the_network_is_still_starting_stay_off_once_it_has_started()
+    {
+        var rig = new AdRig(AdRig.Quick with { InitSeconds = 0.5f });
+        rig.Ad.Initialize();
+        rig.Run(0.2f);
+
+        // What the console's DisableAds does.
+        rig.Store.SetString(Code.Data.Path.Storage.Ads, "False");
+        rig.Ad.Dispose();
+        rig.Run(1.5f);
+        var granted = 0;
+        rig.Reward.Show(() => granted++);
+
+        Assert.Contains("init", rig.Events);
+        Assert.False(rig.Ad.Active);
+        Assert.False(rig.Sdk.IsBannerVisible);
+        Assert.Equal(1, granted);
+        Assert.False(rig.Sdk.IsShowingCard);
     }
 
     [Fact]

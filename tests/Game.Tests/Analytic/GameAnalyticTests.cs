@@ -127,6 +127,27 @@ public sealed class GameAnalyticTests : IDisposable
         Assert.Equal(["show_popup_incorrect_fill level_id=2"], _analytics.Lines);
     }
 
+    [Fact]
+    public void Before_the_host_is_configured_a_level_plays_on_with_its_help_and_reports_nothing()
+    {
+        using var unconfigured = Kelvarn.Foundation.AppHost.BeginTestScope();
+        using var rig = new LimboRig(store: store => store.SetInt(Path.Storage.Level, 4));
+        rig.Start();
+        Assert.True(rig.GameState.Playing);
+        var screen = rig.UIFactory.Main!.GetComponent<Code.UI.Window.Game>()!;
+        var path = rig.Level.Level.PreviewPath;
+
+        screen.GateHelpButton!.Click();
+        rig.RunUntil(() => !rig.Scene.Resolve<HelpGateCreater>().IsPlacing, 300, "the hint to place its gates");
+        rig.Drag(path.Take(3).ToList());
+        rig.Scene.Resolve<IPipeEditor>().ResetLevel();
+        screen.SkipButton!.Click();
+
+        Assert.False(rig.GameState.Playing);
+        Assert.Equal(Kelvarn.Foundation.AppHostState.NotConfigured, Kelvarn.Foundation.AppHost.State);
+        Assert.Empty(_analytics.Lines);
+    }
+
     // What the level-reset control calls.
     private void Restart() => _rig.Scene.Resolve<IPipeEditor>().ResetLevel();
 

@@ -54,6 +54,18 @@ public sealed class StuckObserverTests
 
     public static TheoryData<bool> BothBoards() => new() { true, false };
 
+    [Fact]
+    public void Before_the_host_is_configured_the_popup_still_opens()
+    {
+        using var unconfigured = Kelvarn.Foundation.AppHost.BeginTestScope();
+        var c = new Case([P(0, 0), P(2, 2), P(1, 1)], tilemap: true);
+
+        c.Rig.Press(0, 0).Move(Rest);
+
+        Assert.Equal(["Open Help"], c.Factory.Calls);
+        Assert.True(c.Observer.IsShowing);
+    }
+
     [Theory]
     [MemberData(nameof(BothBoards))]
     public void A_full_board_met_out_of_order_opens_the_popup_once_and_cutting_back_fades_it_out_and_closes_it(bool tilemap)

@@ -58,6 +58,37 @@ public sealed class LevelFileReaderTests
         Assert.Equal(file, error.File);
     }
 
+    // A valid 3 x 3 level with one field replaced; the reader must say which field, never throw anything else.
+    [Theory]
+    [InlineData("\"Size\": [\"4\", \"4\"]", "Size must be a pair of whole numbers [x, y]; its x is the text \"4\"")]
+    [InlineData("\"Size\": [3, true]", "Size must be a pair of whole numbers [x, y]; its y is true")]
+    [InlineData("\"Size\": [null, 3]", "Size must be a pair of whole numbers [x, y]; its x is null")]
+    [InlineData("\"Size\": [3, [3]]", "Size must be a pair of whole numbers [x, y]; its y is a list of 1")]
+    [InlineData("\"Size\": [3, {}]", "Size must be a pair of whole numbers [x, y]; its y is an object")]
+    [InlineData("\"Size\": \"3x3\"", "Size must be a pair of whole numbers [x, y], not the text \"3x3\"")]
+    [InlineData("\"Size\": [3, 99999999999]", "Size must be a pair of whole numbers [x, y]; its y is 99999999999")]
+    [InlineData("\"Gate\": [[0, 0], [2, \"0\"], [1, 2]]", "Gate[1] must be a pair of whole numbers [x, y]; its y is the text \"0\"")]
+    [InlineData("\"Gate\": [[0, 0], null, [1, 2]]", "Gate[1] must be a pair of whole numbers [x, y], not null")]
+    [InlineData("\"Block\": [[false, 2]]", "Block[0] must be a pair of whole numbers [x, y]; its x is false")]
+    [InlineData("\"Block\": [true]", "Block[0] must be a pair of whole numbers [x, y], not true")]
+    [InlineData("\"PreviewPath\": [[0, 0], [1, null]]", "PreviewPath[1] must be a pair of whole numbers [x, y]; its y is null")]
+    public void A_text_true_or_null_where_a_number_belongs_is_one_message_naming_the_field(string field, string fault)
+    {
+        var fields = new Dictionary<string, string>
+        {
+            ["Size"] = "\"Size\": [3, 3]",
+            ["Gate"] = "\"Gate\": [[0, 0], [2, 0], [1, 2]]",
+            ["PreviewPath"] = "\"PreviewPath\": [[0, 0], [1, 0], [2, 0], [2, 1], [1, 1], [0, 1], [0, 2], [1, 2]]",
+            ["Block"] = "\"Block\": [[2, 2]]",
+        };
+        fields[field[1..field.IndexOf('"', 1)]] = field;
+        var json = "{ " + string.Join(", ", fields.Values) + " }";
+
+        var error = Assert.Throws<LevelFormatException>(() => _reader.ParseLevel("bad", json, "bad.json"));
+
+        Assert.Equal("bad.json: " + fault, error.Message);
+    }
+
     [Fact]
     public void Missing_file_is_a_format_error_not_an_io_crash()
     {

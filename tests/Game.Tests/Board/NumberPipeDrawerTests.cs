@@ -224,6 +224,31 @@ public sealed class NumberPipeDrawerTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tap_that_wins_begins_no_drag_and_the_held_finger_reaches_nothing(bool tapFirst)
+    {
+        // Three cells in a row; the tap on the last one fills the board, and the win lets every participant go.
+        var rig = new DrawingRig(Open(3, 1, P(0, 0), P(2, 0)), tapFirst: tapFirst).Press(0, 0).Move((1, 0)).Lift().Forget();
+        rig.Drawer.Draw += p =>
+        {
+            if (p != P(2, 0))
+                return;
+            rig.Finder.Exit();
+            rig.Drawer.Exit();
+            rig.Tap.Exit();
+        };
+
+        rig.Press(2, 0).Move((1, 0), (0, 0), (2, 0), (1, 0)).Press(1, 0).Lift();
+
+        Assert.Equal(["Draw (2, 0)", "End (2, 0)"], rig.Log);
+        Assert.Equal("(0, 0) (1, 0) (2, 0)", rig.Path);
+        Assert.False(rig.Drawer.IsDragging);
+        Assert.Equal(0, rig.Input.EndListeners);
+        Assert.All(rig.Board.Cells.Cast<FakeCell>(), c => Assert.Equal(0, c.PickListeners + c.EnterListeners));
+    }
+
+    [Theory]
     [InlineData(3, 0)]
     [InlineData(2, 1)]
     [InlineData(1, 1)]

@@ -129,6 +129,9 @@ public sealed class BootstrapperTests : IDisposable
     [InlineData("Bomber", "Bomber")]
     [InlineData("Atlantis", "Limbo")]
     [InlineData("", "Limbo")]
+    [InlineData("limbo", "Limbo")]
+    [InlineData("Demo", "Limbo")]
+    [InlineData("Game", "Limbo")]
     public void A_later_launch_loads_the_stored_concept_and_an_unknown_one_falls_back_to_the_shipped_mode(string stored, string loaded)
     {
         _rig.Store.SetString("NewPlayer", "Old");

@@ -103,14 +103,18 @@ public sealed class LoaderTests : IDisposable
     [InlineData("Limbo/Prefab")]
     [InlineData("/etc")]
     [InlineData("C:\\x")]
-    public void A_stored_game_mode_that_is_no_plain_name_is_reported_and_Limbo_is_used(string stored)
+    [InlineData("limbo")]
+    [InlineData("Demo")]
+    [InlineData("Game")]
+    public void A_stored_game_mode_that_names_no_playable_mode_is_reported_and_Limbo_is_used_and_stored(string stored)
     {
         _store.SetString(Path.Storage.Concept, stored);
 
         var loader = Resources();
 
         Assert.Equal("Limbo/", loader.GraphicRoot);
-        Assert.Contains("'Concept'", Assert.Single(_logger.Lines));
+        Assert.Contains("Stored \"Concept\" names no scene of this build", Assert.Single(_logger.Lines), StringComparison.Ordinal);
+        Assert.Equal("Limbo", _store.GetString(Path.Storage.Concept));
     }
 
     [Fact]

@@ -22,6 +22,25 @@ public sealed class ScreenElementsTests
         public int Current => 0;
     }
 
+    private sealed class Wait : Code.Ads.IRewardWait
+    {
+        private bool _waiting;
+
+        public event Action? WaitChanged;
+
+        public bool IsWaiting
+        {
+            get => _waiting;
+            set
+            {
+                _waiting = value;
+                WaitChanged?.Invoke();
+            }
+        }
+
+        public int Listeners => WaitChanged?.GetInvocationList().Length ?? 0;
+    }
+
     // rewarded enabled, "UseHint" stored -> advert at creation; after a click -> advert
     [Theory]
     [InlineData("true", true, true, true)]
@@ -41,13 +60,42 @@ public sealed class ScreenElementsTests
         badge.AdIcon = root.CreateChild("AdIcon");
         badge.Counter = root.CreateChild("Counter");
 
-        badge.Construct(remote, new FixedLevel(), store);
+        badge.Construct(remote, new FixedLevel(), store, new Wait());
         Assert.Equal(advertAtStart, badge.AdIcon.ActiveSelf);
         Assert.Equal(!advertAtStart, badge.Counter.ActiveSelf);
 
         button.Click();
         Assert.Equal(advertAfterClick, badge.AdIcon.ActiveSelf);
         Assert.Equal(!advertAfterClick, badge.Counter.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void While_a_paid_help_waits_for_the_next_video_the_waiting_mark_stands_in_for_the_advert_mark(bool usedHint)
+    {
+        var store = new MemoryStore();
+        if (usedHint)
+            store.SetString(Path.Storage.UseHint, "Use");
+        var root = _world.CreateObject("Hint");
+        var badge = root.AddComponent<IconChangeOnAd>();
+        badge.Hint = root.AddComponent<Button>();
+        badge.AdIcon = root.CreateChild("AdIcon");
+        badge.Counter = root.CreateChild("Counter");
+        badge.Waiting = root.CreateChild("Waiting");
+        var wait = new Wait();
+        badge.Construct(new FakeRemoteConfig().Set(Path.RemoteConfig.AdReward, "true"), new FixedLevel(), store, wait);
+
+        wait.IsWaiting = true;
+        // Only a hint that goes through a video waits; the free hint's counter stays as it is.
+        Assert.Equal((false, usedHint, !usedHint), (badge.AdIcon.ActiveSelf, badge.Waiting.ActiveSelf, badge.Counter.ActiveSelf));
+
+        wait.IsWaiting = false;
+        Assert.Equal((usedHint, false, !usedHint), (badge.AdIcon.ActiveSelf, badge.Waiting.ActiveSelf, badge.Counter.ActiveSelf));
+
+        root.Destroy();
+        _world.Update();
+        Assert.Equal(0, wait.Listeners);
     }
 
     [Fact]

@@ -58,10 +58,10 @@ public sealed class ConsoleCommandSet
         var arguments = new object?[parameters.Length];
         for (var i = 0; i < parameters.Length; i++)
         {
-            if (!TryConvert(words[i + 1], parameters[i].ParameterType, out arguments[i]))
+            if (!TryConvert(words[i + 1], parameters[i].ParameterType, out arguments[i]) || !InRange(parameters[i], arguments[i]))
             {
                 return ConsoleResult.Refused(
-                    $"{command.Method.Name}: '{words[i + 1]}' is not a {TypeName(parameters[i].ParameterType)} for {parameters[i].Name}");
+                    $"{command.Method.Name}: '{words[i + 1]}' is not a {TypeName(parameters[i])} for {parameters[i].Name}");
             }
         }
 
@@ -83,7 +83,34 @@ public sealed class ConsoleCommandSet
         var parameters = method.GetParameters();
         return parameters.Length == 0
             ? method.Name
-            : method.Name + " " + string.Join(" ", parameters.Select(p => $"{p.Name}:{TypeName(p.ParameterType)}"));
+            : method.Name + " " + string.Join(" ", parameters.Select(p => $"{p.Name}:{TypeName(p)}"));
+    }
+
+    private static string TypeName(ParameterInfo parameter)
+    {
+        var name = TypeName(parameter.ParameterType);
+        return parameter.GetCustomAttribute<ConsoleRangeAttribute>() switch
+        {
+            null => name,
+            { Max: long.MaxValue } range => string.Create(CultureInfo.InvariantCulture, $"{name} of at least {range.Min}"),
+            var range => string.Create(CultureInfo.InvariantCulture, $"{name} from {range.Min} to {range.Max}"),
+        };
+    }
+
+    private static bool InRange(ParameterInfo parameter, object? value)
+    {
+        if (parameter.GetCustomAttribute<ConsoleRangeAttribute>() is not { } range)
+        {
+            return true;
+        }
+
+        var number = value switch
+        {
+            int i => i,
+            long l => l,
+            _ => throw new InvalidOperationException($"{parameter.Name}: a range bounds only whole numbers"),
+        };
+        return number >= range.Min && number <= range.Max;
     }
 
     private static string TypeName(Type type) => type switch

@@ -20,11 +20,16 @@ public sealed class DebugConsole : Component
     public const int VisibleLines = 22;
 
     private const string Prompt = "> ";
+    private const string EchoPrefix = "Console: ";
+    private const int MaxEchoes = 16;
     private const int MaxTyped = 200;
 
     private readonly ConsoleHistory _history = new();
     private readonly StringBuilder _typing = new();
     private readonly StringBuilder _shown = new();
+
+    // What the console put in its own history and also wrote to the log: the log brings it back, once.
+    private readonly List<string> _echoes = [];
     private ConsoleCommandSet _commands = new();
     private InputSystem? _input;
     private IInputDevice? _device;
@@ -106,7 +111,17 @@ public sealed class DebugConsole : Component
         if (!result.HasRun || result.Error is not null)
         {
             _history.Add(result.Message);
-            _logger?.LogWarning("Console: {Message}", result.Message);
+            if (_tail is not null)
+            {
+                if (_echoes.Count == MaxEchoes)
+                {
+                    _echoes.RemoveAt(0);
+                }
+
+                _echoes.Add(EchoPrefix + result.Message);
+            }
+
+            _logger?.LogWarning(EchoPrefix + "{Message}", result.Message);
         }
         else
         {
@@ -202,8 +217,25 @@ public sealed class DebugConsole : Component
         _tailSeen = _tail.Added;
         for (var i = lines.Count - fresh; i < lines.Count; i++)
         {
-            _history.Add(lines[i]);
+            if (!IsEcho(lines[i]))
+            {
+                _history.Add(lines[i]);
+            }
         }
+    }
+
+    private bool IsEcho(string line)
+    {
+        for (var i = 0; i < _echoes.Count; i++)
+        {
+            if (line.EndsWith(_echoes[i], StringComparison.Ordinal))
+            {
+                _echoes.RemoveAt(i);
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Refresh()
@@ -257,6 +289,8 @@ public sealed class DebugConsole : Component
 
         _log = Line(_panel, "Log", new RectLayout(new Vec2(0f, 0f), Vec2.One, new Vec2(0.5f, 0.5f), new Vec2(-48f, -140f), new Vec2(0f, 50f)),
             Rgba.FromBytes(120, 128, 150), VerticalAlignment.Bottom);
+        // Log lines run long (a path, a stack frame): broken at the panel's edge, the newest kept in view.
+        _log.Wrap = true;
         _line = Line(_panel, "Input", new RectLayout(new Vec2(0f, 0f), new Vec2(1f, 0f), new Vec2(0.5f, 0f), new Vec2(-48f, 60f), new Vec2(0f, 16f)),
             Rgba.FromBytes(255, 166, 77), VerticalAlignment.Middle);
         _panel.SetActive(false);

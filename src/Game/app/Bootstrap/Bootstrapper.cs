@@ -284,19 +284,19 @@ public sealed partial class Bootstrapper : IInitializable
     private void LoadGameScene()
     {
         var concept = _store.GetString(Path.Storage.Concept, string.Empty);
-        try
+        if (!ModeScene.IsGameMode(concept))
         {
-            _sceneLoader.Load(concept);
-        }
-        catch (ArgumentException)
-        {
-            // A store edited by hand or by an older build must not keep the game from starting. It is
-            // replaced in the store too, so every later reader of the key agrees with the scene shown.
+            // A store edited by hand or by an older build must not keep the game from starting, and only a
+            // game mode may open here: other scenes of the build ("Demo", the start-up itself) need what
+            // only a game mode sets up. The value is replaced in the store too, so every later reader of
+            // the key agrees with the scene shown.
             LogUnknownConcept(_logger, Path.Storage.Concept, concept, LimboScene.Name);
-            _store.SetString(Path.Storage.Concept, LimboScene.Name);
+            concept = LimboScene.Name;
+            _store.SetString(Path.Storage.Concept, concept);
             _resourceLoader.UpdateGraphicRoot(string.Empty);
-            _sceneLoader.Load(LimboScene.Name);
         }
+
+        _sceneLoader.Load(concept);
     }
 
     private static string OnOff(bool on) => on ? On : Off;

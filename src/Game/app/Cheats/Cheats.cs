@@ -37,7 +37,7 @@ public sealed class Cheats : Component
     }
 
     [ConsoleCommand]
-    public void SetLevel(int level)
+    public void SetLevel([ConsoleRange(0)] int level)
     {
         _store.SetInt(Path.Storage.Level, level);
         ReloadScene();

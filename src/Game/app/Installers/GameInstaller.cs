@@ -8,9 +8,10 @@ using OneStroke.Engine.Scene;
 namespace Code.Installer;
 
 /// <summary>
-/// The game scene's level machinery: win detection, touch input, the level loader, number colouring,
-/// the game state, the drawing controller with its path search, and the level counter. Bind steps in
-/// table order; the assistance, effects and analytics steps join as those features arrive.
+/// The game scene's level machinery: win detection, touch input, the help during play, the level loader,
+/// number colouring, the game state, the drawing controller with its path search, the drawing effects, the
+/// level counter, the level reports and the stuck detection. Bind steps in table order; the level
+/// participants among them are entered and exited in this order.
 /// </summary>
 public sealed class GameInstaller : IInstaller
 {
@@ -46,10 +47,10 @@ public sealed class GameInstaller : IInstaller
         BindUIFactory(binder);
         BindGameBootstrapper(binder);
         BindPipeDrawer(binder);
-        BindLevelUpper(binder);
         BindFX(binder);
-        OptinalBindHelpWindow(binder);
+        BindLevelUpper(binder);
         BindGameAnalytic(binder);
+        OptinalBindHelpWindow(binder);
     }
 
     private static void BindWin(Binder binder) => new LevelBinds().BindWin(binder);
@@ -78,12 +79,12 @@ public sealed class GameInstaller : IInstaller
 
     private static void BindPipeDrawer(Binder binder) => new LevelBinds().BindPipeDrawer(binder);
 
+    private static void BindFX(Binder binder) => binder.Bind<FXTrigger>().ToAllInterfaces().AsSingle().Eager();
+
     private static void BindLevelUpper(Binder binder) => binder.Bind<LevelUpper>().ToAllInterfaces().AsSingle().Eager();
 
     // Under the lifecycle only: nothing asks for it, it listens.
     private static void BindGameAnalytic(Binder binder) => binder.Bind<GameAnalytic>().To<IGameLifecycle>().AsSingle().Eager();
-
-    private static void BindFX(Binder binder) => binder.Bind<FXTrigger>().ToAllInterfaces().AsSingle().Eager();
 
     private void OptinalBindHelpWindow(Binder binder)
     {

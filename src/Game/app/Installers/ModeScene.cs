@@ -29,6 +29,13 @@ public sealed class ModeScene
         _settings = settings;
     }
 
+    /// <summary>
+    /// Whether <paramref name="name"/> is exactly the name of a game mode, Limbo or one of these three: the
+    /// names a stored "Concept" may hold, each that of its scene and of its resource root. Any other value
+    /// (a scene that is no game mode, another letter case) is replaced, never loaded.
+    /// </summary>
+    public static bool IsGameMode(string? name) => name is LimboScene.Name or Connect or Geometry or Bomber;
+
     /// <summary>The three modes, each over the same game settings as the shipped scene.</summary>
     public static IReadOnlyList<ModeScene> All(GameSettings settings) =>
     [

@@ -1,3 +1,4 @@
+using Code.Installer;
 using Code.Services.SceneLoadService;
 using Microsoft.Extensions.Logging;
 using OneStroke.Engine.Mathematics;
@@ -13,7 +14,7 @@ namespace Code.Services.ResourceLoadService;
 /// template or asset is a content fault: the engine's <see cref="ResourceNotFoundException"/> names
 /// the full path and propagates to the caller.
 /// </summary>
-public sealed class ResourceLoader : IResourceLoader
+public sealed partial class ResourceLoader : IResourceLoader
 {
     /// <summary>The game mode used when none (or no usable one) is stored.</summary>
     public const string DefaultConcept = "Limbo";
@@ -62,11 +63,11 @@ public sealed class ResourceLoader : IResourceLoader
     public void UpdateGraphicRoot(string sceneName)
     {
         var concept = _store.GetString(Path.Storage.Concept, DefaultConcept);
-        if (!IsPlainName(concept))
+        if (!ModeScene.IsGameMode(concept))
         {
-            // The store is outside input: a value that could reach outside the content folder is not used.
-            _logger.LogError("Store key '{Key}' holds '{Value}', which is not a game-mode name; using and storing '{Default}'.",
-                Path.Storage.Concept, concept, DefaultConcept);
+            // Every asset is looked up below this root, the music at once: a root of no mode would stop
+            // every start. The value is replaced in the store too, so the scene load that follows agrees.
+            LogUnknownConcept(_logger, Path.Storage.Concept, concept, DefaultConcept);
             concept = DefaultConcept;
             _store.SetString(Path.Storage.Concept, concept);
         }
@@ -87,21 +88,6 @@ public sealed class ResourceLoader : IResourceLoader
         return full;
     }
 
-    private static bool IsPlainName(string name)
-    {
-        if (name.Length == 0 || name.Length > 64)
-        {
-            return false;
-        }
-
-        foreach (var c in name)
-        {
-            if (!char.IsAsciiLetterOrDigit(c) && c != '_' && c != '-')
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    [LoggerMessage(Level = LogLevel.Error, Message = "Stored \"{Key}\" names no scene of this build (\"{Concept}\"); loading {Scene} and storing it instead")]
+    private static partial void LogUnknownConcept(ILogger logger, string key, string concept, string scene);
 }

@@ -111,15 +111,18 @@ public sealed class UIGameWindowTemplate
         badges.Hint = button;
         badges.Counter = Badge(hint, "Counter", IconKind.None, "1");
         badges.AdIcon = Badge(hint, "AdIcon", IconKind.Video, null);
+        // The next video is still loading: a quiet disc with three dots until it comes (or the help is granted).
+        badges.Waiting = Badge(hint, "Waiting", IconKind.None, "...", UIPalette.Secondary);
+        badges.Waiting.SetActive(false);
     }
 
-    private static SceneObject Badge(SceneObject hint, string name, IconKind icon, string? caption)
+    private static SceneObject Badge(SceneObject hint, string name, IconKind icon, string? caption, Rgba? colour = null)
     {
         var badge = hint.CreateChild(name);
         badge.AddComponent<RectTransform>().Place(new Vec2(1f, 1f), new Vec2(BadgeSize, BadgeSize), new Vec2(-10f, -10f));
         var disc = badge.AddComponent<Image>();
         disc.Shape = ImageShape.Circle;
-        disc.Colour = UIPalette.Accent;
+        disc.Colour = colour ?? UIPalette.Accent;
         disc.RaycastTarget = false;
         var mark = badge.CreateChild("Mark");
         mark.AddComponent<RectTransform>().Place(new Vec2(0.5f, 0.5f), new Vec2(BadgeSize * 0.55f, BadgeSize * 0.55f), Vec2.Zero);

@@ -1,3 +1,4 @@
+using Code.Ads;
 using Code.Analytic;
 using Code.Game;
 using Code.Game.Limbo;
@@ -12,14 +13,18 @@ namespace Code.UI.Elements;
 /// The hint button's badge: the counter of the free hint, or the advert mark once hints go through a
 /// rewarded video. At creation the advert mark shows when "is_rewarded_enabled" is true and the store
 /// has "UseHint"; a click on the hint switches at once to the advert mark exactly when
-/// "is_rewarded_enabled" is true. Main thread only.
+/// "is_rewarded_enabled" is true. While a paid help waits for the next video to load, the waiting mark
+/// stands in for the advert mark. Main thread only.
 /// </summary>
 public sealed class IconChangeOnAd : Component
 {
     private IRemoteConfig? _remoteConfig;
     private ILevelId? _levelId;
     private IKeyValueStore? _store;
+    private IRewardWait? _wait;
     private Action? _click;
+    private Action? _waitChanged;
+    private bool _advert;
 
     public Button? Hint { get; set; }
 
@@ -27,15 +32,20 @@ public sealed class IconChangeOnAd : Component
 
     public SceneObject? Counter { get; set; }
 
+    /// <summary>Shown in place of the advert mark while a help waits for the next video.</summary>
+    public SceneObject? Waiting { get; set; }
+
     /// <summary>The level counter, kept for the badge's caption to come.</summary>
     public ILevelId? LevelId => _levelId;
 
-    public void Construct(IRemoteConfig remoteConfig, ILevelId levelId, IKeyValueStore store)
+    public void Construct(IRemoteConfig remoteConfig, ILevelId levelId, IKeyValueStore store, IRewardWait wait)
     {
         _remoteConfig = remoteConfig;
         _levelId = levelId;
         _store = store;
+        _wait = wait;
         _click ??= Switch;
+        _waitChanged ??= () => ShowAdvert(_advert);
         Refresh();
         if (IsActiveAndEnabled)
         {
@@ -51,6 +61,11 @@ public sealed class IconChangeOnAd : Component
         {
             Hint?.OnClick.RemoveListener(_click);
         }
+
+        if (_wait is not null)
+        {
+            _wait.WaitChanged -= _waitChanged;
+        }
     }
 
     private void Connect()
@@ -62,6 +77,9 @@ public sealed class IconChangeOnAd : Component
 
         Hint?.OnClick.RemoveListener(_click);
         Hint?.OnClick.AddListener(_click);
+        _wait!.WaitChanged -= _waitChanged;
+        _wait.WaitChanged += _waitChanged;
+        ShowAdvert(_advert);
     }
 
     private void Refresh() => ShowAdvert(_remoteConfig!.GetBool(RemoteKey.AdReward) && _store!.HasKey(Path.Storage.UseHint));
@@ -70,7 +88,10 @@ public sealed class IconChangeOnAd : Component
 
     private void ShowAdvert(bool advert)
     {
-        AdIcon?.SetActive(advert);
+        _advert = advert;
+        var waiting = advert && _wait is { IsWaiting: true };
+        AdIcon?.SetActive(advert && !waiting);
+        Waiting?.SetActive(waiting);
         Counter?.SetActive(!advert);
     }
 }

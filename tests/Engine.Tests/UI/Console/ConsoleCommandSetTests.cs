@@ -34,6 +34,9 @@ public sealed class ConsoleCommandSetTests
             Calls.Add("Later");
         }
 
+        [ConsoleCommand]
+        public void Pick([ConsoleRange(1, 3)] int slot, [ConsoleRange(0)] long count) => Calls.Add($"Pick {slot} {count}");
+
         public void NotACommand() => Calls.Add("NotACommand");
     }
 
@@ -44,6 +47,8 @@ public sealed class ConsoleCommandSetTests
     [InlineData("Say \"two words\" true", "Say two words True")]
     [InlineData("Say x FALSE", "Say x False")]
     [InlineData("Speed 1.5 fast", "Speed 1.5 Fast")]
+    [InlineData("Pick 1 0", "Pick 1 0")]
+    [InlineData("Pick 3 99999999999", "Pick 3 99999999999")]
     public void A_typed_line_calls_its_command_with_the_arguments_read_as_their_types(string line, string call)
     {
         var target = new Target();
@@ -68,6 +73,10 @@ public sealed class ConsoleCommandSetTests
     [InlineData("Say hi maybe", "Say: 'maybe' is not a true/false for loud")]
     [InlineData("Speed NaN slow", "Speed: 'NaN' is not a number for factor")]
     [InlineData("Speed 1 1", "Speed: '1' is not a Slow|Fast for mode")]
+    [InlineData("Pick 0 1", "Pick: '0' is not a whole number from 1 to 3 for slot")]
+    [InlineData("Pick 4 1", "Pick: '4' is not a whole number from 1 to 3 for slot")]
+    [InlineData("Pick 2 -5", "Pick: '-5' is not a whole number of at least 0 for count")]
+    [InlineData("Pick", "Pick takes 2 argument(s): Pick slot:whole number from 1 to 3 count:whole number of at least 0")]
     public void A_line_that_does_not_fit_is_refused_with_what_is_wrong_and_nothing_runs(string line, string message)
     {
         var target = new Target();
@@ -105,7 +114,7 @@ public sealed class ConsoleCommandSetTests
         commands.Add(new Target());
 
         Assert.Equal(
-            ["Boom", "Later", "Say text:text loud:true/false", "SetLevel level:whole number", "Speed factor:number mode:Slow|Fast"],
+            ["Boom", "Later", "Pick slot:whole number from 1 to 3 count:whole number of at least 0", "Say text:text loud:true/false", "SetLevel level:whole number", "Speed factor:number mode:Slow|Fast"],
             commands.Usage);
         Assert.Throws<InvalidOperationException>(() => commands.Add(new Target()));
     }

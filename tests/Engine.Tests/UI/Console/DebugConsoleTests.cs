@@ -17,13 +17,24 @@ public sealed class DebugConsoleTests
         public void SetLevel(int level) => Levels.Add(level);
     }
 
+    /// <summary>Writes every line into the tail the console reads, stamped as the game's log sink does.</summary>
+    private sealed class TailLogger(LogTail tail) : Microsoft.Extensions.Logging.ILogger
+    {
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+        public bool IsEnabled(Microsoft.Extensions.Logging.LogLevel logLevel) => true;
+
+        public void Log<TState>(Microsoft.Extensions.Logging.LogLevel logLevel, Microsoft.Extensions.Logging.EventId eventId, TState state, Exception? exception,
+            Func<TState, Exception?, string> formatter) => tail.Add($"12:00:00.000 {logLevel} DebugConsole: {formatter(state, exception)}");
+    }
+
     private sealed class Fixture
     {
-        public Fixture()
+        public Fixture(bool logToTail = false)
         {
             Commands.Add(Target);
             Console = Rig.World.CreateObject("Console").AddComponent<DebugConsole>();
-            Console.Attach(Commands, Rig.Input, Rig.Device, Tail, NullLogger.Instance);
+            Console.Attach(Commands, Rig.Input, Rig.Device, Tail, logToTail ? new TailLogger(Tail) : NullLogger.Instance);
             Rig.Frame();
         }
 
@@ -124,5 +135,37 @@ public sealed class DebugConsoleTests
             f.Console.History.Lines);
         Assert.Contains("while it is open", f.Shown, StringComparison.Ordinal);
         Assert.Contains("No command \"Jump\"", f.Shown, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_refused_line_shows_once_though_the_log_brings_it_back()
+    {
+        var f = new Fixture(logToTail: true);
+        f.Tap(Key.F1);
+
+        f.Console.Run("Jump");
+        f.Console.Run("SetLevel forty");
+        f.Rig.Frame();
+        f.Tail.Add("12:00:00.001 Information Game: after them");
+        f.Rig.Frame();
+
+        var lines = f.Console.History.Lines.ToList();
+        Assert.Equal(1, lines.Count(l => l.Contains("No command \"Jump\"", StringComparison.Ordinal)));
+        Assert.Equal(1, lines.Count(l => l.Contains("'forty' is not a whole number", StringComparison.Ordinal)));
+        Assert.Contains("12:00:00.001 Information Game: after them", lines);
+    }
+
+    [Theory]
+    [InlineData("sending event 'x' with parameters:\n\rstep - 5\n\r", new[] { "sending event 'x' with parameters:", "step - 5" })]
+    [InlineData("one\r\ntwo\rthree\n\nfive", new[] { "one", "two", "three", "", "five" })]
+    [InlineData("a\tb\u0007c", new[] { "a    b\\x07c" })]
+    public void A_log_line_with_line_breaks_or_control_characters_shows_as_plain_lines(string logged, string[] shown)
+    {
+        var f = new Fixture();
+        f.Tail.Add(logged);
+        f.Tap(Key.F1);
+
+        Assert.Equal(shown, f.Console.History.Lines);
+        Assert.All(f.Console.History.Lines, l => Assert.DoesNotContain(l, char.IsControl));
     }
 }

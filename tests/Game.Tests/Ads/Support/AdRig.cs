@@ -10,6 +10,7 @@ using OneStroke.Engine.Rendering;
 using OneStroke.Engine.Resources;
 using OneStroke.Engine.Scene;
 using OneStroke.Engine.Storage;
+using OneStroke.Engine.Tasks;
 using OneStroke.Engine.Time;
 using OneStroke.Engine.UI;
 using OneStroke.Game.Tests.Flow;
@@ -52,7 +53,9 @@ internal sealed class AdRig : IUIRoot, IResourceLoader
         Sdk = new HouseAds(settings ?? Quick, World, Modal, Clock, NullLogger<HouseAds>.Instance);
         Counters = new AdCounters(NullLogger<AdCounters>.Instance);
         Interstitial = new Interstitial(Sdk, Remote, Counters, NullLogger<Interstitial>.Instance);
-        Reward = new Reward(Sdk, Remote, Counters, NullLogger<Reward>.Instance);
+        Scheduler = new FrameScheduler(Clock, NullLogger<FrameScheduler>.Instance);
+        Reward = new Reward(Sdk, Remote, Counters, Scheduler, AdSettings.Default with { RewardedWaitSeconds = (settings ?? Quick).LoadSeconds },
+            NullLogger<Reward>.Instance);
         Banner = new Banner(Sdk, this, this, Remote, World.Screen, NullLogger<Banner>.Instance);
         Ad = new Ad(Interstitial, Banner, Reward, Sdk, Store, AdSettings.Default, NullLogger<Ad>.Instance);
         Record();
@@ -65,6 +68,8 @@ internal sealed class AdRig : IUIRoot, IResourceLoader
     public ModalLayer Modal { get; } = new();
 
     public HouseAds Sdk { get; }
+
+    public FrameScheduler Scheduler { get; }
 
     public FakeRemoteConfig Remote { get; }
 
@@ -123,6 +128,7 @@ internal sealed class AdRig : IUIRoot, IResourceLoader
     {
         Clock.Advance(Frame);
         World.Update();
+        Scheduler.Update();
         World.LateUpdate();
     }
 

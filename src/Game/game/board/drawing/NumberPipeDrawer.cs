@@ -83,9 +83,15 @@ public sealed class NumberPipeDrawer : IPipeDrawer, IPipeEditor, IGameLifecycle
         StopDrawing();
     }
 
+    /// <remarks>
+    /// Begins nothing outside <see cref="Enter"/> and <see cref="Exit"/>: a tap whose own cell won the level
+    /// has let every participant go by the time it asks for its drag.
+    /// </remarks>
     public void InitialDrawing(ICell cell)
     {
         ArgumentNullException.ThrowIfNull(cell);
+        if (!IsListening)
+            return;
         var position = cell.Position;
         _dragPress = _input.PressCount;
         Began?.Invoke(position);
@@ -163,6 +169,11 @@ public sealed class NumberPipeDrawer : IPipeDrawer, IPipeEditor, IGameLifecycle
 
     private void OnPick(ICell cell)
     {
+        // A press is raised to every handler it had when it began: the tap's handler may have won the level
+        // before this one runs.
+        if (!IsListening)
+            return;
+
         // A tap next to the end may already have begun a drag on this very cell during this same press; a
         // second reaction to it would only repeat Clear and Began. A drag begun earlier (by code, or by a
         // press whose end has not been reported yet) must not swallow a new press on the end.
@@ -184,7 +195,11 @@ public sealed class NumberPipeDrawer : IPipeDrawer, IPipeEditor, IGameLifecycle
         End?.Invoke(CurrentPoint);
     }
 
-    private void EnterCell(ICell cell) => Drawing(cell.Position);
+    private void EnterCell(ICell cell)
+    {
+        if (IsListening)
+            Drawing(cell.Position);
+    }
 
     private void StopListening()
     {

@@ -64,6 +64,10 @@ public sealed class TapDrawer : IGameLifecycle
             return;
 
         _pipeEditor.Drawing(position);
+
+        // The cell may have been the last one: the win has then let this drawer go, and no drag may follow.
+        if (_cells is null)
+            return;
         _pipeEditor.InitialDrawing(cell);
     }
 

@@ -32,13 +32,21 @@ public sealed class Skip : ISkip
     /// </remarks>
     public void Trigger()
     {
-        AppHost.Analytics.CreateEvent(Path.Analytic.Event.Skip)
-            .AddParameter(Path.Analytic.Parameter.Level)
-            .AddParameter(Path.Analytic.Parameter.Hint)
-            .AddParameter(Path.Analytic.Parameter.Reset)
-            .AddParameter(Path.Analytic.Parameter.Restart)
-            .Send();
-        AppHost.Analytics.AddUserProperty(Path.Analytic.UserProperty.Skip, 1);
+        // A host not configured yet has nowhere to send the report, and the skip is still the player's.
+        if (AppHost.State != AppHostState.NotConfigured)
+        {
+            AppHost.Analytics.CreateEvent(Path.Analytic.Event.Skip)
+                .AddParameter(Path.Analytic.Parameter.Level)
+                .AddParameter(Path.Analytic.Parameter.Hint)
+                .AddParameter(Path.Analytic.Parameter.Reset)
+                .AddParameter(Path.Analytic.Parameter.Restart)
+                .Send();
+            AppHost.Analytics.AddUserProperty(Path.Analytic.UserProperty.Skip, 1);
+        }
+        else
+        {
+            _logger.LogWarning("Skip: the analytics host is not configured yet; the skip is not reported");
+        }
 
         _seed.Clear();
         _seed.Add(FindMinValue());

@@ -79,7 +79,9 @@ public sealed class StuckObserver : IGameLifecycle
             return;
         _flag = true;
         CreateHelpWindow();
-        AppHost.Analytics.CreateEvent(Path.Analytic.Event.ShowStuckWindow).AddParameter(Path.Analytic.Parameter.Level).Send();
+        // A host not configured yet has nowhere to send the report; the popup is shown all the same.
+        if (AppHost.State != AppHostState.NotConfigured)
+            AppHost.Analytics.CreateEvent(Path.Analytic.Event.ShowStuckWindow).AddParameter(Path.Analytic.Parameter.Level).Send();
     }
 
     private void ClearMap(GridPos position)
