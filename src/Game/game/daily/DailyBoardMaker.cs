@@ -8,8 +8,8 @@ namespace Code.Daily;
 /// <summary>
 /// Makes the board of a calendar date from the date alone, so every machine and every run that keeps the
 /// generator makes the same board: the seed is a fixed hash of the date's text, every random choice comes
-/// from <see cref="DailyRandom"/>, and every budget on the way is a count, never a time. The size follows
-/// the weekday, gentle on Monday to hard on Sunday; up to three walls; at most as many numbers as the
+/// from <see cref="SeededRandom"/> (the generator's own source), and every budget on the way is a count,
+/// never a time. The size follows the weekday, gentle on Monday to hard on Sunday; up to three walls; at most as many numbers as the
 /// shorter side; exactly one solution. A date whose first seeded attempt makes no board tries the next
 /// one, up to <see cref="Attempts"/>. Not thread-safe: one maker per thread.
 /// </summary>
@@ -83,7 +83,7 @@ public sealed class DailyBoardMaker
         string? last = null;
         for (var attempt = 0; attempt < Attempts; attempt++)
         {
-            var random = new DailyRandom(Seed(date, attempt));
+            var random = new SeededRandom(Seed(date, attempt));
             var walls = random.Next(MaxWalls + 1);
             var made = _generator.Generate(name, size, walls, numbers, random);
             if (made is not null)
