@@ -35,6 +35,14 @@ public sealed class UICardParts
 
         var card = root.CreateChild("Card");
         card.AddComponent<RectTransform>().Place(new Vec2(0.5f, 0.5f), size, Vec2.Zero);
+        Dress(card);
+        return card;
+    }
+
+    /// <summary>Gives a placed card its rounded face and faint rim (the settings card wears the same).</summary>
+    public static void Dress(SceneObject card)
+    {
+        ArgumentNullException.ThrowIfNull(card);
         var face = card.AddComponent<Image>();
         face.Shape = ImageShape.RoundedRect;
         face.CornerRadius = 48f;
@@ -47,7 +55,6 @@ public sealed class UICardParts
         outline.Thickness = 3f;
         outline.Colour = UIPalette.ButtonRing;
         outline.RaycastTarget = false;
-        return card;
     }
 
     public Text Label(SceneObject parent, string name, string value, Vec2 anchor, Vec2 position, Vec2 size, float fontSize, bool bold, Rgba colour, TextAlignment alignment = TextAlignment.Center)

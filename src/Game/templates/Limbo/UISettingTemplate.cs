@@ -28,7 +28,6 @@ public sealed class UISettingTemplate
     private const float SwitchSize = 112f;
 
     private static readonly Rgba Dim = new(0.04f, 0.05f, 0.08f, 0.82f);
-    private static readonly Rgba Card = Rgba.FromBytes(24, 28, 41);
 
     private readonly UIRoundButton _button;
     private readonly UIRoundButton _switch;
@@ -53,18 +52,7 @@ public sealed class UISettingTemplate
         var card = root.CreateChild("Card");
         // The card grows downwards only: its top, the close button and the switches stay where they were.
         card.AddComponent<RectTransform>().Place(new Vec2(0.5f, 0.5f), new Vec2(CardWidth, CardHeight), new Vec2(0f, -(CardHeight - SwitchesCardHeight) / 2f));
-        var face = card.AddComponent<Image>();
-        face.Shape = ImageShape.RoundedRect;
-        face.CornerRadius = 48f;
-        face.Colour = Card;
-        var rim = card.CreateChild("Rim");
-        rim.AddComponent<RectTransform>().Stretch();
-        var outline = rim.AddComponent<Image>();
-        outline.Shape = ImageShape.Outline;
-        outline.CornerRadius = 48f;
-        outline.Thickness = 3f;
-        outline.Colour = UIPalette.ButtonRing;
-        outline.RaycastTarget = false;
+        UICardParts.Dress(card);
 
         var title = card.CreateChild("Title");
         title.AddComponent<RectTransform>().Place(new Vec2(0.5f, 1f), new Vec2(500f, 100f), new Vec2(0f, -90f));
