@@ -51,9 +51,10 @@ internal sealed class SideBySide
     {
         var counting = HuntSets.IsOpen(set);
         var rows = new Dictionary<string, List<double>>();
-        var notes = new Dictionary<string, int>();
+        var notes = new Dictionary<string, List<int>>();
         void Add(string row, double ms) => (rows.TryGetValue(row, out var l) ? l : rows[row] = []).Add(ms);
-        void Note(string what) => notes[what] = notes.GetValueOrDefault(what) + 1;
+        HuntBoard? current = null;
+        void Note(string what) => (notes.TryGetValue(what, out var l) ? l : notes[what] = []).Add(current!.Seed);
 
         var slowest = new List<(double Ms, int Seed, string Question)>();
         // Ours is bounded too, so one board cannot hold the run up; a board where it stops is counted and
@@ -68,6 +69,7 @@ internal sealed class SideBySide
 
         foreach (var board in boards)
         {
+            current = board;
             HuntSets.Load(search, board);
             var clock = Stopwatch.StartNew();
             var length = search.FindFirst([board.Start], buffer);
@@ -164,8 +166,9 @@ internal sealed class SideBySide
 
         slowest.Sort((a, b) => b.Ms.CompareTo(a.Ms));
         _out.WriteLine("  our slowest: " + string.Join(", ", slowest.Take(5).Select(w => string.Create(CultureInfo.InvariantCulture, $"seed {w.Seed} {w.Question} {w.Ms:0.0} ms"))));
-        foreach (var (what, n) in notes)
-            _out.WriteLine($"  {what}: {n}");
+        // The seeds are named where they are few, so a board that stopped can be run again alone (--seeds).
+        foreach (var (what, seeds) in notes)
+            _out.WriteLine($"  {what}: {seeds.Count}" + (seeds.Count <= 10 ? $" (seed{(seeds.Count > 1 ? "s" : "")} {string.Join(", ", seeds)})" : ""));
         _out.WriteLine();
     }
 }

@@ -237,6 +237,79 @@ public sealed class FrontierSearchTests
         Assert.Equal(taken, engine.Available);
     }
 
+    // A wide board is run in the orientation the probe finds cheapest: the same count as every other
+    // orientation, and no more states than the cheapest of them (each turned board loaded into an engine
+    // that keeps its rows as they are).
+    [Theory]
+    [InlineData(5, 5, 1)]
+    [InlineData(6, 6, 3)]
+    public void The_probed_orientation_counts_the_same_with_the_fewest_states(int width, int height, int walls)
+    {
+        var random = new Random((width * 311) + walls);
+        var maker = new RandomBoards();
+        var probed = new FrontierSearch { WideFrom = 1 };
+        var plain = new FrontierSearch();
+        probed.Allocate(width, height);
+        plain.Allocate(width, height);
+        var compared = 0;
+        var cheaperTurned = 0;
+        for (var b = 0; b < 60; b++)
+        {
+            var level = maker.Make(random, width, height, walls, 2 + random.Next(4));
+            if (level is null)
+                continue;
+            var numbers = new LogicBoard(level).NumberGrid();
+            var nodes = new long[4];
+            var counts = new int[4];
+            for (var turn = 0; turn < 4; turn++)
+            {
+                var (blocked, number, start, end) = Padded(level, numbers, turn);
+                Assert.True(plain.Load(blocked, number, start, end));
+                counts[turn] = plain.Count(1000, keepLayers: false);
+                nodes[turn] = plain.Nodes;
+            }
+
+            var (b0, n0, s0, e0) = Padded(level, numbers, 0);
+            Assert.True(probed.Load(b0, n0, s0, e0));
+            var count = probed.Count(1000, keepLayers: false);
+            Assert.All(counts, c => Assert.Equal(count, c));
+            Assert.Equal(nodes.Min(), probed.Nodes);
+            cheaperTurned += nodes.Min() < nodes[0] ? 1 : 0;
+            compared++;
+        }
+
+        Assert.True(compared > 30, $"only {compared} boards could be built");
+        Assert.True(cheaperTurned > 5, $"only {cheaperTurned} boards were cheaper turned");
+    }
+
+    // The board padded as the engine reads it, turned: 0 as it is, 1 upside down, 2 mirrored on the
+    // diagonal, 3 turned a quarter (the four ways the engine itself can run a square board).
+    private static (byte[] Blocked, int[] Number, int Start, int End) Padded(LevelData level, int[,] numbers, int turn)
+    {
+        var (width, height) = (level.Size.X, level.Size.Y);
+        var stride = width + 2;
+        var blocked = new byte[stride * (height + 2)];
+        var number = new int[blocked.Length];
+        Array.Fill(blocked, (byte)1);
+        var (start, end) = (0, 0);
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var (fx, fy) = turn switch { 0 => (x, y), 1 => (x, height - 1 - y), 2 => (y, x), _ => (width - 1 - y, x) };
+                var c = ((y + 1) * stride) + x + 1;
+                blocked[c] = level.Block.Contains(new GridPos(fx, fy)) ? (byte)1 : (byte)0;
+                number[c] = blocked[c] == 0 ? numbers[fx, fy] : 0;
+                if (number[c] == 1)
+                    start = c;
+                if (number[c] == level.Gate.Count)
+                    end = c;
+            }
+        }
+
+        return (blocked, number, start, end);
+    }
+
     [Fact]
     public void A_count_too_big_for_the_frontier_goes_to_the_link_search_with_the_same_answer()
     {
@@ -268,10 +341,15 @@ public sealed class FrontierSearchTests
         Assert.True(tooBig > 10, $"only {tooBig} counts were too big for the small frontier");
     }
 
-    [Fact]
-    public void Counts_through_the_frontier_allocate_nothing()
+    // Also with the orientation probed: the probe's room and its copy of the board are made once.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Counts_through_the_frontier_allocate_nothing(bool probed)
     {
         var search = new SolutionSearch { HandOverFrames = 0 };
+        if (probed)
+            search.Frontier.WideFrom = 1;
         search.Allocate(8, 8);
         search.SetNumber(5, 5, 1);
         search.SetNumber(6, 5, 2);

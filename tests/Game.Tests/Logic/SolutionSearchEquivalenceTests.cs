@@ -66,6 +66,18 @@ public sealed class SolutionSearchEquivalenceTests
         Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, layerCapacity: 48, workers: 3);
     }
 
+    // Every board treated as wide: its orientation chosen by the probe (the rows no longer end on number
+    // 1's row, so the checkpoints cover less), and with threads the questions asked one after the other,
+    // each with every thread on its layers; also with a frontier too small for many questions.
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void First_path_in_the_probed_orientation_matches_the_plain_search_on_random_boards(int width, int height, int walls, int boards)
+    {
+        Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, wideFrom: 1);
+        Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, workers: 3, wideFrom: 1);
+        Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, layerCapacity: 48, workers: 3, wideFrom: 1);
+    }
+
     // Numbers bunched in one corner leave a large open region, where proving that an early step leads
     // nowhere is long and the link search's proofs take their own order.
     [Theory]
@@ -144,7 +156,7 @@ public sealed class SolutionSearchEquivalenceTests
         });
     }
 
-    private static void Compare(int width, int height, int walls, int boards, int? handOverFrames, bool frontier = true, int? questionFrames = null, bool cornered = false, int? layerCapacity = null, int workers = 1)
+    private static void Compare(int width, int height, int walls, int boards, int? handOverFrames, bool frontier = true, int? questionFrames = null, bool cornered = false, int? layerCapacity = null, int workers = 1, int? wideFrom = null)
     {
         var random = new Random((width * 1000) + (height * 10) + walls + (cornered ? 7 : 0));
         var maker = new RandomBoards();
@@ -153,6 +165,8 @@ public sealed class SolutionSearchEquivalenceTests
             fast.QuestionFrames = question;
         if (layerCapacity is { } capacity)
             fast.Frontier.LayerCapacity = capacity;
+        if (wideFrom is { } wide)
+            fast.Frontier.WideFrom = wide;
         if (handOverFrames is { } frames)
             fast.HandOverFrames = frames;
         if (workers > 1)

@@ -102,12 +102,12 @@ public sealed partial class FrontierSearch
         var from = source._checkHistory[k];
         if (size > _layerRoom)
         {
-            if (size > _layerLimit)
+            if (size > LayerLimit)
             {
                 return 0;
             }
 
-            ResizeLayers(Math.Min(_layerLimit, Math.Max(size, 2 * _layerRoom)));
+            ResizeLayers(Math.Min(LayerLimit, Math.Max(size, 2 * _layerRoom)));
         }
 
         if (!RoomInHistory(from + size))

@@ -11,8 +11,24 @@ public sealed partial class FrontierSearch
     /// <summary>Most states one layer may hold before the question is given back as too big.</summary>
     public const int DefaultLayerLimit = 1 << 21;
 
+    /// <summary>
+    /// Most states one layer may hold by default on a frontier of <see cref="WideColumns"/> cells or more:
+    /// there a question of an open board needs a few million states a layer even in its best orientation,
+    /// and the link search that would take it instead stops at its cap.
+    /// </summary>
+    public const int DefaultWideLayerLimit = 1 << 23;
+
+    /// <summary>The shortest frontier that gets <see cref="DefaultWideLayerLimit"/> and its orientation chosen by a probe.</summary>
+    public const int WideColumns = 13;
+
+    /// <summary>The shortest frontier treated as wide (<see cref="WideColumns"/>; tests lower it to reach the probe on small boards).</summary>
+    internal int WideFrom { get; set; } = WideColumns;
+
     /// <summary>Most history entries (states of all layers of one question) kept for a rebuild by default.</summary>
     public const int DefaultHistoryLimit = 1 << 27;
+
+    /// <summary>The same on a frontier of <see cref="WideColumns"/> cells or more, whose layers are that much larger.</summary>
+    public const int DefaultWideHistoryLimit = 1 << 28;
 
     // The first sizes: most boards that come here stay within them.
     private const int FirstLayerRoom = 1 << 12;
@@ -23,7 +39,9 @@ public sealed partial class FrontierSearch
     private const int RightBit = 1 << 31;
 
     private int _layerLimit = DefaultLayerLimit;
+    private int _wideLayerLimit = DefaultWideLayerLimit;
     private int _historyLimit = DefaultHistoryLimit;
+    private int _wideHistoryLimit = DefaultWideHistoryLimit;
     private int _layerRoom;
     private UInt128[] _keys = [];
     private int[] _ways = [];
@@ -46,15 +64,40 @@ public sealed partial class FrontierSearch
     internal int HistoryCapacity
     {
         get => _historyLimit;
-        set => _historyLimit = Math.Max(FirstHistoryRoom, value);
+        set
+        {
+            _historyLimit = Math.Max(FirstHistoryRoom, value);
+            _wideHistoryLimit = _historyLimit;
+        }
     }
 
-    /// <summary>Most states one layer may hold (tests give small limits to see the hand-back).</summary>
+    /// <summary>Most states one layer may hold, on every width (tests give small limits to see the hand-back).</summary>
     internal int LayerCapacity
     {
         get => _layerLimit;
-        set => _layerLimit = Math.Max(16, value);
+        set
+        {
+            _layerLimit = Math.Max(16, value);
+            _wideLayerLimit = _layerLimit;
+            _probedOrientation = -1;
+        }
     }
+
+    /// <summary>Most states one layer may hold on a frontier of <see cref="WideColumns"/> cells or more (set after <see cref="LayerCapacity"/>).</summary>
+    internal int WideLayerCapacity
+    {
+        get => _wideLayerLimit;
+        set
+        {
+            _wideLayerLimit = Math.Max(16, value);
+            _probedOrientation = -1;
+        }
+    }
+
+    /// <summary>Whether the board loaded has a frontier of <see cref="WideFrom"/> cells or more.</summary>
+    internal bool Wide => _columns >= WideFrom;
+
+    private int LayerLimit => Wide ? _wideLayerLimit : _layerLimit;
 
     // Most boards never come here, so the pool is made when the first question needs it, small, and grown
     // (the question asked again) when one needs more, up to the limits; after that nothing is allocated.
@@ -62,7 +105,7 @@ public sealed partial class FrontierSearch
     {
         if (_keys.Length == 0)
         {
-            ResizeLayers(Math.Min(_layerLimit, FirstLayerRoom));
+            ResizeLayers(Math.Min(LayerLimit, FirstLayerRoom));
             _history = new int[FirstHistoryRoom];
         }
     }
@@ -70,13 +113,13 @@ public sealed partial class FrontierSearch
     // Only a layer too small asks the question again: the history grows in place (see RoomInHistory).
     private bool Grow()
     {
-        if (!_layerFull || _layerRoom >= _layerLimit)
+        if (!_layerFull || _layerRoom >= LayerLimit)
         {
             return false;
         }
 
         // Four times at once: each too small a room costs the question asked again up to where it overflowed.
-        ResizeLayers(Math.Min(_layerLimit, 4 * _layerRoom));
+        ResizeLayers(Math.Min(LayerLimit, 4 * _layerRoom));
         return true;
     }
 
@@ -88,12 +131,13 @@ public sealed partial class FrontierSearch
             return true;
         }
 
-        if (needed > _historyLimit)
+        var limit = Wide ? _wideHistoryLimit : _historyLimit;
+        if (needed > limit)
         {
             return false;
         }
 
-        Array.Resize(ref _history, (int)Math.Min(_historyLimit, Math.Max(needed, 2L * _history.Length)));
+        Array.Resize(ref _history, (int)Math.Min(limit, Math.Max(needed, 2L * _history.Length)));
         return true;
     }
 

@@ -135,6 +135,19 @@ public sealed partial class FrontierSearch
 
         _slotMask = (UInt128.One << _slotBits) - 1;
         _frontierMask = (UInt128.One << ((_columns + 1) * _slotBits)) - 1;
+        LoadCells(blocked, number, start, end);
+        ClearLinks();
+        if (_columns >= WideFrom)
+        {
+            ChooseOrientation(blocked, number, start, end);
+        }
+
+        return true;
+    }
+
+    // The board's cells in the order of the orientation set.
+    private void LoadCells(ReadOnlySpan<byte> blocked, ReadOnlySpan<int> number, int start, int end)
+    {
         _freeCount = 0;
         for (var p = _cellCount - 1; p >= 0; p--)
         {
@@ -150,8 +163,6 @@ public sealed partial class FrontierSearch
 
         _startScan = _scanOf[start];
         _endScan = _scanOf[end];
-        ClearLinks();
-        return true;
     }
 
     /// <summary>Frees every link fixed by <see cref="FixLink"/> and forgets the known path.</summary>
@@ -261,7 +272,7 @@ public sealed partial class FrontierSearch
         BeginWorkers();
         for (var p = first; p < _cellCount; p++)
         {
-            if (Stop is { } stop && Volatile.Read(ref stop.Value) < StopIndex)
+            if (!_probing && Stop is { } stop && Volatile.Read(ref stop.Value) < StopIndex)
             {
                 Cancelled = true;
                 return 0;
@@ -275,7 +286,7 @@ public sealed partial class FrontierSearch
             var size = ReadSize();
             _nodes += size;
             var half = (p + 1) & 1;
-            if (_workers.Length > 1 && size >= ParallelLayer)
+            if (_workers.Length > 1 && size >= ParallelLayer && !_probing)
             {
                 StepOnWorkers(p, half, history);
             }
@@ -291,7 +302,7 @@ public sealed partial class FrontierSearch
                 ReadOneSegment(history);
             }
 
-            if (_overflow)
+            if (_overflow && !_probing)
             {
                 return 0;
             }
@@ -299,6 +310,13 @@ public sealed partial class FrontierSearch
             var built = ReadSize();
             history += built;
             LargestLayer = Math.Max(LargestLayer, built);
+            if (_probing && (built > _probeLimit || _overflow))
+            {
+                _probeReach = p;
+                return 0;
+            }
+
+            _probeWork += built;
             if (built == 0)
             {
                 break;

@@ -51,7 +51,9 @@ public sealed partial class SolutionSearch
 
             if (answer == Answer.Found)
             {
-                return _helpers.Length > 1 ? DescendOnHelpers(keep, ref spent) : Descend(keep, ref spent);
+                // On a wide board one question can take millions of states a layer, so every thread goes to
+                // the layers of the one question that decides, rather than a few each to questions side by side.
+                return _helpers.Length > 1 && !_frontier.Wide ? DescendOnHelpers(keep, ref spent) : Descend(keep, ref spent);
             }
         }
 

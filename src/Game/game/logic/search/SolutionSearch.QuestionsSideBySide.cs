@@ -162,6 +162,8 @@ public sealed partial class SolutionSearch
             Array.Copy(_number, helper._number, _number.Length);
             helper.QuestionFrames = QuestionFrames;
             helper._frontier.LayerCapacity = _frontier.LayerCapacity;
+            helper._frontier.WideLayerCapacity = _frontier.WideLayerCapacity;
+            helper._frontier.WideFrom = _frontier.WideFrom;
             helper._frontier.ParallelLayer = _frontier.ParallelLayer;
             helper._frontier.CheckpointSource = _frontier;
             helper.Prepare(helper.Only(ToPos(_prefix[0])));
