@@ -46,7 +46,7 @@ public sealed class NumberShifterTests
         var size = new GridPos(6, 6);
         var level = FirstPathLevel(size, 0, 1);
 
-        var thinned = new NumberShifter(new SolutionSearch()).Thin(size, level.Block, level.Gate, 5, new Random(1), 2_000, _ => false);
+        var thinned = new NumberShifter(new SolutionSearch()).Thin(size, level.Block, level.Gate, 5, new Random(1), 2_000, (_, _) => false);
 
         Assert.Null(thinned);
     }
