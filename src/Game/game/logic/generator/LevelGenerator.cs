@@ -540,18 +540,10 @@ public sealed class LevelGenerator
     private static bool WithinGameBudget(int cells, SolutionSearch search) => cells > SearchedBoardCells || search.Nodes <= SearchedBoardBudget;
 
     // The searches lent out count with the frontier engine at once (see SearchWorkers), which says nothing
-    // of what the head search would spend, so a unique board the game searches itself is counted once more
-    // from the head to see whether that stays within the game's budget.
-    private static bool ProvedWithinGameBudget(int cells, GridPos start, SolutionSearch search)
-    {
-        if (cells > SearchedBoardCells)
-        {
-            return true;
-        }
-
-        CountFromHead(search, () => search.Count(start, 2));
-        return WithinGameBudget(cells, search);
-    }
+    // of what the head search would spend, so on a board the game searches itself a unique numbering is
+    // counted once more by the head search alone, within the game's budget.
+    private static bool ProvedWithinGameBudget(int cells, GridPos start, SolutionSearch search) =>
+        cells > SearchedBoardCells || search.HeadCountsWithin(start, 2, SearchedBoardBudget);
 
     // The other solution handed out is the first the head search meets when its short run gets that far:
     // the numbers are put where that one breaks their order, so every level made keeps coming out the same.
