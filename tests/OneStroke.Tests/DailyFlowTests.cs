@@ -181,6 +181,27 @@ public sealed class DailyFlowTests : IDisposable
         Assert.Matches(@"^2027-01-04 +0:0[12]$", screen.Label!.Value);
     }
 
+    [Fact]
+    public void Opening_the_settings_card_makes_todays_board_ahead_and_the_daily_scene_takes_that_one()
+    {
+        File.WriteAllText(Path.Combine(_dir, "store.json"), """{"NewPlayer":"Old","Concept":"Limbo","Ads":"True","Progression":"Default","Level":7,"Tutorial":"Complete"}""");
+        using var host = AppHost.BeginTestScope();
+        using var runtime = Build();
+        runtime.Start();
+        RunUntil(runtime, () => Logged("Play started (level id 7)"), "the stored level to be in play");
+        var kept = Path.Combine(_dir, "daily", "Daily_2027-01-04.json");
+        Frames(runtime, 30);
+        Assert.False(File.Exists(kept), "nothing is made before anybody looks at the daily row");
+
+        var factory = runtime.Project.Resolve<UIFactory>();
+        factory.CreateOverScreen<Setting>();
+        RunUntil(runtime, () => File.Exists(kept), "today's board to be made while the settings card is up");
+
+        runtime.Project.Resolve<ISceneLoader>().Load(DailyScene.Name);
+        RunUntil(runtime, () => Logged("Daily board 2027-01-04 in play"), "the daily board to be opened");
+        Assert.Single(_loggers.Lines, l => l.Contains("Daily board 2027-01-04 made", StringComparison.Ordinal));
+    }
+
     private static void Frames(GameRuntime runtime, int count)
     {
         for (var i = 0; i < count; i++)
