@@ -79,6 +79,8 @@ public sealed class DailyFlowTests : IDisposable
             Assert.Equal(0, complete.Params.GetProperty("hints").GetInt32());
             Assert.DoesNotContain(events, e => e.Name is "complete_level" or "skip_level");
 
+            RunUntil(runtime, () => File.Exists(Path.Combine(_dir, "daily", "Daily_2027-01-05.json")), "tomorrow's board, made while the result is up");
+
             card.CopyButton!.OnClick.Invoke();
             Assert.Equal(card.Share, ((OneStroke.Engine.Platform.Headless.MemoryClipboard)runtime.Project.Resolve<OneStroke.Engine.Platform.IClipboard>()).Text);
             Assert.Equal("Copied", card.CopyCaption!.Value);

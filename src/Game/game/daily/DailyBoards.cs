@@ -54,23 +54,25 @@ public sealed class DailyBoards
 
     /// <summary>
     /// Starts making the board of <paramref name="date"/> on a worker unless it is kept or already being
-    /// made, so that a <see cref="Get"/> soon after finds it ready (the settings card asks this as it opens).
+    /// made, so that a <see cref="Get"/> later finds it ready: the settings card asks for today's as it
+    /// opens (on every core, the player may be about to wait for it), a solved board for tomorrow's (on
+    /// half of them, beside the win animation).
     /// </summary>
-    public void MakeAhead(DateOnly date)
+    public void MakeAhead(DateOnly date, bool beside = false)
     {
         if (_makingDate != date && !File.Exists(PathOf(date)))
         {
-            _ = Making(date);
+            _ = Making(date, beside ? Math.Max(1, Environment.ProcessorCount / 2) : Environment.ProcessorCount);
         }
     }
 
     // One making a date at most: a Get while the board is being made ahead waits for that one.
-    private Task<LevelData?> Making(DateOnly date)
+    private Task<LevelData?> Making(DateOnly date, int workers = 0)
     {
         if (_making is null || _makingDate != date)
         {
             _makingDate = date;
-            _making = MakeAndKeep(date);
+            _making = MakeAndKeep(date, workers > 0 ? workers : Environment.ProcessorCount);
         }
 
         return _making;
@@ -78,11 +80,11 @@ public sealed class DailyBoards
 
     private string PathOf(DateOnly date) => LevelFileReader.LevelPath(_folder, DailyBoardMaker.NamePrefix + DailyBoardMaker.Key(date));
 
-    private async Task<LevelData?> MakeAndKeep(DateOnly date)
+    private async Task<LevelData?> MakeAndKeep(DateOnly date, int workers)
     {
         var (board, failure) = await Task.Run(() =>
         {
-            var maker = new DailyBoardMaker();
+            var maker = new DailyBoardMaker(workers);
             return (maker.Make(date), maker.Failure);
         }).ConfigureAwait(true);
         if (board is null)
