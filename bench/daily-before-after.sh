@@ -6,18 +6,10 @@
 #
 # BASE defaults to 6cffe36, the last build whose generator ran the head search before every count.
 set -euo pipefail
-here=$(cd "$(dirname "$0")/.." && pwd)
 base=${1:-6cffe36}
 weeks=${2:-4}
 monday=${3:-2027-01-04}
-old=$(mktemp -d /tmp/daily-before-XXXXXX)
-cleanup() {
-  git -C "$here" worktree remove --force "$old" >/dev/null 2>&1 || rm -rf "$old"
-}
-trap cleanup EXIT
-git -C "$here" worktree add --detach "$old" "$base" >/dev/null 2>&1
-dotnet build "$old/bench/OneStroke.Bench" -c Release -v quiet --nologo -clp:ErrorsOnly >/dev/null
-dotnet build "$here/bench/OneStroke.Bench" -c Release -v quiet --nologo -clp:ErrorsOnly >/dev/null
+. "$(dirname "$0")/base-build.sh" "$base"
 echo "load before: $(cut -d' ' -f1-3 /proc/loadavg), $(nproc) cores"
 echo "== before ($base)"
 dotnet "$old/bench/OneStroke.Bench/bin/Release/net10.0/OneStroke.Bench.dll" daily-figures "$weeks" "$monday"
