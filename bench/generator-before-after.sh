@@ -9,20 +9,12 @@
 # with every core on it, so "time per level" is the wait for one level in both; "whole set" is the time
 # of all the seeds.
 set -euo pipefail
-here=$(cd "$(dirname "$0")/.." && pwd)
 base=${1:-8df3e15}
 size=${2:-10x10}
 numbers=${3:-8}
 seeds=${4:-12}
 walls=${5:-0}
-old=$(mktemp -d /tmp/generator-before-XXXXXX)
-cleanup() {
-  git -C "$here" worktree remove --force "$old" >/dev/null 2>&1 || rm -rf "$old"
-}
-trap cleanup EXIT
-git -C "$here" worktree add --detach "$old" "$base" >/dev/null 2>&1
-dotnet build "$old/bench/OneStroke.Bench" -c Release -v quiet --nologo -clp:ErrorsOnly >/dev/null
-dotnet build "$here/bench/OneStroke.Bench" -c Release -v quiet --nologo -clp:ErrorsOnly >/dev/null
+. "$(dirname "$0")/base-build.sh" "$base"
 echo "load before: $(cut -d' ' -f1-3 /proc/loadavg), $(nproc) cores"
 echo "== before ($base), 4 levels at once, one thread each"
 start=$(date +%s.%N)

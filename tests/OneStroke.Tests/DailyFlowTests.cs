@@ -36,12 +36,11 @@ public sealed class DailyFlowTests : IDisposable
     [Fact]
     public void A_solved_daily_board_is_recorded_shows_its_result_and_leaves_the_progression_as_it_was()
     {
-        File.WriteAllText(Path.Combine(_dir, "store.json"), """{"NewPlayer":"Old","Concept":"Limbo","Ads":"True","Progression":"Default","Level":7,"Tutorial":"Complete"}""");
+        StoreLevelSeven();
         using (AppHost.BeginTestScope())
         using (var runtime = Build())
         {
-            runtime.Start();
-            RunUntil(runtime, () => Logged("Play started (level id 7)"), "the stored level to be in play");
+            StartOnStoredLevel(runtime);
 
             runtime.Project.Resolve<ISceneLoader>().Load(DailyScene.Name);
             RunUntil(runtime, () => Logged("Daily board 2027-01-04 in play"), "the daily board to be made and opened");
@@ -79,6 +78,8 @@ public sealed class DailyFlowTests : IDisposable
             Assert.Equal(0, complete.Params.GetProperty("hints").GetInt32());
             Assert.DoesNotContain(events, e => e.Name is "complete_level" or "skip_level");
 
+            RunUntil(runtime, () => File.Exists(Path.Combine(_dir, "daily", "Daily_2027-01-05.json")), "tomorrow's board, made while the result is up");
+
             card.CopyButton!.OnClick.Invoke();
             Assert.Equal(card.Share, ((OneStroke.Engine.Platform.Headless.MemoryClipboard)runtime.Project.Resolve<OneStroke.Engine.Platform.IClipboard>()).Text);
             Assert.Equal("Copied", card.CopyCaption!.Value);
@@ -114,12 +115,11 @@ public sealed class DailyFlowTests : IDisposable
     public void A_board_being_played_at_midnight_stays_and_counts_for_its_own_date()
     {
         _time.SetUtcNow(new DateTimeOffset(2027, 1, 4, 23, 59, 0, TimeSpan.Zero));
-        File.WriteAllText(Path.Combine(_dir, "store.json"), """{"NewPlayer":"Old","Concept":"Limbo","Ads":"True","Progression":"Default","Level":7,"Tutorial":"Complete"}""");
+        StoreLevelSeven();
         using (AppHost.BeginTestScope())
         using (var runtime = Build())
         {
-            runtime.Start();
-            RunUntil(runtime, () => Logged("Play started (level id 7)"), "the stored level to be in play");
+            StartOnStoredLevel(runtime);
             runtime.Project.Resolve<ISceneLoader>().Load(DailyScene.Name);
             RunUntil(runtime, () => Logged("Daily board 2027-01-04 in play"), "the daily board to be made and opened");
 
@@ -147,11 +147,10 @@ public sealed class DailyFlowTests : IDisposable
     [Fact]
     public void The_clock_runs_only_while_the_board_is_in_play_with_the_focus_and_no_card_open()
     {
-        File.WriteAllText(Path.Combine(_dir, "store.json"), """{"NewPlayer":"Old","Concept":"Limbo","Ads":"True","Progression":"Default","Level":7,"Tutorial":"Complete"}""");
+        StoreLevelSeven();
         using var host = AppHost.BeginTestScope();
         using var runtime = Build();
-        runtime.Start();
-        RunUntil(runtime, () => Logged("Play started (level id 7)"), "the stored level to be in play");
+        StartOnStoredLevel(runtime);
         runtime.Project.Resolve<ISceneLoader>().Load(DailyScene.Name);
         RunUntil(runtime, () => Logged("Daily board 2027-01-04 in play"), "the daily board to be made and opened");
         var screen = runtime.Project.Resolve<UIFactory>().Container!.Resolve<DailyState>().Screen!;
@@ -179,6 +178,36 @@ public sealed class DailyFlowTests : IDisposable
         Frames(runtime, 60);
         Assert.InRange(screen.ElapsedMilliseconds - before, 950, 1050);
         Assert.Matches(@"^2027-01-04 +0:0[12]$", screen.Label!.Value);
+    }
+
+    [Fact]
+    public void Opening_the_settings_card_makes_todays_board_ahead_and_the_daily_scene_takes_that_one()
+    {
+        StoreLevelSeven();
+        using var host = AppHost.BeginTestScope();
+        using var runtime = Build();
+        StartOnStoredLevel(runtime);
+        var kept = Path.Combine(_dir, "daily", "Daily_2027-01-04.json");
+        Frames(runtime, 30);
+        Assert.False(File.Exists(kept), "nothing is made before anybody looks at the daily row");
+
+        var factory = runtime.Project.Resolve<UIFactory>();
+        factory.CreateOverScreen<Setting>();
+        RunUntil(runtime, () => File.Exists(kept), "today's board to be made while the settings card is up");
+
+        runtime.Project.Resolve<ISceneLoader>().Load(DailyScene.Name);
+        RunUntil(runtime, () => Logged("Daily board 2027-01-04 in play"), "the daily board to be opened");
+        Assert.Single(_loggers.Lines, l => l.Contains("Daily board 2027-01-04 made", StringComparison.Ordinal));
+    }
+
+    // A player past the lessons, on level 7 of the progression.
+    private void StoreLevelSeven() =>
+        File.WriteAllText(Path.Combine(_dir, "store.json"), """{"NewPlayer":"Old","Concept":"Limbo","Ads":"True","Progression":"Default","Level":7,"Tutorial":"Complete"}""");
+
+    private void StartOnStoredLevel(GameRuntime runtime)
+    {
+        runtime.Start();
+        RunUntil(runtime, () => Logged("Play started (level id 7)"), "the stored level to be in play");
     }
 
     private static void Frames(GameRuntime runtime, int count)

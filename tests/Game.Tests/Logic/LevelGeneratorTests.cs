@@ -101,14 +101,16 @@ public sealed class LevelGeneratorTests
     }
 
     [Theory]
-    [InlineData(8, 8, 0, 1)]
-    [InlineData(8, 8, 0, 6)]
-    [InlineData(7, 8, 4, 2)]
-    public void A_board_the_game_searches_itself_is_proved_within_the_head_search_budget(int width, int height, int walls, int seed)
+    [InlineData(8, 8, 0, 1, 64)]
+    [InlineData(8, 8, 0, 6, 64)]
+    [InlineData(7, 8, 4, 2, 56)]
+    [InlineData(8, 8, 1, 3, 8)] // sparse enough that only moving numbers gets there
+    [InlineData(8, 8, 0, 5, 10)]
+    public void A_board_the_game_searches_itself_is_proved_within_the_head_search_budget(int width, int height, int walls, int seed, int numbers)
     {
         // The game's own search walks the same tree as the proof: a proof that needs the other engines
         // means a slow hint on that board.
-        var level = new LevelGenerator().Generate("gen", new GridPos(width, height), walls, width * height, seed)!.Level;
+        var level = new LevelGenerator().Generate("gen", new GridPos(width, height), walls, numbers, seed)!.Level;
         var search = new SolutionSearch();
         search.Allocate(width, height);
         foreach (var b in level.Block)

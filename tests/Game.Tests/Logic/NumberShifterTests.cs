@@ -46,7 +46,7 @@ public sealed class NumberShifterTests
         var size = new GridPos(6, 6);
         var level = FirstPathLevel(size, 0, 1);
 
-        var thinned = new NumberShifter(new SolutionSearch()).Thin(size, level.Block, level.Gate, 5, new Random(1), 2_000, _ => false);
+        var thinned = new NumberShifter(new SolutionSearch()).Thin(size, level.Block, level.Gate, 5, new Random(1), 2_000, (_, _) => false);
 
         Assert.Null(thinned);
     }
@@ -70,23 +70,38 @@ public sealed class NumberShifterTests
     }
 
     [Theory]
-    [InlineData(7, 7, 0, 2, 5, 2_000)]
-    [InlineData(6, 6, 3, 3, 2, 2_000)]
-    [InlineData(5, 5, 0, 1, 3, 300)]
-    public void Asking_on_workers_keeps_and_counts_exactly_what_asking_in_turn_does(int width, int height, int walls, int seed, int most, int budget)
+    [InlineData(7, 7, 0, 2, 5, 2_000, 0)]
+    [InlineData(6, 6, 3, 3, 2, 2_000, 0)]
+    [InlineData(5, 5, 0, 1, 3, 300, 0)]
+    [InlineData(7, 7, 0, 2, 5, 2_000, 120)]
+    [InlineData(7, 7, 1, 4, 5, 2_000, 60)]
+    public void Asking_on_workers_keeps_and_counts_exactly_what_asking_in_turn_does(int width, int height, int walls, int seed, int most, int budget, int headFrames)
     {
-        // The last row runs out of its budget: the workers must stop at the same question, not at the
-        // end of whatever they had asked ahead.
+        // The third row runs out of its budget: the workers must stop at the same question, not at the
+        // end of whatever they had asked ahead. The last two refuse a unique numbering the head search
+        // cannot prove within a few frames, as the generator does on boards the game searches itself.
         var size = new GridPos(width, height);
         var level = FirstPathLevel(size, walls, seed);
+        var refused = 0;
+        Func<SolutionSearch, IReadOnlyList<GridPos>, bool>? accept = headFrames == 0 ? null : (search, numbering) =>
+        {
+            var within = search.HeadCountsWithin(numbering[0], 2, headFrames);
+            if (!within)
+            {
+                Interlocked.Increment(ref refused);
+            }
+
+            return within;
+        };
         var inTurn = new NumberShifter(new SolutionSearch());
-        var expected = inTurn.Thin(size, level.Block, level.Gate, most, new Random(seed), budget);
+        var expected = inTurn.Thin(size, level.Block, level.Gate, most, new Random(seed), budget, accept);
+        Assert.True(headFrames == 0 || refused > 0, "the fixture refuses some unique numberings");
 
         foreach (var workers in new[] { 1, 3, 8 })
         {
             var beside = new NumberShifter(new SearchWorkers(workers, 0));
 
-            var thinned = beside.Thin(size, level.Block, level.Gate, most, new Random(seed), budget);
+            var thinned = beside.Thin(size, level.Block, level.Gate, most, new Random(seed), budget, accept);
 
             Assert.Equal(expected, thinned);
             Assert.Equal(inTurn.Questions, beside.Questions);

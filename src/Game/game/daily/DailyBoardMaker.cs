@@ -24,8 +24,20 @@ public sealed class DailyBoardMaker
     /// <summary>Level name prefix; the date follows as "yyyy-MM-dd".</summary>
     public const string NamePrefix = "Daily_";
 
-    private readonly LevelGenerator _generator = new();
+    private readonly LevelGenerator _generator;
     private readonly LevelFileWriter _writer = new();
+
+    /// <summary>A maker that asks the generator's questions on every core.</summary>
+    public DailyBoardMaker()
+        : this(Environment.ProcessorCount)
+    {
+    }
+
+    /// <summary>A maker that asks the generator's questions on <paramref name="workers"/> threads; the boards are the same for any number.</summary>
+    public DailyBoardMaker(int workers)
+    {
+        _generator = new LevelGenerator { Workers = Math.Max(1, workers) };
+    }
 
     /// <summary>Why the last <see cref="Make"/> gave no board, or null.</summary>
     public string? Failure { get; private set; }

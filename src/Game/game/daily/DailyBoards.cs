@@ -8,7 +8,8 @@ namespace Code.Daily;
 /// Today's date and the boards of dates: a board once made is kept as a level file in
 /// "&lt;data-dir&gt;/daily/" and read from there afterwards, so it is made once per date and stays the same
 /// for the day even if a new build's generator would make another. Making one runs on a worker; the
-/// caller awaits it on the main thread. Main thread only, apart from that worker.
+/// caller awaits it on the main thread, and a board asked for ahead (<see cref="MakeAhead"/>) is the same
+/// making. Main thread only, apart from that worker.
 /// </summary>
 public sealed class DailyBoards
 {
@@ -22,6 +23,8 @@ public sealed class DailyBoards
     private readonly LevelFileReader _reader = new();
     private readonly LevelFileWriter _writer = new();
     private readonly LevelValidator _validator = new();
+    private Task<LevelData?>? _making;
+    private DateOnly _makingDate;
 
     public DailyBoards(string dataDirectory, TimeProvider time, ILogger<DailyBoards> logger)
     {
@@ -38,18 +41,50 @@ public sealed class DailyBoards
     public DateTimeOffset Now => _time.GetLocalNow();
 
     /// <summary>The board of <paramref name="date"/>: the kept one, or one made on a worker and kept; null when none could be made.</summary>
-    public async Task<LevelData?> Get(DateOnly date)
+    public Task<LevelData?> Get(DateOnly date)
     {
-        var path = LevelFileReader.LevelPath(_folder, DailyBoardMaker.NamePrefix + DailyBoardMaker.Key(date));
-        var kept = ReadKept(path);
+        var kept = ReadKept(PathOf(date));
         if (kept is not null)
         {
-            return kept;
+            return Task.FromResult<LevelData?>(kept);
         }
 
+        return Making(date);
+    }
+
+    /// <summary>
+    /// Starts making the board of <paramref name="date"/> on a worker unless it is kept or already being
+    /// made, so that a <see cref="Get"/> later finds it ready: the settings card asks for today's as it
+    /// opens (on every core, the player may be about to wait for it), a solved board for tomorrow's (on
+    /// half of them, beside the win animation).
+    /// </summary>
+    public void MakeAhead(DateOnly date, bool beside = false)
+    {
+        if (_makingDate != date && !File.Exists(PathOf(date)))
+        {
+            _ = Making(date, beside ? Math.Max(1, Environment.ProcessorCount / 2) : Environment.ProcessorCount);
+        }
+    }
+
+    // One making a date at most: a Get while the board is being made ahead waits for that one.
+    private Task<LevelData?> Making(DateOnly date, int workers = 0)
+    {
+        if (_making is null || _makingDate != date)
+        {
+            _makingDate = date;
+            _making = MakeAndKeep(date, workers > 0 ? workers : Environment.ProcessorCount);
+        }
+
+        return _making;
+    }
+
+    private string PathOf(DateOnly date) => LevelFileReader.LevelPath(_folder, DailyBoardMaker.NamePrefix + DailyBoardMaker.Key(date));
+
+    private async Task<LevelData?> MakeAndKeep(DateOnly date, int workers)
+    {
         var (board, failure) = await Task.Run(() =>
         {
-            var maker = new DailyBoardMaker();
+            var maker = new DailyBoardMaker(workers);
             return (maker.Make(date), maker.Failure);
         }).ConfigureAwait(true);
         if (board is null)
@@ -58,6 +93,7 @@ public sealed class DailyBoards
             return null;
         }
 
+        var path = PathOf(date);
         try
         {
             Directory.CreateDirectory(_folder);

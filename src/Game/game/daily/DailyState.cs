@@ -180,6 +180,9 @@ public sealed class DailyState : IGameState, IInitializable, IDisposable
             .Send();
         _logger.LogInformation("Daily board {Date} solved in {Ms} ms with {Hints} hint(s)", DailyBoardMaker.Key(Date), entry.Milliseconds, entry.Hints);
         _winAnimator.Play(ShowSolved);
+
+        // The next date's board is made while the player looks at the result, so it opens at once.
+        _boards.MakeAhead(Date.AddDays(1), beside: true);
     }
 
     /// <summary>Leaves the daily board for the stored level of the progression (the board is not counted).</summary>

@@ -40,6 +40,12 @@ public sealed class SettingDailyRows : Component
             logger.LogInformation("settings row Daily puzzle shows {State}", DailyState.Value);
         }
 
+        // The player who opens this card may pick the row next: today's board gets a head start.
+        if (today is not { IsSolved: true })
+        {
+            boards.MakeAhead(boards.Today);
+        }
+
         _openDaily = OpenDaily;
         _openStatistics = () => _factory?.CreateOverScreen<Statistics>();
         Daily?.OnClick.AddListener(_openDaily);

@@ -259,7 +259,7 @@ public sealed class LevelGenerator
     {
         var cells = (size.X * size.Y) - block.Count;
         var shifter = new NumberShifter(workers);
-        var thinned = shifter.Thin(size, block, gates, maxNumbers, random, budget, search => WithinGameBudget(cells, search));
+        var thinned = shifter.Thin(size, block, gates, maxNumbers, random, budget, (search, numbering) => ProvedWithinGameBudget(cells, numbering[0], search));
         budget -= shifter.Questions;
         if (thinned is null)
         {
@@ -422,7 +422,7 @@ public sealed class LevelGenerator
             }
 
             Number(search, size, block, path, numbered);
-            var count = search.Count(path, 2, other, out var foundOther);
+            var count = CountFromHead(search, path, other, out var foundOther);
             if (count == 1 && WithinGameBudget(n, search))
             {
                 return numbered;
@@ -521,7 +521,7 @@ public sealed class LevelGenerator
 
             numbered[i] = false;
             Number(search, size, block, path, numbered);
-            if (search.Count(path[0], 2) == 1 && WithinGameBudget(n, search))
+            if (search.Count(path[0], 2) == 1 && ProvedWithinGameBudget(n, path[0], search))
             {
                 total--;
             }
@@ -538,6 +538,36 @@ public sealed class LevelGenerator
     // (the other engines take over a count that does not): the game's search walks the same tree, so such
     // a board would make the game's own search slow.
     private static bool WithinGameBudget(int cells, SolutionSearch search) => cells > SearchedBoardCells || search.Nodes <= SearchedBoardBudget;
+
+    // The searches lent out count with the frontier engine at once (see SearchWorkers), which says nothing
+    // of what the head search would spend, so on a board the game searches itself a unique numbering is
+    // counted once more by the head search alone, within the game's budget.
+    private static bool ProvedWithinGameBudget(int cells, GridPos start, SolutionSearch search) =>
+        cells > SearchedBoardCells || search.HeadCountsWithin(start, 2, SearchedBoardBudget);
+
+    // The other solution handed out is the first the head search meets when its short run gets that far:
+    // the numbers are put where that one breaks their order, so every level made keeps coming out the same.
+    private static int CountFromHead(SolutionSearch search, List<GridPos> path, GridPos[] other, out bool foundOther)
+    {
+        var found = false;
+        var count = CountFromHead(search, () => search.Count(path, 2, other, out found));
+        foundOther = found;
+        return count;
+    }
+
+    private static int CountFromHead(SolutionSearch search, Func<int> count)
+    {
+        var frames = search.HandOverFrames;
+        search.HandOverFrames = SolutionSearch.DefaultHandOverFrames;
+        try
+        {
+            return count();
+        }
+        finally
+        {
+            search.HandOverFrames = frames;
+        }
+    }
 
     private static int RandomUnnumbered(bool[] numbered, Random random)
     {

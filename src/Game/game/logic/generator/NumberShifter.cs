@@ -52,7 +52,7 @@ public sealed class NumberShifter
     /// exactly one solution, made from <paramref name="gates"/> (a level with exactly one solution), or
     /// null when that was not reached within <paramref name="questionBudget"/> counting questions.
     /// <paramref name="accept"/> may refuse a numbering with one solution (it sees the search right after
-    /// the count that proved it); a refused one counts as not unique.
+    /// the count that proved it, and the numbering); a refused one counts as not unique.
     /// </summary>
     public List<GridPos>? Thin(
         GridPos size,
@@ -61,7 +61,7 @@ public sealed class NumberShifter
         int maxNumbers,
         Random random,
         int questionBudget,
-        Func<SolutionSearch, bool>? accept = null)
+        Func<SolutionSearch, IReadOnlyList<GridPos>, bool>? accept = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(maxNumbers, 2);
         Questions = 0;
@@ -100,7 +100,7 @@ public sealed class NumberShifter
     // ahead are asked while the one in turn is still open, against the numbering as it stands: answers
     // are taken in the stream's order, and once a move is kept the answers ahead of it are thrown away and
     // asked again against the new numbering. That keeps and counts exactly what asking in turn would.
-    private List<GridPos>? Settle(GridPos size, bool[,] wall, IReadOnlyList<GridPos> block, List<GridPos> next, int count, Random random, int questionBudget, Func<SolutionSearch, bool>? accept)
+    private List<GridPos>? Settle(GridPos size, bool[,] wall, IReadOnlyList<GridPos> block, List<GridPos> next, int count, Random random, int questionBudget, Func<SolutionSearch, IReadOnlyList<GridPos>, bool>? accept)
     {
         var moves = new SeededRandom((ulong)random.NextInt64());
         var stream = new List<(int K, GridPos By)>();
@@ -128,7 +128,7 @@ public sealed class NumberShifter
         return SettleBeside(size, wall, block, next, count, MoveAt, questionBudget, accept);
     }
 
-    private List<GridPos>? SettleInTurn(SolutionSearch search, GridPos size, bool[,] wall, IReadOnlyList<GridPos> block, List<GridPos> next, int count, Func<int, (int K, GridPos By)> moveAt, int questionBudget, Func<SolutionSearch, bool>? accept)
+    private List<GridPos>? SettleInTurn(SolutionSearch search, GridPos size, bool[,] wall, IReadOnlyList<GridPos> block, List<GridPos> next, int count, Func<int, (int K, GridPos By)> moveAt, int questionBudget, Func<SolutionSearch, IReadOnlyList<GridPos>, bool>? accept)
     {
         var stall = 0;
         for (var t = 0; count > 1; t++)
@@ -166,7 +166,7 @@ public sealed class NumberShifter
 
     // The workers ask the moves ahead (a window of them at a time) against the numbering of the moment;
     // the calling thread takes the answers in the stream's order.
-    private List<GridPos>? SettleBeside(GridPos size, bool[,] wall, IReadOnlyList<GridPos> block, List<GridPos> start, int count, Func<int, (int K, GridPos By)> moveAt, int questionBudget, Func<SolutionSearch, bool>? accept)
+    private List<GridPos>? SettleBeside(GridPos size, bool[,] wall, IReadOnlyList<GridPos> block, List<GridPos> start, int count, Func<int, (int K, GridPos By)> moveAt, int questionBudget, Func<SolutionSearch, IReadOnlyList<GridPos>, bool>? accept)
     {
         var gate = new object();
         var window = 2 * _workers!.Workers;
@@ -312,7 +312,7 @@ public sealed class NumberShifter
     // The numberings with one inner number taken away that are still solvable, fewest solutions first
     // (at most DropTries of them, ties in the numbers' order): the first is the likeliest to settle back to
     // one solution.
-    private List<(List<GridPos> Gates, int Count)> Drops(GridPos size, IReadOnlyList<GridPos> block, List<GridPos> gates, Func<SolutionSearch, bool>? accept)
+    private List<(List<GridPos> Gates, int Count)> Drops(GridPos size, IReadOnlyList<GridPos> block, List<GridPos> gates, Func<SolutionSearch, IReadOnlyList<GridPos>, bool>? accept)
     {
         var trials = new List<List<GridPos>>();
         for (var r = 1; r < gates.Count - 1; r++)
@@ -339,7 +339,7 @@ public sealed class NumberShifter
 
     // Solutions of the board with these numbers, up to the limit; a unique board the caller refuses
     // counts as two, an undecided count as too many.
-    private static int CountOf(SolutionSearch search, GridPos size, IReadOnlyList<GridPos> block, List<GridPos> gates, int limit, Func<SolutionSearch, bool>? accept)
+    private static int CountOf(SolutionSearch search, GridPos size, IReadOnlyList<GridPos> block, List<GridPos> gates, int limit, Func<SolutionSearch, IReadOnlyList<GridPos>, bool>? accept)
     {
         SearchBoard.Load(search, size, block, gates);
         var count = search.Count(gates[0], limit);
@@ -348,6 +348,6 @@ public sealed class NumberShifter
             return int.MaxValue;
         }
 
-        return count == 1 && accept is not null && !accept(search) ? 2 : count;
+        return count == 1 && accept is not null && !accept(search, gates) ? 2 : count;
     }
 }

@@ -13,6 +13,7 @@ public sealed class SearchWorkers
 
     /// <param name="workers">Questions run at once (1 runs them in turn on the calling thread).</param>
     /// <param name="countBudget">The <see cref="SolutionSearch.CountBudget"/> of every search lent out.</param>
+    /// <remarks>The searches lent out hand every count to the frontier engine at once (no head run first).</remarks>
     public SearchWorkers(int workers, int countBudget)
     {
         Workers = Math.Max(1, workers);
@@ -160,7 +161,9 @@ public sealed class SearchWorkers
             }
         }
 
-        return new SolutionSearch { CountBudget = CountBudget };
+        // Every question of the generator is a count, and on its boards (open, few numbers) the head search's
+        // short run seldom finishes one: the frontier engine gives the same count exactly, tens of times faster.
+        return new SolutionSearch { CountBudget = CountBudget, HandOverFrames = 0 };
     }
 
     private void Return(SolutionSearch search)

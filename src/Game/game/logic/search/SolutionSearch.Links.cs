@@ -22,7 +22,10 @@ public sealed partial class SolutionSearch
     /// count gets five times as many). 0 hands every question over at once; the answers are the same
     /// either way, only the time differs.
     /// </summary>
-    public int HandOverFrames { get; set; } = 4_000;
+    public int HandOverFrames { get; set; } = DefaultHandOverFrames;
+
+    /// <summary>The <see cref="HandOverFrames"/> a search starts with.</summary>
+    public const int DefaultHandOverFrames = 4_000;
 
     /// <summary>
     /// Most nodes the link search may spend on a first path before it gives up (benchmarks and tools that

@@ -215,6 +215,24 @@ public sealed partial class SolutionSearch
     }
 
     /// <summary>
+    /// Whether the head search alone counts the full paths from <paramref name="start"/> (up to
+    /// <paramref name="limit"/>) within <paramref name="frames"/> frames; no other engine is asked, so this
+    /// measures what a search that never hands over would spend (<see cref="Nodes"/>).
+    /// </summary>
+    public bool HeadCountsWithin(GridPos start, int limit, int frames)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(limit, 1);
+        var seedCount = Prepare(Only(start));
+        if (seedCount == 0)
+        {
+            return true;
+        }
+
+        Run(seedCount, limit, out _, frames);
+        return !_overBudget;
+    }
+
+    /// <summary>
     /// As <see cref="Count(GridPos, int)"/>, and also keeps the first full path found that differs from
     /// <paramref name="known"/>: it is copied to <paramref name="other"/> and the result tells whether one was seen.
     /// </summary>
