@@ -4,11 +4,7 @@ using Code.Game;
 using Code.Game.Limbo;
 using Code.UI;
 using Kelvarn.Foundation;
-using Microsoft.Extensions.Logging.Abstractions;
-using OneStroke.CommandLine;
-using OneStroke.Engine.Mathematics;
-using OneStroke.Engine.Platform.Headless;
-using OneStroke.Engine.Rendering;
+using OneStroke.EndToEnd.Support;
 using Path = System.IO.Path;
 
 namespace OneStroke.EndToEnd.Analytics;
@@ -22,12 +18,11 @@ public sealed class AnalyticsJourneyTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("onestroke-analytics-").FullName;
     private readonly IDisposable _host = AppHost.BeginTestScope();
-    private HeadlessPlatform? _platform;
-    private GameRuntime? _runtime;
+    private HeadlessGame? _game;
 
     public void Dispose()
     {
-        _runtime?.Dispose();
+        _game?.Dispose();
         _host.Dispose();
         Directory.Delete(_dir, recursive: true);
     }
@@ -35,13 +30,9 @@ public sealed class AnalyticsJourneyTests : IDisposable
     [Fact]
     public void Hints_restart_reset_and_skip_reach_every_provider_file_in_order_with_their_counts()
     {
-        var content = GameBootstrap.FindContentRoot() ?? throw new InvalidOperationException("no content folder");
-        var options = new LaunchOptions(_dir, 540, 960, null, 0, null, Headless: true, Help: false);
-
         // A player past the lessons (which hold the first levels' buttons and drawing): the fifth level first.
         File.WriteAllText(Path.Combine(_dir, "store.json"), """{ "Level": 4 }""");
-        _runtime = new GameRuntime(options, content, NullLoggerFactory.Instance, () => _platform = new HeadlessPlatform(540, 960));
-        _runtime.Start();
+        _game = new HeadlessGame(_dir);
         RunUntil(() => Scene is not null && State.Playing, 600, "the first level in play");
 
         // The first levels are too small to hold a part-drawn path that is not a win yet.
@@ -53,7 +44,7 @@ public sealed class AnalyticsJourneyTests : IDisposable
 
         var level = Scene.Resolve<ILevelId>().Current;
         var path = Scene.Resolve<ILevel>().Level.PreviewPath;
-        var screen = _runtime.Project.Resolve<UIFactory>().Main!.GetComponent<Code.UI.Window.Game>()!;
+        var screen = _game.Runtime.Project.Resolve<UIFactory>().Main!.GetComponent<Code.UI.Window.Game>()!;
         var before = Lines("amplitude.jsonl").Count;
         var hints = 0;
         Scene.Resolve<IHelpGateObserver>().Use += () => hints++;
@@ -92,7 +83,7 @@ public sealed class AnalyticsJourneyTests : IDisposable
         Assert.Equal(JsonValueKind.Number, Lines("facebook.jsonl")[^1].GetProperty("params").GetProperty("hint").ValueKind);
     }
 
-    private Engine.Composition.IComposition? Scene => _runtime!.Project.Resolve<UIFactory>().Container;
+    private Engine.Composition.IComposition? Scene => _game!.Scene;
 
     private GameState State => Scene!.Resolve<GameState>();
 
@@ -119,40 +110,18 @@ public sealed class AnalyticsJourneyTests : IDisposable
     /// <remarks>A rewarded video that has run to its end is closed, as a player would: its help begins then.</remarks>
     private void RunUntil(Func<bool> condition, int frames, string what)
     {
-        var ads = _runtime!.Project.Resolve<OneStroke.Engine.Ads.HouseAds>();
+        var ads = _game!.Runtime.Project.Resolve<OneStroke.Engine.Ads.HouseAds>();
         for (var i = 0; i < frames; i++)
         {
             if (condition())
                 return;
             if (ads.RewardedFinished)
                 ads.RewardedClose?.Click();
-            _runtime!.Host.RunFrame();
+            _game.Runtime.Host.RunFrame();
         }
 
         Assert.Fail($"waited {frames} frames for {what}");
     }
 
-    private void Drag(IReadOnlyList<GridPos> cells)
-    {
-        var pointer = _platform!.Pointer;
-        pointer.MoveTo(PixelOf(cells[0]));
-        _runtime!.Host.RunFrame();
-        pointer.Press(PixelOf(cells[0]));
-        _runtime.Host.RunFrame();
-        for (var i = 1; i < cells.Count; i++)
-        {
-            pointer.MoveTo(PixelOf(cells[i]));
-            _runtime.Host.RunFrame();
-        }
-
-        pointer.Release();
-        _runtime.Host.RunFrame();
-    }
-
-    private Vec2 PixelOf(GridPos cell)
-    {
-        var camera = Camera.FindMain(_runtime!.World) ?? throw new InvalidOperationException("no camera");
-        var p = camera.WorldToScreenPoint(new Vec3(cell.X, cell.Y, 0f));
-        return new Vec2(p.X, p.Y);
-    }
+    private void Drag(IReadOnlyList<GridPos> cells) => _game!.Drag(cells);
 }

@@ -3,14 +3,10 @@ using Code.Data;
 using Code.Game;
 using Code.Game.Facade;
 using Code.UI;
-using Microsoft.Extensions.Logging.Abstractions;
-using OneStroke.CommandLine;
 using OneStroke.Engine.Composition;
-using OneStroke.Engine.Mathematics;
-using OneStroke.Engine.Platform.Headless;
-using OneStroke.Engine.Rendering;
 using OneStroke.Engine.Scene;
 using OneStroke.Engine.UI;
+using OneStroke.EndToEnd.Support;
 using GeometryNumber = Code.Game.Geometry.NumberFacade;
 using Path = System.IO.Path;
 using TintedNumber = Code.Game.Facade.NumberFacade;
@@ -25,12 +21,11 @@ namespace OneStroke.EndToEnd.Gameplay;
 public sealed class ModesHeadlessTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("onestroke-modes-").FullName;
-    private HeadlessPlatform? _platform;
-    private GameRuntime? _runtime;
+    private HeadlessGame? _game;
 
     public void Dispose()
     {
-        _runtime?.Dispose();
+        _game?.Dispose();
         Directory.Delete(_dir, recursive: true);
     }
 
@@ -42,9 +37,9 @@ public sealed class ModesHeadlessTests : IDisposable
     {
         File.WriteAllText(Path.Combine(_dir, "store.json"),
             $$"""{"NewPlayer":"Old","Concept":"{{mode}}","Ads":"True","Progression":"Default","Level":2}""");
-        Start();
+        _game = new HeadlessGame(_dir);
         RunUntil(() => State?.Playing == true, 600, $"the {mode} level in play");
-        Assert.Equal(mode, _runtime!.Engine.Scenes.ActiveScene);
+        Assert.Equal(mode, _game!.Runtime.Engine.Scenes.ActiveScene);
 
         var scene = Scene!;
         var levels = scene.Resolve<LevelsHandler>();
@@ -74,7 +69,7 @@ public sealed class ModesHeadlessTests : IDisposable
     {
         File.WriteAllText(Path.Combine(_dir, "store.json"),
             """{"NewPlayer":"Old","Concept":"Connect","Ads":"True","Progression":"Default","Level":1}""");
-        Start();
+        _game = new HeadlessGame(_dir);
         RunUntil(() => State?.Playing == true, 600, "the Connect level in play");
         var scene = Scene!;
         var level = scene.Resolve<ILevel>().Level;
@@ -93,9 +88,9 @@ public sealed class ModesHeadlessTests : IDisposable
     {
         File.WriteAllText(Path.Combine(_dir, "store.json"),
             """{"NewPlayer":"Old","Concept":"Connect","Ads":"True","Progression":"Default","Level":1}""");
-        Start();
+        _game = new HeadlessGame(_dir);
         RunUntil(() => State?.Playing == true, 600, "the Connect level in play");
-        var focus = _runtime!.Engine.Focus;
+        var focus = _game!.Runtime.Engine.Focus;
         var seen = new List<string>();
         for (var i = 0; i < 4; i++)
         {
@@ -119,27 +114,19 @@ public sealed class ModesHeadlessTests : IDisposable
 
     private void Tap(OneStroke.Engine.Input.Key key)
     {
-        _platform!.Pointer.KeyDown(key);
+        _game!.Platform.Pointer.KeyDown(key);
         Run(1);
-        _platform.Pointer.KeyUp(key);
+        _game.Platform.Pointer.KeyUp(key);
         Run(1);
     }
 
-    private IComposition? Scene => _runtime!.Project.Resolve<UIFactory>().Container;
+    private IComposition? Scene => _game!.Scene;
 
     private ModeGameState? State => Scene is { } scene && scene.TryResolve<ModeGameState>(out var state) ? state : null;
 
-    private SceneObject Screen => _runtime!.Project.Resolve<UIFactory>().Main!;
+    private SceneObject Screen => _game!.Runtime.Project.Resolve<UIFactory>().Main!;
 
     private GamePanel Panel => Screen.GetComponentInChildren<GamePanel>(includeInactive: true)!;
-
-    private void Start()
-    {
-        var content = GameBootstrap.FindContentRoot() ?? throw new InvalidOperationException("no content folder");
-        var options = new LaunchOptions(_dir, 540, 960, null, 0, null, Headless: true, Help: false);
-        _runtime = new GameRuntime(options, content, NullLoggerFactory.Instance, () => _platform = new HeadlessPlatform(540, 960));
-        _runtime.Start();
-    }
 
     private int StoredLevel()
     {
@@ -147,58 +134,11 @@ public sealed class ModesHeadlessTests : IDisposable
         return store.RootElement.GetProperty("Level").GetInt32();
     }
 
-    private void Run(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            _runtime!.Host.RunFrame();
-        }
-    }
+    private void Run(int frames) => _game!.Run(frames);
 
-    private void RunUntil(Func<bool> condition, int frames, string what)
-    {
-        for (var i = 0; i < frames && !condition(); i++)
-        {
-            _runtime!.Host.RunFrame();
-        }
+    private void RunUntil(Func<bool> condition, int frames, string what) => _game!.RunUntil(condition, frames, what);
 
-        Assert.True(condition(), $"waited {frames} frames for {what}");
-    }
+    private void Click(Button button) => _game!.Click(button);
 
-    private void Click(Button button)
-    {
-        // Overlay canvas space is window pixels with y up; the pointer's is y down.
-        var centre = button.SceneObject.GetComponent<RectTransform>()!.WorldPointAt(new Vec2(0.5f, 0.5f));
-        var at = new Vec2(centre.X, _runtime!.World.Screen.Height - centre.Y);
-        _platform!.Pointer.MoveTo(at);
-        Run(1);
-        _platform.Pointer.Press(at);
-        Run(1);
-        _platform.Pointer.Release();
-        Run(1);
-    }
-
-    private void Drag(IReadOnlyList<GridPos> cells)
-    {
-        var pointer = _platform!.Pointer;
-        pointer.MoveTo(PixelOf(cells[0]));
-        Run(1);
-        pointer.Press(PixelOf(cells[0]));
-        Run(1);
-        for (var i = 1; i < cells.Count; i++)
-        {
-            pointer.MoveTo(PixelOf(cells[i]));
-            Run(1);
-        }
-
-        pointer.Release();
-        Run(1);
-    }
-
-    private Vec2 PixelOf(GridPos cell)
-    {
-        var camera = Camera.FindMain(_runtime!.World) ?? throw new InvalidOperationException("no camera");
-        var p = camera.WorldToScreenPoint(new Vec3(cell.X, cell.Y, 0f));
-        return new Vec2(p.X, p.Y);
-    }
+    private void Drag(IReadOnlyList<GridPos> cells) => _game!.Drag(cells);
 }

@@ -1,13 +1,9 @@
 using Code.Data;
 using Code.Game;
 using Code.Game.Limbo;
-using Code.UI;
-using Microsoft.Extensions.Logging.Abstractions;
-using OneStroke.CommandLine;
 using OneStroke.Engine.Composition;
 using OneStroke.Engine.Mathematics;
-using OneStroke.Engine.Platform.Headless;
-using OneStroke.Engine.Rendering;
+using OneStroke.EndToEnd.Support;
 using Path = System.IO.Path;
 
 namespace OneStroke.EndToEnd.Gameplay;
@@ -20,12 +16,11 @@ namespace OneStroke.EndToEnd.Gameplay;
 public sealed class WinningTapHeadlessTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("onestroke-tapwin-").FullName;
-    private HeadlessPlatform? _platform;
-    private GameRuntime? _runtime;
+    private HeadlessGame? _game;
 
     public void Dispose()
     {
-        _runtime?.Dispose();
+        _game?.Dispose();
         Directory.Delete(_dir, recursive: true);
     }
 
@@ -39,14 +34,14 @@ public sealed class WinningTapHeadlessTests : IDisposable
         var newPlayer = level == 0 ? string.Empty : "\"NewPlayer\":\"Old\",";
         File.WriteAllText(Path.Combine(_dir, "store.json"),
             $$"""{{{newPlayer}}"Concept":"{{concept}}","Ads":"False","Progression":"Default","Level":{{level}}}""");
-        Start();
+        _game = new HeadlessGame(_dir);
         RunUntil(() => Playing, 900, "the level in play");
         var scene = Scene!;
         var board = scene.Resolve<ILevel>().Level;
         var solution = board.PreviewPath;
 
         // The path to one cell short of the end, released.
-        var pointer = _platform!.Pointer;
+        var pointer = _game!.Platform.Pointer;
         pointer.MoveTo(PixelOf(solution[0]));
         Run(1);
         pointer.Press(PixelOf(solution[0]));
@@ -125,41 +120,14 @@ public sealed class WinningTapHeadlessTests : IDisposable
         Assert.Equal($"{next[0]} {next[1]}", string.Join(" ", pipes.Pipeline));
     }
 
-    private IComposition? Scene => _runtime!.Project.Resolve<UIFactory>().Container;
+    private IComposition? Scene => _game!.Scene;
 
     private bool Playing => Scene is { } scene
         && (scene.TryResolve<GameState>(out var state) ? state.Playing : scene.TryResolve<ModeGameState>(out var mode) && mode.Playing);
 
-    private void Start()
-    {
-        var content = GameBootstrap.FindContentRoot() ?? throw new InvalidOperationException("no content folder");
-        var options = new LaunchOptions(_dir, 540, 960, null, 0, null, Headless: true, Help: false);
-        _runtime = new GameRuntime(options, content, NullLoggerFactory.Instance, () => _platform = new HeadlessPlatform(540, 960));
-        _runtime.Start();
-    }
+    private void Run(int frames) => _game!.Run(frames);
 
-    private void Run(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            _runtime!.Host.RunFrame();
-        }
-    }
+    private void RunUntil(Func<bool> condition, int frames, string what) => _game!.RunUntil(condition, frames, what);
 
-    private void RunUntil(Func<bool> condition, int frames, string what)
-    {
-        for (var i = 0; i < frames && !condition(); i++)
-        {
-            _runtime!.Host.RunFrame();
-        }
-
-        Assert.True(condition(), $"waited {frames} frames for {what}");
-    }
-
-    private Vec2 PixelOf(GridPos cell)
-    {
-        var camera = Camera.FindMain(_runtime!.World) ?? throw new InvalidOperationException("no camera");
-        var p = camera.WorldToScreenPoint(new Vec3(cell.X, cell.Y, 0f));
-        return new Vec2(p.X, p.Y);
-    }
+    private Vec2 PixelOf(GridPos cell) => _game!.PixelOf(cell);
 }
