@@ -42,8 +42,7 @@ public sealed class DailyFlowTests : IDisposable
         {
             StartOnStoredLevel(runtime);
 
-            runtime.Project.Resolve<ISceneLoader>().Load(DailyScene.Name);
-            RunUntil(runtime, () => Logged("Daily board 2027-01-04 in play"), "the daily board to be made and opened");
+            OpenDaily(runtime);
             var scene = runtime.Project.Resolve<UIFactory>().Container!;
             var state = scene.Resolve<DailyState>();
             Assert.Equal(Day, state.Date);
@@ -120,8 +119,7 @@ public sealed class DailyFlowTests : IDisposable
         using (var runtime = Build())
         {
             StartOnStoredLevel(runtime);
-            runtime.Project.Resolve<ISceneLoader>().Load(DailyScene.Name);
-            RunUntil(runtime, () => Logged("Daily board 2027-01-04 in play"), "the daily board to be made and opened");
+            OpenDaily(runtime);
 
             _time.Advance(TimeSpan.FromMinutes(2));
             var scene = runtime.Project.Resolve<UIFactory>().Container!;
@@ -151,8 +149,7 @@ public sealed class DailyFlowTests : IDisposable
         using var host = AppHost.BeginTestScope();
         using var runtime = Build();
         StartOnStoredLevel(runtime);
-        runtime.Project.Resolve<ISceneLoader>().Load(DailyScene.Name);
-        RunUntil(runtime, () => Logged("Daily board 2027-01-04 in play"), "the daily board to be made and opened");
+        OpenDaily(runtime);
         var screen = runtime.Project.Resolve<UIFactory>().Container!.Resolve<DailyState>().Screen!;
         var platform = (HeadlessPlatform)runtime.Platform;
 
@@ -208,6 +205,12 @@ public sealed class DailyFlowTests : IDisposable
     {
         runtime.Start();
         RunUntil(runtime, () => Logged("Play started (level id 7)"), "the stored level to be in play");
+    }
+
+    private void OpenDaily(GameRuntime runtime)
+    {
+        runtime.Project.Resolve<ISceneLoader>().Load(DailyScene.Name);
+        RunUntil(runtime, () => Logged("Daily board 2027-01-04 in play"), "the daily board to be made and opened");
     }
 
     private static void Frames(GameRuntime runtime, int count)
