@@ -73,9 +73,25 @@ public sealed class SolutionSearchEquivalenceTests
     [MemberData(nameof(Shapes))]
     public void First_path_in_the_probed_orientation_matches_the_plain_search_on_random_boards(int width, int height, int walls, int boards)
     {
-        Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, wideFrom: 1);
+        Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, wideFrom: 1, linksOnWide: false);
+        Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, workers: 3, wideFrom: 1, linksOnWide: false);
+        Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, layerCapacity: 48, workers: 3, wideFrom: 1, linksOnWide: false);
+    }
+
+    // Every board treated as wide, with the link search beside the frontier questions: whichever finishes
+    // first; the link search giving up at once, so the frontier questions answer while it runs; a frontier
+    // too small for many questions, so the link search answers for them (or, given up too, the link search
+    // after them). On one thread: the short link run first, and given up at once.
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void First_path_with_the_link_search_beside_matches_the_plain_search_on_random_boards(int width, int height, int walls, int boards)
+    {
         Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, workers: 3, wideFrom: 1);
+        Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, workers: 3, wideFrom: 1, besideNodes: 1);
         Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, layerCapacity: 48, workers: 3, wideFrom: 1);
+        Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, layerCapacity: 48, workers: 3, wideFrom: 1, besideNodes: 1);
+        Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, wideFrom: 1);
+        Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, wideFrom: 1, shortLinkNodes: 1);
     }
 
     // Numbers bunched in one corner leave a large open region, where proving that an early step leads
@@ -156,11 +172,15 @@ public sealed class SolutionSearchEquivalenceTests
         });
     }
 
-    private static void Compare(int width, int height, int walls, int boards, int? handOverFrames, bool frontier = true, int? questionFrames = null, bool cornered = false, int? layerCapacity = null, int workers = 1, int? wideFrom = null)
+    private static void Compare(int width, int height, int walls, int boards, int? handOverFrames, bool frontier = true, int? questionFrames = null, bool cornered = false, int? layerCapacity = null, int workers = 1, int? wideFrom = null, bool linksOnWide = true, long besideNodes = 0, long? shortLinkNodes = null)
     {
         var random = new Random((width * 1000) + (height * 10) + walls + (cornered ? 7 : 0));
         var maker = new RandomBoards();
-        var fast = new SolutionSearch { FrontierOn = frontier };
+        var fast = new SolutionSearch { FrontierOn = frontier, LinksBeside = linksOnWide, BesideNodes = besideNodes };
+        if (!linksOnWide)
+            fast.WideLinkNodes = 0;
+        if (shortLinkNodes is { } nodes)
+            fast.WideLinkNodes = nodes;
         if (questionFrames is { } question)
             fast.QuestionFrames = question;
         if (layerCapacity is { } capacity)

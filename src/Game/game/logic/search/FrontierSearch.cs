@@ -73,6 +73,12 @@ public sealed partial class FrontierSearch
     /// <summary>Whether the last question held more frontiers than the engine keeps; its answer then means nothing.</summary>
     public bool TooBig { get; private set; }
 
+    /// <summary>
+    /// Whether the last question was <see cref="TooBig"/> because one layer outgrew the most states a layer
+    /// may hold, rather than the history: the same question without kept layers would not fit either.
+    /// </summary>
+    public bool LayerTooBig { get; private set; }
+
     /// <summary>Most states one layer of the last question held.</summary>
     public int LargestLayer { get; private set; }
 
@@ -213,6 +219,7 @@ public sealed partial class FrontierSearch
     public int Count(int limit, bool keepLayers)
     {
         TooBig = false;
+        LayerTooBig = false;
         Cancelled = false;
         _nodes = 0;
         if (!_available)
@@ -238,6 +245,7 @@ public sealed partial class FrontierSearch
             if (!Grow())
             {
                 TooBig = true;
+                LayerTooBig = _layerFull;
                 return 0;
             }
         }

@@ -101,6 +101,12 @@ public sealed class LinkSearch
     /// </summary>
     internal int RestartRuns { get; init; } = 16;
 
+    /// <summary>
+    /// Set from another thread to stop a first path where it stands (asked beside an engine that may
+    /// answer first); the path is then given up, as at its budget.
+    /// </summary>
+    internal System.Runtime.CompilerServices.StrongBox<bool>? Stop { get; set; }
+
     /// <summary>Search nodes of the last question.</summary>
     public long Nodes => _nodes;
 
@@ -419,7 +425,7 @@ public sealed class LinkSearch
                 break;
             }
 
-            if (_nodes >= _firstBudget)
+            if (_nodes >= _firstBudget || (Stop is { } halt && Volatile.Read(ref halt.Value)))
             {
                 // Given up: the caller learns it from the flag, not from a wrong answer.
                 _limit = savedLimit;
@@ -466,7 +472,7 @@ public sealed class LinkSearch
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Search()
     {
-        if (++_nodes > _budget)
+        if (++_nodes > _budget || (Stop is { } halt && Volatile.Read(ref halt.Value)))
         {
             _overBudget = true;
             return true;

@@ -168,6 +168,11 @@ public sealed partial class SolutionSearch
             return Answer.Open;
         }
 
+        if (_frontier.LayerTooBig)
+        {
+            return Answer.Open;
+        }
+
         if (_frontier.TooBig)
         {
             // Kept layers take the most room; without them the answer still comes, only without a path.

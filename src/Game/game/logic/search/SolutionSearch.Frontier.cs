@@ -5,6 +5,7 @@ namespace Code.Logic;
 public sealed partial class SolutionSearch
 {
     private readonly FrontierSearch _frontier = new();
+    private int _workers = 1;
 
     /// <summary>Whether questions the head search leaves open go to the frontier engine first (tests switch it off to reach the others).</summary>
     internal bool FrontierOn { get; set; } = true;
@@ -16,18 +17,28 @@ public sealed partial class SolutionSearch
     /// </summary>
     public int Workers
     {
-        get => _frontier.Workers;
+        get => _workers;
         set
         {
             _frontier.Workers = value;
-            SizeHelpers(_frontier.Workers);
+            _workers = _frontier.Workers;
+            SizeHelpers(_workers);
         }
     }
 
     /// <summary>The frontier engine, for tests that size it and benches that watch it.</summary>
     public FrontierSearch Frontier => _frontier;
 
-    private bool LoadFrontier(bool firstPath) => FrontierOn && _frontier.Load(_isWall, _number, _seed[0], _endCell, firstPath);
+    private bool LoadFrontier(bool firstPath)
+    {
+        if (!FrontierOn)
+        {
+            return false;
+        }
+
+        FitFrontierWorkers();
+        return _frontier.Load(_isWall, _number, _seed[0], _endCell, firstPath);
+    }
 
     // Counts with the frontier engine; false when it cannot take the board or the count grew too big for
     // it, and the caller asks the next engine.
@@ -46,7 +57,7 @@ public sealed partial class SolutionSearch
 
         count = _frontier.Count(limit, keepLayers: _watchOther);
         spent += _frontier.Nodes;
-        if (_frontier.TooBig && _watchOther)
+        if (_frontier.TooBig && !_frontier.LayerTooBig && _watchOther)
         {
             // Every layer kept is what did not fit; without them the count still comes, and it is the whole
             // answer unless another path has to be handed out.

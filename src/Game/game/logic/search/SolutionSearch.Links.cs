@@ -61,7 +61,7 @@ public sealed partial class SolutionSearch
         if (FrontierOn)
         {
             Array.Copy(_seed, _drawn, seedCount);
-            var answer = FirstPathByQuestions(seedCount, ref spent);
+            var answer = FirstPathWithLinksBeside(seedCount, ref spent, out var beside) ? beside : FirstPathByQuestions(seedCount, ref spent);
             _overBudget = false;
             _nodes = Clamp(spent);
             if (answer != Answer.Open)

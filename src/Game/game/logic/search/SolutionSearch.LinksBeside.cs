@@ -1,0 +1,172 @@
+using System.Runtime.CompilerServices;
+
+namespace Code.Logic;
+
+// On a board whose frontier is WideColumns cells or more, one frontier question of a first path can hold
+// millions of states a layer, where the link search finds the first path of many such boards in a few
+// thousand nodes (and of others not in millions). With threads to spare both run at once: the link search
+// from the drawn run on a thread of its own, the frontier questions on the others. Both give exactly the
+// first path, so whichever finishes first answers and the other is stopped; the answer is the same
+// whichever it was. With one thread the link search gets a short run first instead.
+public sealed partial class SolutionSearch
+{
+    private LinkSearch? _racer;
+    private int[] _racerSeed = [];
+    private int _racerSeedCount;
+    private int _racerCells;
+    private readonly StrongBox<int> _frontierStop = new();
+    private readonly StrongBox<bool> _racerStop = new();
+    private ThreadStart? _racerBody;
+
+    /// <summary>Whether a first path on a wide board runs the link search beside its frontier questions when it has threads to spare.</summary>
+    internal bool LinksBeside { get; set; } = true;
+
+    /// <summary>Nodes the link search beside the frontier questions may spend (0: as many as they take; tests give a few to make the frontier answer).</summary>
+    internal long BesideNodes { get; set; }
+
+    /// <summary>Link-search nodes a first path on a wide board gets before the frontier engine asks, on one thread (0: none).</summary>
+    internal long WideLinkNodes { get; set; } = DefaultWideLinkNodes;
+
+    /// <summary>
+    /// The <see cref="WideLinkNodes"/> a search starts with: on open 13x13 boards the link search found
+    /// every first path it found within 500,000 nodes in a tenth of this.
+    /// </summary>
+    public const long DefaultWideLinkNodes = 25_000;
+
+    // The shorter side, which the frontier runs along: wide, and still within what the frontier engine holds.
+    private bool WideBoard
+    {
+        get
+        {
+            var narrow = Math.Min(_width, _height);
+            return narrow >= _frontier.WideFrom && narrow <= FrontierSearch.MaxColumns;
+        }
+    }
+
+    // On a wide board the thread the link search takes beside a first path is one of those asked for.
+    private void FitFrontierWorkers()
+    {
+        if (_workers > 1)
+        {
+            _frontier.Workers = WideBoard && LinksBeside ? _workers - 1 : _workers;
+        }
+    }
+
+    // Found or None: the first path is known (in _path, or there is none); Open: neither engine could
+    // answer, and the caller hands the question to the link search as without them. False when the
+    // board is not wide or the short run gave up: the frontier questions follow as before.
+    private bool FirstPathWithLinksBeside(int seedCount, ref long spent, out Answer answer)
+    {
+        answer = Answer.Open;
+        if (!WideBoard)
+        {
+            return false;
+        }
+
+        if (_workers <= 1 || !LinksBeside)
+        {
+            return ShortLinkRun(seedCount, ref spent, out answer);
+        }
+
+        PrepareRacer(seedCount);
+        if (!_racer!.Load(_isWall, _number, _seed[0], _endCell))
+        {
+            answer = Answer.None;
+            return true;
+        }
+
+        Volatile.Write(ref _racerStop.Value, false);
+        Volatile.Write(ref _frontierStop.Value, int.MaxValue);
+        _frontier.Stop = _frontierStop;
+        _frontier.StopIndex = 1;
+        // A thread of its own: the frontier's layers take the pool's threads, and the link search must run from the start.
+        var racing = new Thread(_racerBody!) { IsBackground = true, Name = "link search beside" };
+        racing.Start();
+        var finished = false;
+        try
+        {
+            answer = FirstPathByQuestions(seedCount, ref spent);
+            finished = true;
+        }
+        finally
+        {
+            // The link search runs unbounded while the frontier questions may still answer; once they have
+            // given up, a bounded search goes on as it would without them (from the drawn run, within FindBudget).
+            if (!finished || answer != Answer.Open || (BesideNodes <= 0 && FindBudget > 0))
+            {
+                Volatile.Write(ref _racerStop.Value, true);
+            }
+
+            racing.Join();
+            _frontier.Stop = null;
+        }
+
+        spent += _racer.Nodes;
+        if (answer != Answer.Open || _racer.GaveUp)
+        {
+            return true;
+        }
+
+        // The link search had the answer first (the frontier questions were stopped), or alone.
+        var length = _racerLength;
+        if (length > 0)
+        {
+            _racer.Solution.CopyTo(_path);
+        }
+
+        answer = length > 0 ? Answer.Found : Answer.None;
+        return true;
+    }
+
+    private int _racerLength;
+
+    private void PrepareRacer(int seedCount)
+    {
+        if (_racer == null || _racerCells != _isWall.Length || _racerSeed.Length != _seed.Length)
+        {
+            _racer = new LinkSearch { Stop = _racerStop };
+            _racer.Allocate(_stride, _isWall.Length);
+            _racerCells = _isWall.Length;
+            _racerSeed = new int[_seed.Length];
+        }
+
+        Array.Copy(_seed, _racerSeed, seedCount);
+        _racerSeedCount = seedCount;
+        _racerBody ??= RunRacer;
+    }
+
+    private void RunRacer()
+    {
+        _racerLength = _racer!.FirstPath(_racerSeed.AsSpan(0, _racerSeedCount), _tryOrder, BesideNodes);
+        if (!_racer.GaveUp)
+        {
+            Volatile.Write(ref _frontierStop.Value, 0);
+        }
+    }
+
+    // One thread: the link search's short run first; it answers exactly or gives up.
+    private bool ShortLinkRun(int seedCount, ref long spent, out Answer answer)
+    {
+        answer = Answer.Open;
+        if (WideLinkNodes <= 0 || !LoadLinks())
+        {
+            return false;
+        }
+
+        var budget = FindBudget > 0 ? Math.Min(FindBudget, WideLinkNodes) : WideLinkNodes;
+        var length = _links.FirstPath(_seed.AsSpan(0, seedCount), _tryOrder, budget);
+        spent += _links.Nodes;
+        if (_links.GaveUp)
+        {
+            return false;
+        }
+
+        if (length > 0)
+        {
+            _links.Solution.CopyTo(_path);
+        }
+
+        answer = length > 0 ? Answer.Found : Answer.None;
+        return true;
+    }
+}
