@@ -178,6 +178,7 @@ public sealed partial class FrontierSearch
         Array.Clear(_forcedRight);
         _watchKnown = false;
         _keyScan = -1;
+        _keyDeep = false;
     }
 
     /// <summary>Fixes the link between two neighbouring cells (padded indices) on or off for the next questions.</summary>
@@ -266,7 +267,9 @@ public sealed partial class FrontierSearch
         var free = FirstFixedCell();
         var saving = keepLayers && !_watchKnown;
         var history = 0;
-        var first = saving ? Restore(free, out history) : 0;
+        // Two cells deep, the key also reads the links of the cell above the key cell.
+        var from = _keyDeep && _keyScan >= _columns ? Math.Min(free, _keyScan - _columns) : free;
+        var first = saving ? Restore(from, out history) : 0;
         if (first == 0)
         {
             BeginLayer(0, 0, 1);

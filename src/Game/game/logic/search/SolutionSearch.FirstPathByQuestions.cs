@@ -18,6 +18,9 @@ public sealed partial class SolutionSearch
     // The depth of the cell the witness leaves by its first neighbour that holds a full path.
     private int _witnessKeyDepth = -1;
 
+    // Whether the witness also leaves the cell after that one by its first neighbour that holds a full path.
+    private bool _witnessDeep;
+
     private enum Answer
     {
         None,
@@ -66,7 +69,7 @@ public sealed partial class SolutionSearch
         while (length <= last)
         {
             var head = _prefix[length - 1];
-            if (_haveWitness && _witnessKeyDepth == length - 1)
+            if (_haveWitness && (_witnessKeyDepth == length - 1 || (_witnessDeep && _witnessKeyDepth == length - 2)))
             {
                 // The neighbours tried before the witness's next cell hold no full path.
                 _prefix[length] = _witness[length];
@@ -195,6 +198,7 @@ public sealed partial class SolutionSearch
         {
             _haveWitness = _frontier.Rebuild(_witness, other: false) == _freeCount;
             _witnessKeyDepth = length - 1;
+            _witnessDeep = _frontier.VouchesTwo;
         }
 
         return count > 0 ? Answer.Found : Answer.None;

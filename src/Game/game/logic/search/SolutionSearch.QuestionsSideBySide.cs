@@ -72,7 +72,7 @@ public sealed partial class SolutionSearch
             for (var d = length - 1; d < last; d++)
             {
                 // Before the witness's next cell there, the key cell's neighbours hold no full path.
-                if (d == _witnessKeyDepth)
+                if (d == _witnessKeyDepth || (_witnessDeep && d == _witnessKeyDepth + 1))
                 {
                     continue;
                 }
@@ -145,6 +145,7 @@ public sealed partial class SolutionSearch
 
             Array.Copy(helper._witness, _witness, _freeCount);
             _witnessKeyDepth = helper._witnessKeyDepth;
+            _witnessDeep = helper._witnessDeep;
         }
     }
 
