@@ -1,11 +1,14 @@
+using System.Runtime.CompilerServices;
 using Code.Data;
 
 namespace Code.Logic;
 
 public sealed partial class NumberShifter
 {
-    // The workers ask the moves ahead (a window of them at a time) against the numbering of the moment;
-    // the calling thread takes the answers in the stream's order.
+    // The workers ask the moves ahead (a window of them at a time) against the numbering of the moment,
+    // and take the answers in the stream's order themselves: whichever worker brings in an answer or a
+    // verdict takes as many as are in before it asks its next move. A taker thread of its own would have
+    // to be woken for every answer, and on a busy machine that wait is longer than the counts.
     //
     // A move the count finds unique is kept whatever the caller then says of it: the count can only fall
     // to one (accepted, and the settling is over) or stay at two (refused), and both are at most the count
@@ -24,17 +27,25 @@ public sealed partial class NumberShifter
         var taken = 0;
         var handed = 0;
         var over = false;
+        var stall = 0;
+        var waiting = new Queue<Kept>();
         List<GridPos>? settled = null;
+
+        // A count asked against a numbering that a kept move has replaced stops at its next layer, so its
+        // worker is free for the moves against the new one: the box holds minus the numbering's version,
+        // and a count stops once that falls below minus the version it was asked against.
+        var current = new StrongBox<int>(0);
 
         void Ask(SolutionSearch search)
         {
+            search.Frontier.Stop = current;
             try
             {
                 AskAhead(search);
             }
             catch
             {
-                // The move this worker held would never be answered: the taker must not wait for it.
+                // The move this worker held would never be answered: nobody may wait for it.
                 lock (gate)
                 {
                     over = true;
@@ -42,6 +53,10 @@ public sealed partial class NumberShifter
                 }
 
                 throw;
+            }
+            finally
+            {
+                search.Frontier.Stop = null;
             }
         }
 
@@ -80,6 +95,8 @@ public sealed partial class NumberShifter
                     trial[k] = to;
                 }
 
+                search.Frontier.StopIndex = -asked;
+
                 var answer = PlainCountOf(search, size, block, trial, limit);
                 var verdict = answer == 1 && accept is not null ? new Verdict() : null;
                 lock (gate)
@@ -87,7 +104,7 @@ public sealed partial class NumberShifter
                     if (asked == version)
                     {
                         answers[t] = (answer, verdict);
-                        Monitor.PulseAll(gate);
+                        Take();
                     }
                     else
                     {
@@ -104,102 +121,102 @@ public sealed partial class NumberShifter
                     {
                         verdict.Accepted = accepted;
                         verdict.Known = true;
-                        Monitor.PulseAll(gate);
+                        Take();
                     }
                 }
             }
         }
 
+        // Takes the answers in the stream's order as far as they are in; under the lock.
         void Take()
+        {
+            while (!over)
+            {
+                while (waiting.Count > 0 && waiting.Peek().Verdict.Known)
+                {
+                    var kept = waiting.Dequeue();
+                    if (kept.Verdict.Accepted)
+                    {
+                        Questions = kept.Questions;
+                        Finish(kept.Numbering);
+                        return;
+                    }
+                }
+
+                if (count <= 1 || stall >= StallMoves || Questions >= questionBudget)
+                {
+                    // Asking in turn stops here unless a move still waiting for its verdict ended it sooner:
+                    // then that verdict takes on from here.
+                    if (waiting.Count == 0)
+                    {
+                        Finish(count <= 1 ? numbering : null);
+                    }
+
+                    return;
+                }
+
+                var (k, by) = moveAt(taken);
+                var to = numbering[k] + by;
+                if (!Fits(size, wall, numbering, to))
+                {
+                    taken++;
+                    continue;
+                }
+
+                if (!answers.Remove(taken, out var answer))
+                {
+                    Monitor.PulseAll(gate);
+                    return;
+                }
+
+                taken++;
+                Questions++;
+                var moved = answer.Count;
+                var after = new List<GridPos>(numbering) { [k] = to };
+                if (answer.Verdict is not null)
+                {
+                    waiting.Enqueue(new Kept(answer.Verdict, after, Questions));
+                    moved = 2;
+                }
+
+                if (moved >= 1 && moved <= count)
+                {
+                    stall = moved < count ? 0 : stall + 1;
+                    count = moved;
+                    numbering = after;
+                    version++;
+                    Volatile.Write(ref current.Value, -version);
+                    answers.Clear();
+                    handed = taken;
+                }
+                else
+                {
+                    stall++;
+                }
+            }
+        }
+
+        void Finish(List<GridPos>? result)
+        {
+            settled = result;
+            over = true;
+            Monitor.PulseAll(gate);
+        }
+
+        // The calling thread only starts the taking (a count of one is settled already) and waits for its end.
+        void Watch()
         {
             lock (gate)
             {
-                try
+                Take();
+                while (!over)
                 {
-                    var waiting = new Queue<Kept>();
-                    var stall = 0;
-                    while (true)
-                    {
-                        while (waiting.Count > 0 && waiting.Peek().Verdict.Known)
-                        {
-                            var kept = waiting.Dequeue();
-                            if (kept.Verdict.Accepted)
-                            {
-                                settled = kept.Numbering;
-                                Questions = kept.Questions;
-                                return;
-                            }
-                        }
-
-                        if (over)
-                        {
-                            return;
-                        }
-
-                        if (count <= 1 || stall >= StallMoves || Questions >= questionBudget)
-                        {
-                            // Asking in turn stops here unless a move still waiting for its verdict ended it sooner.
-                            if (waiting.Count == 0)
-                            {
-                                settled = count <= 1 ? numbering : null;
-                                return;
-                            }
-
-                            Monitor.Wait(gate);
-                            continue;
-                        }
-
-                        var (k, by) = moveAt(taken);
-                        var to = numbering[k] + by;
-                        if (!Fits(size, wall, numbering, to))
-                        {
-                            taken++;
-                            Monitor.PulseAll(gate);
-                            continue;
-                        }
-
-                        if (!answers.Remove(taken, out var answer))
-                        {
-                            Monitor.Wait(gate);
-                            continue;
-                        }
-
-                        taken++;
-                        Questions++;
-                        var moved = answer.Count;
-                        var after = new List<GridPos>(numbering) { [k] = to };
-                        if (answer.Verdict is not null)
-                        {
-                            waiting.Enqueue(new Kept(answer.Verdict, after, Questions));
-                            moved = 2;
-                        }
-
-                        if (moved >= 1 && moved <= count)
-                        {
-                            stall = moved < count ? 0 : stall + 1;
-                            count = moved;
-                            numbering = after;
-                            version++;
-                            answers.Clear();
-                            handed = taken;
-                        }
-                        else
-                        {
-                            stall++;
-                        }
-
-                        Monitor.PulseAll(gate);
-                    }
-                }
-                finally
-                {
-                    over = true;
-                    Monitor.PulseAll(gate);
+                    Monitor.Wait(gate);
                 }
             }
         }
 
-        _workers.Beside(Ask, Take);
+        _workers.Beside(Ask, Watch);
         return settled;
     }
 
