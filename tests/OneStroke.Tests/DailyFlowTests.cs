@@ -185,16 +185,38 @@ public sealed class DailyFlowTests : IDisposable
         using var runtime = Build();
         StartOnStoredLevel(runtime);
         var kept = Path.Combine(_dir, "daily", "Daily_2027-01-04.json");
-        Frames(runtime, 30);
-        Assert.False(File.Exists(kept), "nothing is made before anybody looks at the daily row");
+        Frames(runtime, DailyShortcut.AheadFrames / 2);
+        Assert.False(File.Exists(kept), "nothing is made in the game screen's first frames");
 
         var factory = runtime.Project.Resolve<UIFactory>();
         factory.CreateOverScreen<Setting>();
+        Assert.True(Logged("Daily board 2027-01-04 being made ahead"), "the card starts the making as it opens");
         RunUntil(runtime, () => File.Exists(kept), "today's board to be made while the settings card is up");
 
         runtime.Project.Resolve<ISceneLoader>().Load(DailyScene.Name);
         RunUntil(runtime, () => Logged("Daily board 2027-01-04 in play"), "the daily board to be opened");
         Assert.Single(_loggers.Lines, l => l.Contains("Daily board 2027-01-04 made", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_game_screen_makes_todays_board_ahead_once_it_has_been_up_a_second()
+    {
+        StoreLevelSeven();
+        using var host = AppHost.BeginTestScope();
+        using var runtime = Build();
+        StartOnStoredLevel(runtime);
+        var kept = Path.Combine(_dir, "daily", "Daily_2027-01-04.json");
+
+        Frames(runtime, DailyShortcut.AheadFrames);
+        Assert.True(Logged("Daily board 2027-01-04 being made ahead"), "the making starts once the screen has been up its frames");
+        RunUntil(runtime, () => File.Exists(kept), "today's board to be made with no card open");
+        Assert.Equal(7, Store().GetProperty("Level").GetInt32());
+
+        runtime.Project.Resolve<ISceneLoader>().Load(DailyScene.Name);
+        RunUntil(runtime, () => Logged("Daily board 2027-01-04 in play"), "the daily board to be opened");
+        Assert.Single(_loggers.Lines, l => l.Contains("Daily board 2027-01-04 made", StringComparison.Ordinal));
+        Assert.Single(_loggers.Lines, l => l.Contains("Daily board 2027-01-04 being made ahead", StringComparison.Ordinal));
+        Assert.Empty(_loggers.Problems);
     }
 
     // A player past the lessons, on level 7 of the progression.

@@ -75,17 +75,29 @@ public sealed class NumberShifterTests
     [InlineData(5, 5, 0, 1, 3, 300, 0)]
     [InlineData(7, 7, 0, 2, 5, 2_000, 120)]
     [InlineData(7, 7, 1, 4, 5, 2_000, 60)]
+    [InlineData(6, 6, 0, 1, 5, 2_000, 150)]
+    [InlineData(6, 6, 0, 1, 5, 2_000, -150)]
+    [InlineData(6, 6, 0, 3, 5, 2_000, -150)]
+    [InlineData(6, 6, 0, 1, 3, 400, -40)]
     public void Asking_on_workers_keeps_and_counts_exactly_what_asking_in_turn_does(int width, int height, int walls, int seed, int most, int budget, int headFrames)
     {
         // The third row runs out of its budget: the workers must stop at the same question, not at the
-        // end of whatever they had asked ahead. The last two refuse a unique numbering the head search
-        // cannot prove within a few frames, as the generator does on boards the game searches itself.
+        // end of whatever they had asked ahead. The others refuse a unique numbering the head search
+        // cannot prove within a few frames, as the generator does on boards the game searches itself; from
+        // the sixth on, some unique numbering is also accepted and ends a settling. In the last three
+        // (negative frames) the verdict comes slowly, so the moves after a unique one are taken before its
+        // verdict is in; the last runs out of its budget while verdicts are still out.
         var size = new GridPos(width, height);
         var level = FirstPathLevel(size, walls, seed);
         var refused = 0;
         Func<SolutionSearch, IReadOnlyList<GridPos>, bool>? accept = headFrames == 0 ? null : (search, numbering) =>
         {
-            var within = search.HeadCountsWithin(numbering[0], 2, headFrames);
+            var within = search.HeadCountsWithin(numbering[0], 2, Math.Abs(headFrames));
+            if (headFrames < 0)
+            {
+                Thread.Sleep(3);
+            }
+
             if (!within)
             {
                 Interlocked.Increment(ref refused);

@@ -55,13 +55,15 @@ public sealed class DailyBoards
     /// <summary>
     /// Starts making the board of <paramref name="date"/> on a worker unless it is kept or already being
     /// made, so that a <see cref="Get"/> later finds it ready: the settings card asks for today's as it
-    /// opens (on every core, the player may be about to wait for it), a solved board for tomorrow's (on
-    /// half of them, beside the win animation).
+    /// opens (on every core, the player may be about to wait for it), the game screen for today's a second
+    /// after it is up and a solved board for tomorrow's (on half of them, beside the level or the win
+    /// animation).
     /// </summary>
     public void MakeAhead(DateOnly date, bool beside = false)
     {
         if (_makingDate != date && !File.Exists(PathOf(date)))
         {
+            _logger.LogInformation("Daily board {Date} being made ahead", DailyBoardMaker.Key(date));
             _ = Making(date, beside ? Math.Max(1, Environment.ProcessorCount / 2) : Environment.ProcessorCount);
         }
     }

@@ -10,7 +10,7 @@ namespace Code.Logic;
 /// that path; letting the numbers (and with them the path) move finds sparser levels, because the
 /// solution is whatever path the moved numbers pin down.
 /// </summary>
-public sealed class NumberShifter
+public sealed partial class NumberShifter
 {
     /// <summary>Solutions counted at most per question: above it a board only counts as "many".</summary>
     public const int CountLimit = 1_000;
@@ -164,148 +164,6 @@ public sealed class NumberShifter
         return next;
     }
 
-    // The workers ask the moves ahead (a window of them at a time) against the numbering of the moment;
-    // the calling thread takes the answers in the stream's order.
-    private List<GridPos>? SettleBeside(GridPos size, bool[,] wall, IReadOnlyList<GridPos> block, List<GridPos> start, int count, Func<int, (int K, GridPos By)> moveAt, int questionBudget, Func<SolutionSearch, IReadOnlyList<GridPos>, bool>? accept)
-    {
-        var gate = new object();
-        var window = 2 * _workers!.Workers;
-        var numbering = new List<GridPos>(start);
-        var version = 0;
-        var answers = new Dictionary<int, int>();
-        var taken = 0;
-        var handed = 0;
-        var over = false;
-        List<GridPos>? settled = null;
-
-        void Ask(SolutionSearch search)
-        {
-            try
-            {
-                AskAhead(search);
-            }
-            catch
-            {
-                // The move this worker held would never be answered: the taker must not wait for it.
-                lock (gate)
-                {
-                    over = true;
-                    Monitor.PulseAll(gate);
-                }
-
-                throw;
-            }
-        }
-
-        void AskAhead(SolutionSearch search)
-        {
-            while (true)
-            {
-                int t;
-                int asked;
-                int limit;
-                List<GridPos> trial;
-                lock (gate)
-                {
-                    while (!over && handed - taken >= window)
-                    {
-                        Monitor.Wait(gate);
-                    }
-
-                    if (over)
-                    {
-                        return;
-                    }
-
-                    handed = Math.Max(handed, taken);
-                    t = handed++;
-                    var (k, by) = moveAt(t);
-                    var to = numbering[k] + by;
-                    if (!Fits(size, wall, numbering, to))
-                    {
-                        continue;
-                    }
-
-                    asked = version;
-                    limit = count + 1;
-                    trial = new List<GridPos>(numbering);
-                    trial[k] = to;
-                }
-
-                var answer = CountOf(search, size, block, trial, limit, accept);
-                lock (gate)
-                {
-                    if (asked == version)
-                    {
-                        answers[t] = answer;
-                        Monitor.PulseAll(gate);
-                    }
-                }
-            }
-        }
-
-        void Take()
-        {
-            lock (gate)
-            {
-                try
-                {
-                    var stall = 0;
-                    while (count > 1)
-                    {
-                        if (over || stall >= StallMoves || Questions >= questionBudget)
-                        {
-                            return;
-                        }
-
-                        var (k, by) = moveAt(taken);
-                        var to = numbering[k] + by;
-                        if (!Fits(size, wall, numbering, to))
-                        {
-                            taken++;
-                            Monitor.PulseAll(gate);
-                            continue;
-                        }
-
-                        if (!answers.Remove(taken, out var moved))
-                        {
-                            Monitor.Wait(gate);
-                            continue;
-                        }
-
-                        taken++;
-                        Questions++;
-                        if (moved >= 1 && moved <= count)
-                        {
-                            stall = moved < count ? 0 : stall + 1;
-                            count = moved;
-                            numbering = new List<GridPos>(numbering) { [k] = to };
-                            version++;
-                            answers.Clear();
-                            handed = taken;
-                        }
-                        else
-                        {
-                            stall++;
-                        }
-
-                        Monitor.PulseAll(gate);
-                    }
-
-                    settled = numbering;
-                }
-                finally
-                {
-                    over = true;
-                    Monitor.PulseAll(gate);
-                }
-            }
-        }
-
-        _workers.Beside(Ask, Take);
-        return settled;
-    }
-
     private static bool Fits(GridPos size, bool[,] wall, List<GridPos> gates, GridPos to) =>
         to.X >= 0 && to.Y >= 0 && to.X < size.X && to.Y < size.Y && !wall[to.X, to.Y] && !gates.Contains(to);
 
@@ -341,13 +199,15 @@ public sealed class NumberShifter
     // counts as two, an undecided count as too many.
     private static int CountOf(SolutionSearch search, GridPos size, IReadOnlyList<GridPos> block, List<GridPos> gates, int limit, Func<SolutionSearch, IReadOnlyList<GridPos>, bool>? accept)
     {
+        var count = PlainCountOf(search, size, block, gates, limit);
+        return count == 1 && accept is not null && !accept(search, gates) ? 2 : count;
+    }
+
+    // Solutions up to the limit, the caller not asked; an undecided count as too many.
+    private static int PlainCountOf(SolutionSearch search, GridPos size, IReadOnlyList<GridPos> block, List<GridPos> gates, int limit)
+    {
         SearchBoard.Load(search, size, block, gates);
         var count = search.Count(gates[0], limit);
-        if (count == SolutionSearch.Unknown)
-        {
-            return int.MaxValue;
-        }
-
-        return count == 1 && accept is not null && !accept(search, gates) ? 2 : count;
+        return count == SolutionSearch.Unknown ? int.MaxValue : count;
     }
 }
