@@ -119,7 +119,11 @@ public sealed partial class FrontierSearch
         }
 
         // Four times at once: each too small a room costs the question asked again up to where it overflowed.
-        ResizeLayers(Math.Min(LayerLimit, 4 * _layerRoom));
+        // On a wide frontier a question that outgrew the probe's room mostly needs millions of states a
+        // layer, and asking it again at each size on the way there costs about as much as the question:
+        // the room goes to its limit at once.
+        var room = Wide && _layerRoom >= ProbeStates ? LayerLimit : 4 * _layerRoom;
+        ResizeLayers(Math.Min(LayerLimit, room));
         return true;
     }
 
