@@ -34,12 +34,11 @@ public sealed class GameplayHeadlessTests : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("onestroke-200-").FullName;
     private readonly Problems _log = new();
     private readonly IDisposable _host = AppHost.BeginTestScope();
-    private HeadlessPlatform? _platform;
-    private GameRuntime? _runtime;
+    private HeadlessGame? _game;
 
     public void Dispose()
     {
-        _runtime?.Dispose();
+        _game?.Dispose();
         _host.Dispose();
         _log.Dispose();
         Directory.Delete(_dir, recursive: true);
@@ -50,13 +49,12 @@ public sealed class GameplayHeadlessTests : IDisposable
     {
         var content = GameBootstrap.FindContentRoot() ?? throw new InvalidOperationException("no content folder");
         // The real ad layer is in the loop, started at once so the banner is up from the first level on.
-        var options = new LaunchOptions(_dir, 540, 960, null, 0, null, Headless: true, Help: false) { AdSettings = QuickAds.Write(_dir, content) };
-        _runtime = new GameRuntime(options, content, _log, () => _platform = new HeadlessPlatform(540, 960));
-        _runtime.Start();
-        var game = new Driver(_runtime, _platform!, _log);
+        _game = new HeadlessGame(HeadlessGame.Options(_dir) with { AdSettings = QuickAds.Write(_dir, content) }, _log);
+        var runtime = _game.Runtime;
+        var game = new Driver(_game, _log);
         game.RunUntil(() => game.Scene is not null && game.State.Playing, 600, "the first level in play");
         // The first launch's country step may still hold its one-second wait; the rounds compare the game alone.
-        var kept = _runtime.Project.Resolve<OneStroke.Engine.Storage.IKeyValueStore>();
+        var kept = runtime.Project.Resolve<OneStroke.Engine.Storage.IKeyValueStore>();
         game.RunUntil(() => kept.HasKey(Code.Data.Path.Storage.Country), 120, "the start-up's country step to end");
 
         var scene = game.Scene!;
@@ -64,7 +62,7 @@ public sealed class GameplayHeadlessTests : IDisposable
         var watched = new object[]
         {
             scene.Resolve<IPipeDrawer>(), scene.Resolve<IInput>(), scene.Resolve<IWinAnimator>(), scene.Resolve<IStartAnimator>(),
-            scene.Resolve<ILevelLoader>(), scene.Resolve<ICreateNumber>(), game.State, scene.Resolve<IWinObserver>(), _runtime.World.Screen,
+            scene.Resolve<ILevelLoader>(), scene.Resolve<ICreateNumber>(), game.State, scene.Resolve<IWinObserver>(), runtime.World.Screen,
         };
         var seen = new Dictionary<int, Snapshot>();
 
@@ -74,8 +72,8 @@ public sealed class GameplayHeadlessTests : IDisposable
             var index = scene.Resolve<ILevelId>().Current;
             Assert.Equal(played % listLength, index);
             var level = scene.Resolve<ILevel>().Level;
-            var now = new Snapshot(CountObjects(_runtime.World), _runtime.Engine.Tweens.ActiveCount,
-                _runtime.Engine.Scheduler.PendingWaitCount, watched.Sum(Handlers));
+            var now = new Snapshot(CountObjects(runtime.World), runtime.Engine.Tweens.ActiveCount,
+                runtime.Engine.Scheduler.PendingWaitCount, watched.Sum(Handlers));
             if (seen.TryGetValue(index, out var before))
             {
                 Assert.True(before == now, $"level {played} ({level.Name}): {now}, the round before {before}");
@@ -149,20 +147,18 @@ public sealed class GameplayHeadlessTests : IDisposable
         AfterClimb,
     }
 
-    /// <summary>Steps the host and moves the scripted pointer over cell centres, as a finger would.</summary>
-    private sealed class Driver(GameRuntime runtime, HeadlessPlatform platform, Problems log)
+    /// <summary>Plays the game as a player would, through the headless game's frames, finger and clicks.</summary>
+    private sealed class Driver(HeadlessGame game, Problems log)
     {
-        public IComposition? Scene => runtime.Project.Resolve<UIFactory>().Container;
+        private readonly GameRuntime _runtime = game.Runtime;
+
+        public IComposition? Scene => game.Scene;
 
         public GameState State => Scene!.Resolve<GameState>();
 
-        public void Run(int frames)
-        {
-            for (var i = 0; i < frames; i++)
-            {
-                runtime.Host.RunFrame();
-            }
-        }
+        public void Run(int frames) => game.Run(frames);
+
+        public void Drag(IReadOnlyList<GridPos> cells) => game.Drag(cells);
 
         public void RunUntil(Func<bool> condition, int frames, string what)
         {
@@ -173,7 +169,7 @@ public sealed class GameplayHeadlessTests : IDisposable
                     return;
                 }
 
-                runtime.Host.RunFrame();
+                _runtime.Host.RunFrame();
             }
 
             Assert.Fail($"waited {frames} frames for {what}; logged:\n{string.Join("\n", log.Lines)}");
@@ -205,7 +201,7 @@ public sealed class GameplayHeadlessTests : IDisposable
                 // Once a hint was used (the list has come round to the lessons again), the next goes through
                 // a rewarded video: watched to its end, then closed, which is when the hint begins. Its close
                 // control shows well before the end, and closing the card then pays nothing.
-                var ads = runtime.Project.Resolve<HouseAds>();
+                var ads = _runtime.Project.Resolve<HouseAds>();
                 var gates = scene.Resolve<HelpGateCreater>();
                 Run(30);
                 if (ads.IsShowingCard)
@@ -243,9 +239,9 @@ public sealed class GameplayHeadlessTests : IDisposable
 
         public void Key(OneStroke.Engine.Input.Key key)
         {
-            platform.Pointer.KeyDown(key);
+            game.Platform.Pointer.KeyDown(key);
             Run(1);
-            platform.Pointer.KeyUp(key);
+            game.Platform.Pointer.KeyUp(key);
             Run(1);
         }
 
@@ -255,7 +251,7 @@ public sealed class GameplayHeadlessTests : IDisposable
         /// </summary>
         public void CloseLeaderBoard(LeaderBoardMoment moment)
         {
-            var factory = runtime.Project.Resolve<UIFactory>();
+            var factory = _runtime.Project.Resolve<UIFactory>();
             RunUntil(() => factory.Additional.Count > 0, 600, "the leaderboard after the win animation");
             var board = factory.Additional.First().GetComponentInChildren<LeaderBoard>() ?? throw new InvalidOperationException("the over-screen is not the leaderboard");
             Func<bool> ready = moment switch
@@ -267,7 +263,7 @@ public sealed class GameplayHeadlessTests : IDisposable
             RunUntil(ready, 600, $"the leaderboard's {moment}");
 
             // The interstitial after the climb covers the leaderboard and takes every touch until it is closed.
-            var ads = runtime.Project.Resolve<HouseAds>();
+            var ads = _runtime.Project.Resolve<HouseAds>();
             if (ads.IsShowingCard)
             {
                 RunUntil(() => ads.InterstitialClose is not null, 600, "the interstitial's close control");
@@ -279,43 +275,7 @@ public sealed class GameplayHeadlessTests : IDisposable
             Assert.True(board.IsClosed, $"the leaderboard's close button at {pixel} did not close it");
         }
 
-        private Vec2 Click(RectTransform rect)
-        {
-            var centre = rect.WorldPointAt(new Vec2(0.5f, 0.5f));
-            var pixel = new Vec2(centre.X, runtime.World.Screen.Height - centre.Y);
-            var pointer = platform.Pointer;
-            pointer.MoveTo(pixel);
-            Run(1);
-            pointer.Press(pixel);
-            Run(1);
-            pointer.Release();
-            Run(1);
-            return pixel;
-        }
-
-        public void Drag(IReadOnlyList<GridPos> cells)
-        {
-            var pointer = platform.Pointer;
-            pointer.MoveTo(PixelOf(cells[0]));
-            Run(1);
-            pointer.Press(PixelOf(cells[0]));
-            Run(1);
-            for (var i = 1; i < cells.Count; i++)
-            {
-                pointer.MoveTo(PixelOf(cells[i]));
-                Run(1);
-            }
-
-            pointer.Release();
-            Run(1);
-        }
-
-        private Vec2 PixelOf(GridPos cell)
-        {
-            var camera = Camera.FindMain(runtime.World) ?? throw new InvalidOperationException("no camera");
-            var p = camera.WorldToScreenPoint(new Vec3(cell.X, cell.Y, 0f));
-            return new Vec2(p.X, p.Y);
-        }
+        private Vec2 Click(RectTransform rect) => game.Click(rect);
     }
 
     /// <summary>Keeps warnings and errors, which a clean run of 200 levels must not produce.</summary>

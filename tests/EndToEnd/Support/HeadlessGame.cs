@@ -1,5 +1,6 @@
 using Code.Data;
 using Code.UI;
+using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using OneStroke.CommandLine;
 using OneStroke.Engine.Composition;
@@ -20,12 +21,21 @@ internal sealed class HeadlessGame : IDisposable
 
     /// <summary>Starts the game on <paramref name="dataDirectory"/> (its store as the test wrote it).</summary>
     public HeadlessGame(string dataDirectory)
+        : this(Options(dataDirectory), NullLoggerFactory.Instance)
+    {
+    }
+
+    /// <summary>Starts the game with the test's own options (made with <see cref="Options"/>) and loggers.</summary>
+    public HeadlessGame(LaunchOptions options, ILoggerFactory loggers)
     {
         var content = GameBootstrap.FindContentRoot() ?? throw new InvalidOperationException("no content folder");
-        var options = new LaunchOptions(dataDirectory, 540, 960, null, 0, null, Headless: true, Help: false);
-        Runtime = new GameRuntime(options, content, NullLoggerFactory.Instance, () => _platform = new HeadlessPlatform(540, 960));
+        Runtime = new GameRuntime(options, content, loggers, () => _platform = new HeadlessPlatform(540, 960));
         Runtime.Start();
     }
+
+    /// <summary>The options of a headless 540x960 run on <paramref name="dataDirectory"/>.</summary>
+    public static LaunchOptions Options(string dataDirectory) =>
+        new(dataDirectory, 540, 960, null, 0, null, Headless: true, Help: false);
 
     public GameRuntime Runtime { get; }
 
@@ -80,10 +90,13 @@ internal sealed class HeadlessGame : IDisposable
         Run(1);
     }
 
-    public void Click(Button button)
+    public void Click(Button button) => Click(button.SceneObject.GetComponent<RectTransform>()!);
+
+    /// <summary>A press and release on the centre of <paramref name="rect"/>; returns where, in pointer pixels.</summary>
+    public Vec2 Click(RectTransform rect)
     {
         // Overlay canvas space is window pixels with y up; the pointer's is y down.
-        var centre = button.SceneObject.GetComponent<RectTransform>()!.WorldPointAt(new Vec2(0.5f, 0.5f));
+        var centre = rect.WorldPointAt(new Vec2(0.5f, 0.5f));
         var at = new Vec2(centre.X, Runtime.World.Screen.Height - centre.Y);
         Platform.Pointer.MoveTo(at);
         Run(1);
@@ -91,5 +104,6 @@ internal sealed class HeadlessGame : IDisposable
         Run(1);
         Platform.Pointer.Release();
         Run(1);
+        return at;
     }
 }
