@@ -83,18 +83,38 @@ public sealed class ShiftedPathsTests
         Assert.Equal("path 1 broke", fault.Message);
     }
 
-    [Fact]
-    public void Each_path_gets_a_share_of_the_workers()
+    [Theory]
+    [InlineData(true, 4)]
+    [InlineData(false, 12)]
+    public void Side_by_side_each_path_gets_a_share_of_the_workers_and_in_turn_all_of_them(bool sideBySide, int each)
     {
         var shares = new int[3];
+        var running = 0;
+        var most = 0;
 
-        new ShiftedPaths(new SearchWorkers(12, 0)).FirstSettled<string>(3, 100, (i, on, _, _) =>
+        new ShiftedPaths(new SearchWorkers(12, 0), sideBySide).FirstSettled<string>(3, 100, (i, on, _, _) =>
         {
             shares[i] = on.Workers;
+            var now = Interlocked.Increment(ref running);
+            InterlockedMax(ref most, now);
+            SpinWait.SpinUntil(() => Volatile.Read(ref running) == 3, 200);
+            Interlocked.Decrement(ref running);
             return new ShiftRun<string>(null, 1);
         });
 
-        Assert.Equal([4, 4, 4], shares);
+        Assert.Equal([each, each, each], shares);
+        Assert.Equal(sideBySide ? 3 : 1, most);
+    }
+
+    private static void InterlockedMax(ref int most, int value)
+    {
+        for (var seen = Volatile.Read(ref most); value > seen; seen = Volatile.Read(ref most))
+        {
+            if (Interlocked.CompareExchange(ref most, value, seen) == seen)
+            {
+                return;
+            }
+        }
     }
 
     private static ShiftRun<string> Run(string plan, int path, int budget, CancellationToken stop)

@@ -159,7 +159,7 @@ public sealed class LevelGenerator
         {
             // The sparsest paths first, sharing one budget of counting questions.
             var shifting = unique.OrderBy(u => u.Count).Take(ShiftedPaths).ToList();
-            var thinned = new ShiftedPaths(workers).FirstSettled(
+            var thinned = new ShiftedPaths(workers, sideBySide: free <= SearchedBoardCells).FirstSettled(
                 shifting.Count,
                 ShiftQuestions,
                 (i, on, budget, stop) => Shift(on, size, shifting[i], maxNumbers, new SeededRandom(SeededRandom.Stream(root, ShiftStream, i)), budget, stop),

@@ -12,17 +12,22 @@ namespace Code.Logic;
 /// what is left, and so are the paths after it. Once a path settles, the runs after it are stopped.
 /// </summary>
 /// <remarks>
-/// Each path's moves wait on the answers of the moves before them, so one path keeps only a few workers
-/// busy: on several paths at once the same cores finish in about the time of the slowest path.
+/// Side by side pays where one path keeps only a few workers busy: on boards the game searches itself
+/// most moves kept are unique numberings the game's budget refuses, and each waits on the answers of the
+/// moves before it, so several paths at once finish in about the time of the slowest. On larger boards a
+/// path's moves ahead keep every worker busy, and there the paths go in turn, each with all of them.
 /// </remarks>
 public sealed class ShiftedPaths
 {
     private readonly SearchWorkers _workers;
+    private readonly bool _sideBySide;
 
     /// <param name="workers">The workers shared out among the paths.</param>
-    public ShiftedPaths(SearchWorkers workers)
+    /// <param name="sideBySide">False asks the paths in turn, each on all the workers.</param>
+    public ShiftedPaths(SearchWorkers workers, bool sideBySide = true)
     {
         _workers = workers;
+        _sideBySide = sideBySide;
     }
 
     /// <summary>
@@ -34,7 +39,7 @@ public sealed class ShiftedPaths
         where T : class
     {
         ArgumentNullException.ThrowIfNull(shift);
-        if (paths <= 1 || _workers.Workers < 2)
+        if (!_sideBySide || paths <= 1 || _workers.Workers < 2)
         {
             return InTurn(0, paths, budget, shift, reading);
         }
