@@ -262,10 +262,13 @@ public sealed class LevelGenerator
             return new ShiftRun<LevelData>(null, shifter.Questions);
         }
 
-        var search = new SolutionSearch();
-        SearchBoard.Load(search, size, trial.Block, thinned);
+        // On a search of the workers' (warm from the counts), with the head search's run a search of our own has.
         var path = new GridPos[cells];
-        var length = search.FindFirst([thinned[0]], path);
+        var length = workers.Map(1, (_, search) =>
+        {
+            SearchBoard.Load(search, size, trial.Block, thinned);
+            return WithHeadRun(search, () => search.FindFirst([thinned[0]], path));
+        })[0];
         return new ShiftRun<LevelData>(length == cells ? new LevelData(string.Empty, size, thinned, path, trial.Block) : null, shifter.Questions);
     }
 
@@ -546,18 +549,19 @@ public sealed class LevelGenerator
     private static int CountFromHead(SolutionSearch search, List<GridPos> path, GridPos[] other, out bool foundOther)
     {
         var found = false;
-        var count = CountFromHead(search, () => search.Count(path, 2, other, out found));
+        var count = WithHeadRun(search, () => search.Count(path, 2, other, out found));
         foundOther = found;
         return count;
     }
 
-    private static int CountFromHead(SolutionSearch search, Func<int> count)
+    // What the question gives with the head search's short run first, as a search of the generator's own has.
+    private static int WithHeadRun(SolutionSearch search, Func<int> question)
     {
         var frames = search.HandOverFrames;
         search.HandOverFrames = SolutionSearch.DefaultHandOverFrames;
         try
         {
-            return count();
+            return question();
         }
         finally
         {
