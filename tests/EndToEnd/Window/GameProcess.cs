@@ -58,6 +58,20 @@ internal sealed class GameProcess : IDisposable
         Assert.Fail($"the game never logged \"{text}\"; its log:\n{Log}");
     }
 
+    /// <summary>
+    /// The id of the game's window once it is mapped; fails the test after 30 s, or when the game quits
+    /// first, with its exit code and its log.
+    /// </summary>
+    public string WaitForWindow(string namePattern = "^OneStroke$")
+    {
+        var window = WindowTools.FindWindow(_process, namePattern);
+        if (window is not null)
+            return window;
+        var state = _process.HasExited ? $"the game quit first (exit code {ExitCodeOnceOut()})" : "none after 30 s";
+        Assert.Fail($"the game window did not appear: {state}; its log:\n{Log}");
+        return "";
+    }
+
     /// <summary>Waits for the game to quit by itself; its exit code.</summary>
     public int WaitForExit(double seconds = 90)
     {
@@ -75,6 +89,13 @@ internal sealed class GameProcess : IDisposable
             _process.WaitForExit();
         }
         _process.Dispose();
+    }
+
+    // Once the game has quit: its exit code, after the last of its console has come in.
+    private int ExitCodeOnceOut()
+    {
+        _process.WaitForExit();
+        return _process.ExitCode;
     }
 
     private void Append(string? line)

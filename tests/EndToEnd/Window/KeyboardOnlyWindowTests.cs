@@ -22,7 +22,7 @@ public sealed partial class KeyboardOnlyWindowTests : IDisposable
             return;
         Store(4);
         using var game = new GameProcess("--window", "540x960", "--data-dir", _dir, "--ad-settings", QuickAds());
-        var window = WindowTools.WaitForWindow(game.Process, "^OneStroke$");
+        var window = game.WaitForWindow();
 
         // Each level leaves its leaderboard and its interstitial another way: the climb's interstitial
         // closed with Escape or Enter, then Continue by the other key; or the leaderboard left at once.
@@ -63,7 +63,7 @@ public sealed partial class KeyboardOnlyWindowTests : IDisposable
             return;
         Store(34);
         using var game = new GameProcess("--window", "540x960", "--data-dir", _dir);
-        var window = WindowTools.WaitForWindow(game.Process, "^OneStroke$");
+        var window = game.WaitForWindow();
         game.WaitForLog("Play started (level id 34)");
         Thread.Sleep(500);
 
@@ -91,7 +91,7 @@ public sealed partial class KeyboardOnlyWindowTests : IDisposable
             return;
         Store(34);
         using var game = new GameProcess("--window", "540x960", "--data-dir", _dir, "--ad-settings", QuickAds());
-        var window = WindowTools.WaitForWindow(game.Process, "^OneStroke$");
+        var window = game.WaitForWindow();
         game.WaitForLog("Play started (level id 34)");
         game.WaitForLog("Rewarded video available");
 

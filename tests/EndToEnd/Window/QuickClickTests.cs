@@ -24,7 +24,7 @@ public sealed partial class QuickClickTests : IDisposable
         const int width = 540, height = 960;
         using var game = new GameProcess("--scene", DemoScene.Name, "--window", $"{width}x{height}", "--data-dir", _dir);
         game.WaitForLog("demo ready");
-        var window = WindowTools.WaitForWindow(game.Process, "^OneStroke$");
+        var window = game.WaitForWindow();
         if (game.Log.Contains("raw X buttons unavailable", StringComparison.Ordinal))
             Assert.Fail($"this X server should deliver raw button events; the game's log:\n{game.Log}");
 
@@ -67,10 +67,10 @@ public sealed partial class QuickClickTests : IDisposable
         {
             using var first = new GameProcess("--scene", DemoScene.Name, "--window", $"{width}x{height}", "--data-dir", _dir);
             first.WaitForLog("demo ready");
-            var firstWindow = WindowTools.WaitForWindow(first.Process, "^OneStroke$");
+            var firstWindow = first.WaitForWindow();
             using var second = new GameProcess("--scene", DemoScene.Name, "--window", $"{width}x{height}", "--data-dir", other);
             second.WaitForLog("demo ready");
-            var secondWindow = WindowTools.WaitForWindow(second.Process, "^OneStroke$");
+            var secondWindow = second.WaitForWindow();
             Assert.NotEqual(firstWindow, secondWindow);
             // Side by side, so that each button is in sight; the newer window has the focus.
             Assert.NotNull(WindowTools.Xdotool("windowmove", firstWindow, "0", "0"));

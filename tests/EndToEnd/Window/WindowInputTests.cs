@@ -24,7 +24,7 @@ public sealed class WindowInputTests : IDisposable
         // No frame limit: the test ends the game once it has seen the click.
         using var game = new GameProcess("--scene", DemoScene.Name, "--window", $"{width}x{height}", "--data-dir", _dir);
         game.WaitForLog("demo ready");
-        var window = WindowTools.WaitForWindow(game.Process, "^OneStroke$");
+        var window = game.WaitForWindow();
 
         // The canvas is 1080 units wide; the button sits ButtonLift units above the bottom edge.
         var x = (int)(width * 0.5f);
@@ -47,7 +47,7 @@ public sealed class WindowInputTests : IDisposable
         }
         using var game = new GameProcess("--scene", DemoScene.Name, "--window", "540x960", "--data-dir", _dir);
         game.WaitForLog("demo ready");
-        var window = WindowTools.WaitForWindow(game.Process, "^OneStroke$");
+        var window = game.WaitForWindow();
         // Held until seen, for the same reason as the mouse button.
         Assert.NotNull(WindowTools.Xdotool("keydown", "--window", window, "F11"));
         game.WaitForLog("screen resized to 1080x1920");
@@ -69,7 +69,7 @@ public sealed class WindowInputTests : IDisposable
         }
         using var game = new GameProcess("--scene", DemoScene.Name, "--window", "540x960", "--data-dir", _dir);
         game.WaitForLog("demo ready");
-        var window = WindowTools.WaitForWindow(game.Process, "^OneStroke$");
+        var window = game.WaitForWindow();
         // xdotool's key sends the press and the release at once: the game never samples F11 as held.
         Assert.NotNull(WindowTools.Xdotool("key", "--window", window, "F11"));
         game.WaitForLog("screen resized to 1080x1920");

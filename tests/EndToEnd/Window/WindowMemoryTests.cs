@@ -33,7 +33,7 @@ public sealed class WindowMemoryTests : IDisposable
         using (var game = Start())
         {
             game.WaitForLog("[Window] back as it was left: 400x700 at 100,50");
-            var window = WindowTools.WaitForWindow(game.Process, "^OneStroke$");
+            var window = game.WaitForWindow();
             Assert.Equal(("100,50", "400x700"), Geometry(window));
             Assert.NotNull(WindowTools.Xdotool("windowmove", window, "300", "200"));
             Thread.Sleep(300);
@@ -47,7 +47,7 @@ public sealed class WindowMemoryTests : IDisposable
         using (var game = Start())
         {
             game.WaitForLog("[Window] back as it was left: 400x700 at 300,200, fullscreen");
-            var window = WindowTools.WaitForWindow(game.Process, "^OneStroke$");
+            var window = game.WaitForWindow();
             game.WaitForLog("demo ready");
             Assert.NotNull(WindowTools.Xdotool("key", "--window", window, "F11"));
             game.WaitForLog("screen resized to 400x700");
@@ -62,7 +62,7 @@ public sealed class WindowMemoryTests : IDisposable
         using (var game = Start())
         {
             game.WaitForLog("[Window] the saved position 5000,50 is on no screen now; the window is centred");
-            var window = WindowTools.WaitForWindow(game.Process, "^OneStroke$");
+            var window = game.WaitForWindow();
             Assert.Equal(($"{(ScreenWidth - 400) / 2},{(ScreenHeight - 700) / 2}", "400x700"), Geometry(window));
         }
 
@@ -70,7 +70,7 @@ public sealed class WindowMemoryTests : IDisposable
         File.WriteAllText(MemoryFile, """{ "Width": 400, "Height": """);
         using (var game = Start())
         {
-            var window = WindowTools.WaitForWindow(game.Process, "^OneStroke$");
+            var window = game.WaitForWindow();
             game.WaitForLog("demo ready");
             Assert.Single(game.Log.Split('\n'), l => l.Contains(MemoryFile, StringComparison.Ordinal));
             Assert.Contains($"{MemoryFile} is not valid JSON", game.Log, StringComparison.Ordinal);
@@ -81,7 +81,7 @@ public sealed class WindowMemoryTests : IDisposable
         File.WriteAllText(MemoryFile, """{ "Width": 400, "Height": 700, "X": 100, "Y": 50, "Fullscreen": true }""");
         using (var game = Start("--window", "500x800"))
         {
-            var window = WindowTools.WaitForWindow(game.Process, "^OneStroke$");
+            var window = game.WaitForWindow();
             game.WaitForLog("demo ready");
             Assert.DoesNotContain("back as it was left", game.Log, StringComparison.Ordinal);
             Assert.Equal("500x800", Geometry(window).Size);

@@ -104,7 +104,7 @@ public sealed class WindowScreenshotTests : IDisposable
                    "--data-dir", Path.Combine(_dir, "data")))
         {
             game.WaitForLog("demo ready");
-            var window = WindowTools.WaitForWindow(game.Process, "^OneStroke$");
+            var window = game.WaitForWindow();
             Assert.NotNull(WindowTools.Xdotool("windowsize", window, "720", "900"));
             game.WaitForLog("screen resized to 720x900");
             Assert.True(game.WaitForExit() == 0, game.Log);

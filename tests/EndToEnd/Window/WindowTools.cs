@@ -24,8 +24,8 @@ internal static class WindowTools
         }
     }
 
-    /// <summary>The id of the game's window once it is mapped (fails the test after 30 s or when the game exits).</summary>
-    public static string WaitForWindow(Process game, string namePattern)
+    /// <summary>The id of the game's window once it is mapped; null when the game exits first or after 30 s.</summary>
+    public static string? FindWindow(Process game, string namePattern)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < TimeSpan.FromSeconds(30) && !game.HasExited)
@@ -36,7 +36,6 @@ internal static class WindowTools
                 return found.Split('\n')[0];
             Thread.Sleep(100);
         }
-        Assert.Fail("the game window did not appear");
-        return "";
+        return null;
     }
 }

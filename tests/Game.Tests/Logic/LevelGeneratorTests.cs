@@ -38,30 +38,39 @@ public sealed class LevelGeneratorTests
         Assert.Equal(a.Difficulty, b.Difficulty);
     }
 
+    // In the last two rows the numbers are moved on five sparsest paths side by side: on the first the
+    // third of them settles, on the second the shared budget runs out on the third, so it and the two
+    // after it are asked again in turn.
     [Theory]
-    [InlineData(7, 7, 0, 6, 2, 1)]
-    [InlineData(8, 8, 0, 10, 5, 16)]
-    [InlineData(7, 8, 3, 7, 9, 16)]
-    [InlineData(9, 9, 2, 9, 4, 16)]
-    public void The_level_made_does_not_depend_on_how_many_workers_ask_the_questions(int width, int height, int walls, int numbers, int seed, int paths)
+    [InlineData(7, 7, 0, 6, 2, 1, true)]
+    [InlineData(8, 8, 0, 10, 5, 16, true)]
+    [InlineData(7, 8, 3, 7, 9, 16, true)]
+    [InlineData(9, 9, 2, 9, 4, 16, true)]
+    [InlineData(7, 7, 0, 5, 8, 16, true)]
+    [InlineData(7, 7, 0, 5, 11, 16, false)]
+    public void The_level_made_does_not_depend_on_how_many_workers_ask_the_questions(int width, int height, int walls, int numbers, int seed, int paths, bool made)
     {
         var size = new GridPos(width, height);
         var alone = new LevelGenerator { PathAttempts = paths, Workers = 1 };
         var expected = alone.Generate("w", size, walls, numbers, seed);
-        Assert.NotNull(expected);
+        Assert.Equal(made, expected is not null);
 
         foreach (var workers in new[] { 2, 5, 12, 12 })
         {
             var generator = new LevelGenerator { PathAttempts = paths, Workers = workers };
 
-            var made = generator.Generate("w", size, walls, numbers, seed);
+            var level = generator.Generate("w", size, walls, numbers, seed);
 
-            Assert.NotNull(made);
-            Assert.Equal(expected.Level.Gate, made.Level.Gate);
-            Assert.Equal(expected.Level.PreviewPath, made.Level.PreviewPath);
-            Assert.Equal(expected.Level.Block, made.Level.Block);
-            Assert.Equal(expected.Difficulty, made.Difficulty);
+            Assert.Equal(alone.Failure, generator.Failure);
             Assert.Equal(alone.Sparsest, generator.Sparsest);
+            Assert.Equal(made, level is not null);
+            if (expected is not null)
+            {
+                Assert.Equal(expected.Level.Gate, level!.Level.Gate);
+                Assert.Equal(expected.Level.PreviewPath, level.Level.PreviewPath);
+                Assert.Equal(expected.Level.Block, level.Level.Block);
+                Assert.Equal(expected.Difficulty, level.Difficulty);
+            }
         }
     }
 

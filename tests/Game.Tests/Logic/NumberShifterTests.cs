@@ -120,6 +120,34 @@ public sealed class NumberShifterTests
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_thinning_given_up_from_outside_gives_nothing(int workers)
+    {
+        // The same fixture thins to five numbers when nobody stops it; here the first unique numbering met
+        // is refused and stops it, while workers may still be counting the moves ahead.
+        var size = new GridPos(6, 6);
+        var level = FirstPathLevel(size, 0, 1);
+        using var stop = new CancellationTokenSource();
+        var shifter = workers == 0 ? new NumberShifter(new SolutionSearch()) : new NumberShifter(new SearchWorkers(workers, 0));
+        Assert.NotNull(shifter.Thin(size, level.Block, level.Gate, 5, new Random(1), 2_000));
+
+        var verdicts = 0;
+
+        var thinned = shifter.Thin(size, level.Block, level.Gate, 5, new Random(1), 2_000, (_, _) =>
+        {
+            Interlocked.Increment(ref verdicts);
+            stop.Cancel();
+            return false;
+        }, stop.Token);
+
+        Assert.Null(thinned);
+        // Only counts already under way may still ask for a verdict.
+        Assert.InRange(verdicts, 1, 1 + workers);
+    }
+
     // The unique level the generator makes from its first path alone, numbers taken away along it only.
     private static LevelData FirstPathLevel(GridPos size, int walls, int seed) =>
         new LevelGenerator { PathAttempts = 1 }.Generate("fixture", size, walls, size.X * size.Y, seed)!.Level;

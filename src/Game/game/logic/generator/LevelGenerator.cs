@@ -26,7 +26,7 @@ public sealed class LevelGenerator
     /// </summary>
     public const int ShiftQuestions = 6_000;
 
-    /// <summary>The sparsest paths of one level the number shifter starts from, in turn.</summary>
+    /// <summary>The sparsest paths of one level the number shifter starts from (side by side, answered as in turn).</summary>
     public const int ShiftedPaths = 5;
 
     /// <summary>Random orders in which numbers are taken away again on one path; the sparsest is kept.</summary>
@@ -158,20 +158,17 @@ public sealed class LevelGenerator
         if (best is not null && Sparsest > maxNumbers)
         {
             // The sparsest paths first, sharing one budget of counting questions.
-            var budget = ShiftQuestions;
-            var shifted = 0;
-            var shifting = Math.Min(ShiftedPaths, unique.Count);
-            foreach (var trial in unique.OrderBy(u => u.Count).Take(ShiftedPaths))
+            var shifting = unique.OrderBy(u => u.Count).Take(ShiftedPaths).ToList();
+            var thinned = new ShiftedPaths(workers, sideBySide: free <= SearchedBoardCells).FirstSettled(
+                shifting.Count,
+                ShiftQuestions,
+                (i, on, budget, stop) => Shift(on, size, shifting[i], maxNumbers, new SeededRandom(SeededRandom.Stream(root, ShiftStream, i)), budget, stop),
+                i => _stage = $"moving numbers on the {Ordinal(i + 1)} sparsest path of {shifting.Count}");
+            if (thinned is not null)
             {
-                _stage = $"moving numbers on the {Ordinal(shifted + 1)} sparsest path of {shifting}";
-                var random = new SeededRandom(SeededRandom.Stream(root, ShiftStream, shifted++));
-                var thinned = Thin(workers, size, trial.Block, Gates(trial.Path, trial.Numbers!), maxNumbers, random, ref budget);
-                if (thinned is not null)
-                {
-                    Sparsest = thinned.Gate.Count;
-                    var made = new LevelData(name, size, thinned.Gate, thinned.PreviewPath, trial.Block);
-                    return new GeneratedLevel(made, Measure(made));
-                }
+                Sparsest = thinned.Gate.Count;
+                var made = new LevelData(name, size, thinned.Gate, thinned.PreviewPath, thinned.Block);
+                return new GeneratedLevel(made, Measure(made));
             }
         }
 
@@ -253,24 +250,26 @@ public sealed class LevelGenerator
         return new PathTrial(path, block, numbered, numbered?.Count(b => b) ?? 0);
     }
 
-    // The sparsest path's numbers moved about until one can go (see NumberShifter), then its one solution:
-    // null when the asked count was not reached within the shifter's budget.
-    private LevelData? Thin(SearchWorkers workers, GridPos size, List<GridPos> block, List<GridPos> gates, int maxNumbers, Random random, ref int budget)
+    // The path's numbers moved about until one can go (see NumberShifter), then its one solution: none
+    // when the asked count was not reached within the budget.
+    private static ShiftRun<LevelData> Shift(SearchWorkers workers, GridPos size, PathTrial trial, int maxNumbers, Random random, int budget, CancellationToken stop)
     {
-        var cells = (size.X * size.Y) - block.Count;
+        var cells = (size.X * size.Y) - trial.Block.Count;
         var shifter = new NumberShifter(workers);
-        var thinned = shifter.Thin(size, block, gates, maxNumbers, random, budget, (search, numbering) => ProvedWithinGameBudget(cells, numbering[0], search));
-        budget -= shifter.Questions;
+        var thinned = shifter.Thin(size, trial.Block, Gates(trial.Path, trial.Numbers!), maxNumbers, random, budget, (search, numbering) => ProvedWithinGameBudget(cells, numbering[0], search), stop);
         if (thinned is null)
         {
-            return null;
+            return new ShiftRun<LevelData>(null, shifter.Questions);
         }
 
-        SearchBoard.Load(_search, size, block, thinned);
-
+        // On a search of the workers' (warm from the counts), with the head search's run a search of our own has.
         var path = new GridPos[cells];
-        var length = _search.FindFirst([thinned[0]], path);
-        return length == cells ? new LevelData(string.Empty, size, thinned, path, block) : null;
+        var length = workers.Map(1, (_, search) =>
+        {
+            SearchBoard.Load(search, size, trial.Block, thinned);
+            return WithHeadRun(search, () => search.FindFirst([thinned[0]], path));
+        })[0];
+        return new ShiftRun<LevelData>(length == cells ? new LevelData(string.Empty, size, thinned, path, trial.Block) : null, shifter.Questions);
     }
 
     /// <summary>How many solutions a level has, counted up to <paramref name="limit"/>.</summary>
@@ -550,18 +549,19 @@ public sealed class LevelGenerator
     private static int CountFromHead(SolutionSearch search, List<GridPos> path, GridPos[] other, out bool foundOther)
     {
         var found = false;
-        var count = CountFromHead(search, () => search.Count(path, 2, other, out found));
+        var count = WithHeadRun(search, () => search.Count(path, 2, other, out found));
         foundOther = found;
         return count;
     }
 
-    private static int CountFromHead(SolutionSearch search, Func<int> count)
+    // What the question gives with the head search's short run first, as a search of the generator's own has.
+    private static int WithHeadRun(SolutionSearch search, Func<int> question)
     {
         var frames = search.HandOverFrames;
         search.HandOverFrames = SolutionSearch.DefaultHandOverFrames;
         try
         {
-            return count();
+            return question();
         }
         finally
         {

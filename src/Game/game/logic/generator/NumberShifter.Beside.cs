@@ -17,7 +17,7 @@ public sealed partial class NumberShifter
     // search). The first move in order the caller accepts ends the settling right there, with the
     // numbering and the question count it had then; the moves taken after it are dropped. Asking in turn
     // would have stopped at the same move, so the two keep and count exactly the same.
-    private List<GridPos>? SettleBeside(GridPos size, bool[,] wall, IReadOnlyList<GridPos> block, List<GridPos> start, int count, Func<int, (int K, GridPos By)> moveAt, int questionBudget, Func<SolutionSearch, IReadOnlyList<GridPos>, bool>? accept)
+    private List<GridPos>? SettleBeside(GridPos size, bool[,] wall, IReadOnlyList<GridPos> block, List<GridPos> start, int count, Func<int, (int K, GridPos By)> moveAt, int questionBudget, Func<SolutionSearch, IReadOnlyList<GridPos>, bool>? accept, CancellationToken stop)
     {
         var gate = new object();
         var window = 2 * _workers!.Workers;
@@ -216,7 +216,21 @@ public sealed partial class NumberShifter
             }
         }
 
-        _workers.Beside(Ask, Watch);
+        // Given up from outside: every count under way stops at its next layer, and nothing more is taken.
+        void GiveUp()
+        {
+            lock (gate)
+            {
+                Volatile.Write(ref current.Value, int.MinValue);
+                Finish(null);
+            }
+        }
+
+        using (stop.Register(GiveUp))
+        {
+            _workers.Beside(Ask, Watch);
+        }
+
         return settled;
     }
 

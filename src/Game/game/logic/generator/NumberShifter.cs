@@ -52,7 +52,9 @@ public sealed partial class NumberShifter
     /// exactly one solution, made from <paramref name="gates"/> (a level with exactly one solution), or
     /// null when that was not reached within <paramref name="questionBudget"/> counting questions.
     /// <paramref name="accept"/> may refuse a numbering with one solution (it sees the search right after
-    /// the count that proved it, and the numbering); a refused one counts as not unique.
+    /// the count that proved it, and the numbering); a refused one counts as not unique. Once
+    /// <paramref name="stop"/> is cancelled the thinning gives up soon (null; <see cref="Questions"/> then
+    /// means nothing): for a caller that no longer needs the answer.
     /// </summary>
     public List<GridPos>? Thin(
         GridPos size,
@@ -61,7 +63,8 @@ public sealed partial class NumberShifter
         int maxNumbers,
         Random random,
         int questionBudget,
-        Func<SolutionSearch, IReadOnlyList<GridPos>, bool>? accept = null)
+        Func<SolutionSearch, IReadOnlyList<GridPos>, bool>? accept = null,
+        CancellationToken stop = default)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(maxNumbers, 2);
         Questions = 0;
@@ -77,14 +80,14 @@ public sealed partial class NumberShifter
             List<GridPos>? thinner = null;
             foreach (var (dropped, count) in Drops(size, block, current, accept))
             {
-                thinner = Settle(size, wall, block, dropped, count, random, questionBudget, accept);
-                if (thinner is not null || Questions >= questionBudget)
+                thinner = Settle(size, wall, block, dropped, count, random, questionBudget, accept, stop);
+                if (thinner is not null || Questions >= questionBudget || stop.IsCancellationRequested)
                 {
                     break;
                 }
             }
 
-            if (thinner is null)
+            if (thinner is null || stop.IsCancellationRequested)
             {
                 return null;
             }
@@ -100,7 +103,7 @@ public sealed partial class NumberShifter
     // ahead are asked while the one in turn is still open, against the numbering as it stands: answers
     // are taken in the stream's order, and once a move is kept the answers ahead of it are thrown away and
     // asked again against the new numbering. That keeps and counts exactly what asking in turn would.
-    private List<GridPos>? Settle(GridPos size, bool[,] wall, IReadOnlyList<GridPos> block, List<GridPos> next, int count, Random random, int questionBudget, Func<SolutionSearch, IReadOnlyList<GridPos>, bool>? accept)
+    private List<GridPos>? Settle(GridPos size, bool[,] wall, IReadOnlyList<GridPos> block, List<GridPos> next, int count, Random random, int questionBudget, Func<SolutionSearch, IReadOnlyList<GridPos>, bool>? accept, CancellationToken stop)
     {
         var moves = new SeededRandom((ulong)random.NextInt64());
         var stream = new List<(int K, GridPos By)>();
@@ -117,23 +120,23 @@ public sealed partial class NumberShifter
 
         if (_workers is null)
         {
-            return SettleInTurn(_search!, size, wall, block, next, count, MoveAt, questionBudget, accept);
+            return SettleInTurn(_search!, size, wall, block, next, count, MoveAt, questionBudget, accept, stop);
         }
 
         if (_workers.Workers == 1)
         {
-            return _workers.Map(1, (_, search) => SettleInTurn(search, size, wall, block, next, count, MoveAt, questionBudget, accept))[0];
+            return _workers.Map(1, (_, search) => SettleInTurn(search, size, wall, block, next, count, MoveAt, questionBudget, accept, stop))[0];
         }
 
-        return SettleBeside(size, wall, block, next, count, MoveAt, questionBudget, accept);
+        return SettleBeside(size, wall, block, next, count, MoveAt, questionBudget, accept, stop);
     }
 
-    private List<GridPos>? SettleInTurn(SolutionSearch search, GridPos size, bool[,] wall, IReadOnlyList<GridPos> block, List<GridPos> next, int count, Func<int, (int K, GridPos By)> moveAt, int questionBudget, Func<SolutionSearch, IReadOnlyList<GridPos>, bool>? accept)
+    private List<GridPos>? SettleInTurn(SolutionSearch search, GridPos size, bool[,] wall, IReadOnlyList<GridPos> block, List<GridPos> next, int count, Func<int, (int K, GridPos By)> moveAt, int questionBudget, Func<SolutionSearch, IReadOnlyList<GridPos>, bool>? accept, CancellationToken stop)
     {
         var stall = 0;
         for (var t = 0; count > 1; t++)
         {
-            if (stall >= StallMoves || Questions >= questionBudget)
+            if (stall >= StallMoves || Questions >= questionBudget || stop.IsCancellationRequested)
             {
                 return null;
             }

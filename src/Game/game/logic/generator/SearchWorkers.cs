@@ -8,16 +8,23 @@ namespace Code.Logic;
 /// </summary>
 public sealed class SearchWorkers
 {
-    private readonly Stack<SolutionSearch> _idle = new();
-    private readonly Lock _lock = new();
+    private readonly Stack<SolutionSearch> _idle;
+    private readonly Lock _lock;
 
     /// <param name="workers">Questions run at once (1 runs them in turn on the calling thread).</param>
     /// <param name="countBudget">The <see cref="SolutionSearch.CountBudget"/> of every search lent out.</param>
     /// <remarks>The searches lent out hand every count to the frontier engine at once (no head run first).</remarks>
     public SearchWorkers(int workers, int countBudget)
+        : this(workers, countBudget, new Stack<SolutionSearch>(), new Lock())
+    {
+    }
+
+    private SearchWorkers(int workers, int countBudget, Stack<SolutionSearch> idle, Lock gate)
     {
         Workers = Math.Max(1, workers);
         CountBudget = countBudget;
+        _idle = idle;
+        _lock = gate;
     }
 
     /// <summary>Questions run at once.</summary>
@@ -25,6 +32,12 @@ public sealed class SearchWorkers
 
     /// <summary>The count budget every search lent out has.</summary>
     public int CountBudget { get; }
+
+    /// <summary>
+    /// Workers that run <paramref name="workers"/> questions at once and lend the same searches as these
+    /// (each to one question at a time), for several runs side by side that share the cores.
+    /// </summary>
+    public SearchWorkers Share(int workers) => new(workers, CountBudget, _idle, _lock);
 
     /// <summary>Runs <paramref name="job"/> for every index below <paramref name="count"/>; the answers by index.</summary>
     public T[] Map<T>(int count, Func<int, SolutionSearch, T> job)
