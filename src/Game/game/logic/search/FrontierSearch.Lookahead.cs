@@ -3,7 +3,7 @@ namespace Code.Logic;
 // On a wide frontier most states of the last rows cannot be finished: the plugs they leave must be met
 // by cells that each take exactly two links (one at number 1 and the highest number), and on an open
 // board the largest layers are the ones just before the last row, where almost no pattern of plugs
-// can be. So once a board is loaded the cells are walked backwards over only which slots hold a plug:
+// can be. So at the first question on a board the cells are walked backwards over only which slots hold a plug:
 // for every cell and every such pattern, whether the cells from there on can take their links at all
 // (every cell its count of links, nothing left open at the end). A state whose pattern cannot be
 // finished is not made. That drops only states no full path passes through, so every count, every path
@@ -12,9 +12,6 @@ namespace Code.Logic;
 public sealed partial class FrontierSearch
 {
     private bool _lookahead;
-
-    /// <summary>Whether wide frontiers drop states whose plugs cannot be finished (tests switch it off to compare).</summary>
-    internal bool LookaheadOn { get; set; } = true;
 
     // Bit m of row p: the plugs of pattern m, left after cell p is taken, can be finished.
     private ulong[] _finishable = [];
@@ -29,7 +26,7 @@ public sealed partial class FrontierSearch
 
     private void PrepareLookahead()
     {
-        _lookahead = Wide && LookaheadOn;
+        _lookahead = Wide;
         if (!_lookahead || LookaheadCurrent())
         {
             return;
