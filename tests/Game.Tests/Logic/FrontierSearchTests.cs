@@ -35,6 +35,19 @@ public sealed class FrontierSearchTests
         // Every layer built on three threads: the same counts, and a valid other path.
         var threaded = new SolutionSearch { HandOverFrames = 0, Workers = 3 };
         threaded.Frontier.ParallelLayer = 1;
+        // Treated as wide (probed orientation, states that cannot be finished dropped), with a pool made tiny
+        // so that it grows in the middle of a count, on one thread and on three.
+        var wide = new SolutionSearch { HandOverFrames = 0 };
+        var wideThreaded = new SolutionSearch { HandOverFrames = 0, Workers = 3 };
+        wideThreaded.Frontier.ParallelLayer = 1;
+        foreach (var search in new[] { wide, wideThreaded })
+        {
+            search.Frontier.WideFrom = 1;
+            search.Frontier.FirstLayerStates = 16;
+            search.Frontier.ProbeLayer = 4;
+            search.Allocate(width, height);
+        }
+
         head.Allocate(width, height);
         frontier.Allocate(width, height);
         threaded.Allocate(width, height);
@@ -58,9 +71,13 @@ public sealed class FrontierSearchTests
             Load(head, level, numbers);
             Load(frontier, level, numbers);
             Load(threaded, level, numbers);
+            Load(wide, level, numbers);
+            Load(wideThreaded, level, numbers);
             var expected = head.Count(level.Gate[0], limit);
             Assert.Equal(expected, frontier.Count(level.Gate[0], limit));
             Assert.Equal(expected, threaded.Count(level.Gate[0], limit));
+            Assert.Equal(expected, wide.Count(level.Gate[0], limit));
+            Assert.Equal(expected, wideThreaded.Count(level.Gate[0], limit));
             Assert.False(frontier.Frontier.TooBig);
             Assert.True(frontier.Frontier.Nodes > 0, "the frontier engine did not take the count");
             unsolvable += expected == 0 ? 1 : 0;
@@ -76,13 +93,16 @@ public sealed class FrontierSearchTests
                     AssertFullPath(level, numbers, path);
                 }
 
-                Assert.Equal(count, threaded.Count(level.PreviewPath, 2, other, out var threadedOther));
-                Assert.Equal(foundOther, threadedOther);
-                if (threadedOther)
+                foreach (var search in new[] { threaded, wide, wideThreaded })
                 {
-                    var path = other.Take(level.PreviewPath.Count).ToList();
-                    Assert.NotEqual(level.PreviewPath, path);
-                    AssertFullPath(level, numbers, path);
+                    Assert.Equal(count, search.Count(level.PreviewPath, 2, other, out var otherFound));
+                    Assert.Equal(foundOther, otherFound);
+                    if (otherFound)
+                    {
+                        var path = other.Take(level.PreviewPath.Count).ToList();
+                        Assert.NotEqual(level.PreviewPath, path);
+                        AssertFullPath(level, numbers, path);
+                    }
                 }
             }
 
@@ -239,7 +259,7 @@ public sealed class FrontierSearchTests
 
     // A wide board is run in the orientation the probe finds cheapest: the same count as every other
     // orientation, and no more states than the cheapest of them (each turned board loaded into an engine
-    // that keeps its rows as they are).
+    // that treats it as wide too but keeps its rows as they are).
     [Theory]
     [InlineData(5, 5, 1)]
     [InlineData(6, 6, 3)]
@@ -248,7 +268,7 @@ public sealed class FrontierSearchTests
         var random = new Random((width * 311) + walls);
         var maker = new RandomBoards();
         var probed = new FrontierSearch { WideFrom = 1 };
-        var plain = new FrontierSearch();
+        var plain = new FrontierSearch { WideFrom = 1, OrientationOverride = 0 };
         probed.Allocate(width, height);
         plain.Allocate(width, height);
         var compared = 0;

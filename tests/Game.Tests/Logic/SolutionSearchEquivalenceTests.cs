@@ -78,16 +78,31 @@ public sealed class SolutionSearchEquivalenceTests
         Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, layerCapacity: 48, workers: 3, wideFrom: 1, linksOnWide: false);
     }
 
+    // Every board treated as wide, with a pool made tiny and a probe that stops at once, so that layers
+    // outgrow the pool in the middle of a question and it grows with the layer read kept, on one thread and
+    // with every layer on threads; the link search beside giving up at once, so the frontier answers.
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void First_path_with_a_wide_pool_grown_mid_question_matches_the_plain_search_on_random_boards(int width, int height, int walls, int boards)
+    {
+        Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, wideFrom: 1, linksOnWide: false, firstRoom: 16);
+        Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, workers: 3, wideFrom: 1, besideNodes: 1, firstRoom: 16);
+    }
+
     // Every board treated as wide, with the link search beside the frontier questions: whichever finishes
-    // first; the link search giving up at once, so the frontier questions answer while it runs; a frontier
-    // too small for many questions, so the link search answers for them (or, given up too, the link search
-    // after them). On one thread: the short link run first, and given up at once.
+    // first; the link search giving up at once, so the frontier questions answer while it runs; giving up
+    // at once only from the drawn run, so it answers from a prefix the frontier questions committed to
+    // (with a frontier too small for many questions too); a frontier too small for many questions, so the
+    // link search answers for them (or, given up too, the link search after them). On one thread: the
+    // short link run first, and given up at once.
     [Theory]
     [MemberData(nameof(Shapes))]
     public void First_path_with_the_link_search_beside_matches_the_plain_search_on_random_boards(int width, int height, int walls, int boards)
     {
         Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, workers: 3, wideFrom: 1);
         Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, workers: 3, wideFrom: 1, besideNodes: 1);
+        Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, workers: 3, wideFrom: 1, besideNodes: 1, restartNodes: 0);
+        Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, layerCapacity: 48, workers: 3, wideFrom: 1, besideNodes: 1, restartNodes: 0);
         Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, layerCapacity: 48, workers: 3, wideFrom: 1);
         Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, layerCapacity: 48, workers: 3, wideFrom: 1, besideNodes: 1);
         Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, wideFrom: 1);
@@ -172,11 +187,11 @@ public sealed class SolutionSearchEquivalenceTests
         });
     }
 
-    private static void Compare(int width, int height, int walls, int boards, int? handOverFrames, bool frontier = true, int? questionFrames = null, bool cornered = false, int? layerCapacity = null, int workers = 1, int? wideFrom = null, bool linksOnWide = true, long besideNodes = 0, long? shortLinkNodes = null)
+    private static void Compare(int width, int height, int walls, int boards, int? handOverFrames, bool frontier = true, int? questionFrames = null, bool cornered = false, int? layerCapacity = null, int workers = 1, int? wideFrom = null, bool linksOnWide = true, long besideNodes = 0, long? shortLinkNodes = null, int? firstRoom = null, long? restartNodes = null)
     {
         var random = new Random((width * 1000) + (height * 10) + walls + (cornered ? 7 : 0));
         var maker = new RandomBoards();
-        var fast = new SolutionSearch { FrontierOn = frontier, LinksBeside = linksOnWide, BesideNodes = besideNodes };
+        var fast = new SolutionSearch { FrontierOn = frontier, LinksBeside = linksOnWide, BesideNodes = besideNodes, RestartNodes = restartNodes ?? besideNodes };
         if (!linksOnWide)
             fast.WideLinkNodes = 0;
         if (shortLinkNodes is { } nodes)
@@ -187,6 +202,11 @@ public sealed class SolutionSearchEquivalenceTests
             fast.Frontier.LayerCapacity = capacity;
         if (wideFrom is { } wide)
             fast.Frontier.WideFrom = wide;
+        if (firstRoom is { } room)
+        {
+            fast.Frontier.FirstLayerStates = room;
+            fast.Frontier.ProbeLayer = 4;
+        }
         if (handOverFrames is { } frames)
             fast.HandOverFrames = frames;
         if (workers > 1)

@@ -7,8 +7,17 @@ namespace Code.Logic;
 // every question on the board gets the same orientation and the same answer, path rebuilt included.
 public sealed partial class FrontierSearch
 {
-    // How many states a layer may grow to before the probe of an orientation stops.
-    private const int ProbeStates = 1 << 16;
+    // How many states a layer may grow to before the probe of an orientation stops. Run this far (on the
+    // question's threads, and stopped with it), the probe of an open 13x13 board mostly keeps the
+    // orientation whose whole count is cheapest; stopped at a quarter of it, it often kept one that
+    // needed three times as many states later on.
+    private const int ProbeStates = 1 << 18;
+
+    /// <summary>How many states a layer may grow to before the probe of an orientation stops (tests make it tiny).</summary>
+    internal int ProbeLayer { get; set; } = ProbeStates;
+
+    /// <summary>An orientation (0 to 3) every wide board is run in instead of the probed one (-1: probe); for tests that compare them.</summary>
+    internal int OrientationOverride { get; set; } = -1;
 
     private bool _probing;
     private int _probeReach;
@@ -25,7 +34,11 @@ public sealed partial class FrontierSearch
         var width = _stride - 2;
         var height = _cellCount / width;
         var best = _orientation;
-        if (SameAsProbed(blocked, number, start, end))
+        if (OrientationOverride >= 0)
+        {
+            best = OrientationOverride;
+        }
+        else if (SameAsProbed(blocked, number, start, end))
         {
             // Asked again on the board probed last: the probe would say the same.
             best = _probedOrientation;
@@ -45,6 +58,13 @@ public sealed partial class FrontierSearch
                 SetOrientation(o, width, height);
                 LoadCells(blocked, number, start, end);
                 var (reach, work) = Probe();
+                if (Cancelled)
+                {
+                    // Stopped from outside: the question it was for is stopped too, and a later load probes again.
+                    _probedOrientation = -1;
+                    return;
+                }
+
                 if (reach > bestReach || (reach == bestReach && work < bestWork))
                 {
                     best = o;
@@ -83,18 +103,21 @@ public sealed partial class FrontierSearch
         return same;
     }
 
-    // Runs the board without fixed links until a layer outgrows ProbeStates: the cell where it did, and
-    // the states built up to there.
+    // Runs the board without fixed links until a layer outgrows ProbeLayer: the cell where it did, and
+    // the states built up to there. It stops, like a question, when the questions beside have their answer.
     private (int Reach, long Work) Probe()
     {
         EnsureStates();
-        _probeLimit = Math.Min(ProbeStates, LayerLimit);
-        if (_layerRoom < _probeLimit)
+        _probeLimit = Math.Min(ProbeLayer, LayerLimit);
+        // Room to spare, so that a layer built on several threads stops where it passes the limit, as on one.
+        var room = (int)Math.Min(LayerLimit, 4L * _probeLimit);
+        if (_layerRoom < room)
         {
-            ResizeLayers(_probeLimit);
+            ResizeLayers(room);
         }
 
         _probing = true;
+        Cancelled = false;
         _probeReach = _cellCount;
         _probeWork = 0;
         CountOnce(1, keepLayers: false);

@@ -38,6 +38,9 @@ public sealed partial class FrontierSearch
     private const int DownBit = 1 << 30;
     private const int RightBit = 1 << 31;
 
+    /// <summary>The room a layer gets when the pool is made (tests make it small to see the pool grow).</summary>
+    internal int FirstLayerStates { get; set; } = FirstLayerRoom;
+
     private int _layerLimit = DefaultLayerLimit;
     private int _wideLayerLimit = DefaultWideLayerLimit;
     private int _historyLimit = DefaultHistoryLimit;
@@ -105,7 +108,7 @@ public sealed partial class FrontierSearch
     {
         if (_keys.Length == 0)
         {
-            ResizeLayers(Math.Min(LayerLimit, FirstLayerRoom));
+            ResizeLayers(Math.Min(LayerLimit, FirstLayerStates));
             _history = new int[FirstHistoryRoom];
         }
     }
@@ -122,8 +125,47 @@ public sealed partial class FrontierSearch
         // On a wide frontier a question that outgrew the probe's room mostly needs millions of states a
         // layer, and asking it again at each size on the way there costs about as much as the question:
         // the room goes to its limit at once.
-        var room = Wide && _layerRoom >= ProbeStates ? LayerLimit : 4 * _layerRoom;
+        var room = Wide && _layerRoom >= 4 * ProbeLayer ? LayerLimit : 4 * _layerRoom;
         ResizeLayers(Math.Min(LayerLimit, room));
+        return true;
+    }
+
+    // On a wide frontier a layer that outgrew the pool does not cost the question asked again from its
+    // first cell: the pool grows with the layer read kept (copied into one segment), and only cell p is
+    // taken again. Not at the last free cell, where paths already closed would be counted twice.
+    private bool GrowKeepingRead(int p)
+    {
+        if (!Wide || !_layerFull || _layerRoom >= LayerLimit || (_free[p] && _freeAfter[p] == 0))
+        {
+            return false;
+        }
+
+        var room = (int)Math.Min(LayerLimit, 4L * _layerRoom);
+        var keys = new UInt128[2 * room];
+        var ways = new int[2 * room];
+        var minKey = new byte[2 * room];
+        var start = (p & 1) * room;
+        var at = start;
+        for (var s = 0; s < _readSegments; s++)
+        {
+            var length = _readEnd[s] - _readStart[s];
+            Array.Copy(_keys, _readStart[s], keys, at, length);
+            Array.Copy(_ways, _readStart[s], ways, at, length);
+            Array.Copy(_minKey, _readStart[s], minKey, at, length);
+            at += length;
+        }
+
+        var history = _readHistory[0];
+        _keys = [];
+        _ways = [];
+        _minKey = [];
+        ResizeLayers(room, keys, ways, minKey);
+        _readSegments = 1;
+        _readStart[0] = start;
+        _readEnd[0] = at;
+        _readHistory[0] = history;
+        _overflow = false;
+        _layerFull = false;
         return true;
     }
 
@@ -145,12 +187,12 @@ public sealed partial class FrontierSearch
         return true;
     }
 
-    private void ResizeLayers(int layer)
+    private void ResizeLayers(int layer, UInt128[]? keys = null, int[]? ways = null, byte[]? minKey = null)
     {
         _layerRoom = layer;
-        _keys = new UInt128[2 * layer];
-        _ways = new int[2 * layer];
-        _minKey = new byte[2 * layer];
+        _keys = keys ?? new UInt128[2 * layer];
+        _ways = ways ?? new int[2 * layer];
+        _minKey = minKey ?? new byte[2 * layer];
         ResizeWorkers();
         var size = 1;
         while (size < 2 * layer)

@@ -265,6 +265,7 @@ public sealed partial class FrontierSearch
         _overflow = false;
         _layerFull = false;
         var free = FirstFixedCell();
+        PrepareLookahead();
         var saving = keepLayers && !_watchKnown;
         var history = 0;
         // Two cells deep, the key also reads the links of the cell above the key cell.
@@ -283,7 +284,7 @@ public sealed partial class FrontierSearch
         BeginWorkers();
         for (var p = first; p < _cellCount; p++)
         {
-            if (!_probing && Stop is { } stop && Volatile.Read(ref stop.Value) < StopIndex)
+            if (Stop is { } stop && Volatile.Read(ref stop.Value) < StopIndex)
             {
                 Cancelled = true;
                 return 0;
@@ -297,25 +298,36 @@ public sealed partial class FrontierSearch
             var size = ReadSize();
             _nodes += size;
             var half = (p + 1) & 1;
-            if (_workers.Length > 1 && size >= ParallelLayer && !_probing)
+            while (true)
             {
-                StepOnWorkers(p, half, history);
-            }
-            else
-            {
-                BeginLayer(half, history, size);
-                var sink = new FrontierSerialSink(this);
-                for (var s = 0; s < _readSegments; s++)
+                if (_workers.Length > 1 && size >= ParallelLayer)
                 {
-                    Step(ref sink, p, _readStart[s], _readEnd[s], _readHistory[s]);
+                    StepOnWorkers(p, half, history);
+                }
+                else
+                {
+                    BeginLayer(half, history, size);
+                    var sink = new FrontierSerialSink(this);
+                    for (var s = 0; s < _readSegments; s++)
+                    {
+                        Step(ref sink, p, _readStart[s], _readEnd[s], _readHistory[s]);
+                    }
+
+                    if (!_overflow)
+                    {
+                        ReadOneSegment(history);
+                    }
                 }
 
-                ReadOneSegment(history);
-            }
+                if (!_overflow || _probing)
+                {
+                    break;
+                }
 
-            if (_overflow && !_probing)
-            {
-                return 0;
+                if (!GrowKeepingRead(p))
+                {
+                    return 0;
+                }
             }
 
             var built = ReadSize();
@@ -373,6 +385,7 @@ public sealed partial class FrontierSearch
         var canRight = free && column + 1 < _columns && _free[p + 1] && _forcedRight[p] != Off;
         var left = column;
         var up = column + 1;
+        var lookahead = _lookahead;
         for (var index = fromBegin; index < fromEnd; index++)
         {
             var i = history + (index - fromBegin);
@@ -382,9 +395,16 @@ public sealed partial class FrontierSearch
             var u = Slot(state, up);
             var key = _minKey[index];
             var lu = (l != 0 ? 1 : 0) | (u != 0 ? 2 : 0);
+            // Which of the cell's ways (no link, down, right, both) still leave the rest of the board coverable.
+            var live = lookahead ? LiveWays(p, state, left) : 15;
+            if (live == 0)
+            {
+                continue;
+            }
+
             if (!free)
             {
-                if (l == 0 && u == 0)
+                if (l == 0 && u == 0 && (live & 1) != 0)
                 {
                     Emit(ref sink, p, state, ways, key, lu, i, down: false, right: false);
                 }
@@ -397,17 +417,17 @@ public sealed partial class FrontierSearch
                 if (terminal)
                 {
                     var code = Code(KindEnd, isStart ? SideHigh : SideLow, number);
-                    if (canDown)
+                    if (canDown && (live & 2) != 0)
                     {
                         Emit(ref sink, p, WithSlot(state, left, code), ways, key, lu, i, down: true, right: false);
                     }
 
-                    if (canRight)
+                    if (canRight && (live & 4) != 0)
                     {
                         Emit(ref sink, p, WithSlot(state, up, code), ways, key, lu, i, down: false, right: true);
                     }
                 }
-                else if (canDown && canRight)
+                else if (canDown && canRight && (live & 8) != 0)
                 {
                     var side = number != 0 ? SideSingle : SideNone;
                     var pair = WithSlot(WithSlot(state, left, Code(KindOpen, side, number)), up, Code(KindClose, side, number));
@@ -419,7 +439,7 @@ public sealed partial class FrontierSearch
 
             if (l != 0 && u != 0)
             {
-                if (!terminal)
+                if (!terminal && (live & 1) != 0)
                 {
                     Join(ref sink, p, state, ways, key, i, l, u, number);
                 }
@@ -432,7 +452,11 @@ public sealed partial class FrontierSearch
             var cleared = WithSlot(state, plugSlot, 0);
             if (terminal)
             {
-                Close(ref sink, p, cleared, ways, key, lu, i, plug, plugSlot, isStart);
+                if ((live & 1) != 0)
+                {
+                    Close(ref sink, p, cleared, ways, key, lu, i, plug, plugSlot, isStart);
+                }
+
                 continue;
             }
 
@@ -448,12 +472,12 @@ public sealed partial class FrontierSearch
                 cleared = WithSlot(cleared, partner, WithInfo(Slot(state, partner), partnerInfo));
             }
 
-            if (canDown)
+            if (canDown && (live & 2) != 0)
             {
                 Emit(ref sink, p, WithSlot(cleared, left, moved), ways, key, lu, i, down: true, right: false);
             }
 
-            if (canRight)
+            if (canRight && (live & 4) != 0)
             {
                 Emit(ref sink, p, WithSlot(cleared, up, moved), ways, key, lu, i, down: false, right: true);
             }

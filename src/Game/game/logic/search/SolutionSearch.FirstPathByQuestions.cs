@@ -68,6 +68,7 @@ public sealed partial class SolutionSearch
         var last = _freeCount - 1;
         while (length <= last)
         {
+            CommitToRacer(length);
             var head = _prefix[length - 1];
             if (_haveWitness && (_witnessKeyDepth == length - 1 || (_witnessDeep && _witnessKeyDepth == length - 2)))
             {

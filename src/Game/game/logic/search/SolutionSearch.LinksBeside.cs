@@ -7,12 +7,24 @@ namespace Code.Logic;
 // thousand nodes (and of others not in millions). With threads to spare both run at once: the link search
 // from the drawn run on a thread of its own, the frontier questions on the others. Both give exactly the
 // first path, so whichever finishes first answers and the other is stopped; the answer is the same
-// whichever it was. With one thread the link search gets a short run first instead.
+// whichever it was. Each time the frontier questions commit two more cells the link search starts again
+// from the longer prefix. With one thread the link search gets a short run first instead.
 public sealed partial class SolutionSearch
 {
     private LinkSearch? _racer;
     private int[] _racerSeed = [];
     private int _racerSeedCount;
+
+    // The prefix the frontier questions have committed to, handed to the link search beside: every cell
+    // of it is a cell of the first path, so the first path below it is the first path of the board, and
+    // from a dozen or two committed cells the link search mostly finds it in milliseconds.
+    private readonly object _racerLock = new();
+    private int[] _racerNext = [];
+    private int _racerNextCount;
+    private int _racerGeneration;
+    private bool _racerFinal;
+    private bool _racerLast;
+    private bool _racing;
     private int _racerCells;
     private readonly StrongBox<int> _frontierStop = new();
     private readonly StrongBox<bool> _racerStop = new();
@@ -21,8 +33,11 @@ public sealed partial class SolutionSearch
     /// <summary>Whether a first path on a wide board runs the link search beside its frontier questions when it has threads to spare.</summary>
     internal bool LinksBeside { get; set; } = true;
 
-    /// <summary>Nodes the link search beside the frontier questions may spend (0: as many as they take; tests give a few to make the frontier answer).</summary>
+    /// <summary>Nodes the link search beside the frontier questions may spend from the drawn run (0: as many as they take; tests give a few to make the frontier answer).</summary>
     internal long BesideNodes { get; set; }
+
+    /// <summary>The same from each longer prefix the frontier questions commit to (0: as many as they take).</summary>
+    internal long RestartNodes { get; set; }
 
     /// <summary>Link-search nodes a first path on a wide board gets before the frontier engine asks, on one thread (0: none).</summary>
     internal long WideLinkNodes { get; set; } = DefaultWideLinkNodes;
@@ -76,6 +91,11 @@ public sealed partial class SolutionSearch
         }
 
         Volatile.Write(ref _racerStop.Value, false);
+        _racerFinal = false;
+        _racerLast = false;
+        _racerGeneration = 0;
+        _racerNextCount = seedCount;
+        _racing = true;
         Volatile.Write(ref _frontierStop.Value, int.MaxValue);
         _frontier.Stop = _frontierStop;
         _frontier.StopIndex = 1;
@@ -92,12 +112,21 @@ public sealed partial class SolutionSearch
         {
             // The link search runs unbounded while the frontier questions may still answer; once they have
             // given up, a bounded search goes on as it would without them (from the drawn run, within FindBudget).
-            if (!finished || answer != Answer.Open || (BesideNodes <= 0 && FindBudget > 0))
+            lock (_racerLock)
             {
-                Volatile.Write(ref _racerStop.Value, true);
+                if (!finished || answer != Answer.Open || (BesideNodes <= 0 && FindBudget > 0))
+                {
+                    _racerFinal = true;
+                    Volatile.Write(ref _racerStop.Value, true);
+                }
+
+                // No longer prefix comes: a link search that gave up waits for none.
+                _racerLast = true;
+                Monitor.Pulse(_racerLock);
             }
 
             racing.Join();
+            _racing = false;
             _frontier.Stop = null;
         }
 
@@ -130,17 +159,78 @@ public sealed partial class SolutionSearch
             _racerSeed = new int[_seed.Length];
         }
 
+        if (_racerNext.Length != _seed.Length)
+        {
+            _racerNext = new int[_seed.Length];
+        }
+
         Array.Copy(_seed, _racerSeed, seedCount);
         _racerSeedCount = seedCount;
         _racerBody ??= RunRacer;
     }
 
+    // The link search beside: from the drawn run, and again from each longer committed prefix it is given
+    // (its run so far is dropped; what it had not finished is no smaller than what is left below the
+    // prefix). A run given up within its budget waits for the next prefix.
     private void RunRacer()
     {
-        _racerLength = _racer!.FirstPath(_racerSeed.AsSpan(0, _racerSeedCount), _tryOrder, BesideNodes);
-        if (!_racer.GaveUp)
+        var seen = 0;
+        var first = true;
+        while (true)
         {
-            Volatile.Write(ref _frontierStop.Value, 0);
+            lock (_racerLock)
+            {
+                while (!first && !_racerFinal && !_racerLast && _racerGeneration == seen)
+                {
+                    Monitor.Wait(_racerLock);
+                }
+
+                if (_racerFinal || (!first && _racerGeneration == seen))
+                {
+                    return;
+                }
+
+                if (_racerGeneration != seen)
+                {
+                    seen = _racerGeneration;
+                    Array.Copy(_racerNext, _racerSeed, _racerNextCount);
+                    _racerSeedCount = _racerNextCount;
+                }
+
+                first = false;
+                Volatile.Write(ref _racerStop.Value, false);
+            }
+
+            _racerLength = _racer!.FirstPath(_racerSeed.AsSpan(0, _racerSeedCount), _tryOrder, seen == 0 ? BesideNodes : RestartNodes);
+            if (!_racer.GaveUp)
+            {
+                Volatile.Write(ref _frontierStop.Value, 0);
+                return;
+            }
+        }
+    }
+
+    // The frontier questions have committed the first `length` cells of _prefix: the link search beside
+    // starts again from there.
+    private void CommitToRacer(int length)
+    {
+        if (!_racing || length <= _racerNextCount + 1)
+        {
+            return;
+        }
+
+        lock (_racerLock)
+        {
+            if (_racerFinal)
+            {
+                return;
+            }
+
+            Array.Copy(_prefix, _racerNext, length);
+            _racerNextCount = length;
+            _racerGeneration++;
+            Volatile.Write(ref _racerStop.Value, true);
+            Monitor.Pulse(_racerLock);
         }
     }
 
