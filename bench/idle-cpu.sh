@@ -46,10 +46,11 @@ grep -q "Play started" "$data/game.log" || { echo "idle-cpu: the game did not st
 window=$(xdotool search --sync --pid $pid | head -1)
 # Let the start animation end before the still period is measured.
 sleep 3
-# A second after its screen is up the game makes today's daily board ahead (once a day: it is kept after
-# that, so a fresh data folder makes it on every run); the still period starts once that work is done.
+# A second after its screen is up the game makes today's daily board ahead, then tomorrow's (once a day:
+# they are kept after that, so a fresh data folder makes both on every run); the still period starts once
+# that work is done.
 for _ in $(seq 300); do
-  grep -q "being made ahead" "$data/game.log" && ! grep -qE "Daily board [0-9-]+ made|Daily board: " "$data/game.log" || break
+  [ "$(grep -cE "Daily board [0-9-]+ made|Daily board: " "$data/game.log")" -ge 2 ] && break
   sleep 0.1
 done
 ticks() { awk '{ print $14 + $15 }' /proc/$pid/stat; }

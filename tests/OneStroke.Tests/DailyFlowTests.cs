@@ -216,6 +216,15 @@ public sealed class DailyFlowTests : IDisposable
         RunUntil(runtime, () => Logged("Daily board 2027-01-04 in play"), "the daily board to be opened");
         Assert.Single(_loggers.Lines, l => l.Contains("Daily board 2027-01-04 made", StringComparison.Ordinal));
         Assert.Single(_loggers.Lines, l => l.Contains("Daily board 2027-01-04 being made ahead", StringComparison.Ordinal));
+
+        // Tomorrow's follows today's, once.
+        var tomorrow = Path.Combine(_dir, "daily", "Daily_2027-01-05.json");
+        RunUntil(runtime, () => File.Exists(tomorrow), "tomorrow's board to be made after today's");
+        Frames(runtime, 30);
+        Assert.Single(_loggers.Lines, l => l.Contains("Daily board 2027-01-05 being made ahead", StringComparison.Ordinal));
+        var lines = _loggers.Lines.ToList();
+        Assert.True(lines.FindIndex(l => l.Contains("Daily board 2027-01-04 made", StringComparison.Ordinal))
+            < lines.FindIndex(l => l.Contains("Daily board 2027-01-05 being made ahead", StringComparison.Ordinal)), "one making at a time");
         Assert.Empty(_loggers.Problems);
     }
 

@@ -57,14 +57,36 @@ public sealed class DailyBoards
     /// made, so that a <see cref="Get"/> later finds it ready: the settings card asks for today's as it
     /// opens (on every core, the player may be about to wait for it), the game screen for today's a second
     /// after it is up and a solved board for tomorrow's (on half of them, beside the level or the win
-    /// animation).
+    /// animation). With <paramref name="andNext"/> the next date's board follows once this one is kept
+    /// (the game screen asks so, so that the next day's first start finds its board made too).
     /// </summary>
-    public void MakeAhead(DateOnly date, bool beside = false)
+    public void MakeAhead(DateOnly date, bool beside = false, bool andNext = false)
     {
+        var making = Task.CompletedTask;
         if (_makingDate != date && !File.Exists(PathOf(date)))
         {
             _logger.LogInformation("Daily board {Date} being made ahead", DailyBoardMaker.Key(date));
-            _ = Making(date, beside ? Math.Max(1, Environment.ProcessorCount / 2) : Environment.ProcessorCount);
+            making = Making(date, beside ? Math.Max(1, Environment.ProcessorCount / 2) : Environment.ProcessorCount);
+        }
+        else if (_makingDate == date && _making is not null)
+        {
+            making = _making;
+        }
+
+        if (andNext)
+        {
+            _ = MakeNextAfter(making, date, beside);
+        }
+    }
+
+    // One making at a time: the next date's starts on the main thread once the one before it has ended
+    // (a making that broke is left to whoever waits for that board).
+    private async Task MakeNextAfter(Task making, DateOnly date, bool beside)
+    {
+        await Task.WhenAny(making).ConfigureAwait(true);
+        if (making.IsCompletedSuccessfully)
+        {
+            MakeAhead(date.AddDays(1), beside);
         }
     }
 

@@ -11,7 +11,8 @@ namespace Code.UI.Elements;
 /// Shift+D on the game screen opens today's daily board, while a level is in play and no card is open.
 /// Plain D stays what it is on a keyboard: a step of the path's head to the right. Once the screen has
 /// been up for <see cref="AheadFrames"/> frames, today's board is made ahead on half the cores unless it
-/// is kept already, so that the key (or the settings row) finds it ready. Main thread only.
+/// is kept already, so that the key (or the settings row) finds it ready, and tomorrow's after it, so that
+/// the next day's first start finds its board made too. Main thread only.
 /// </summary>
 public sealed class DailyShortcut : Component
 {
@@ -38,7 +39,7 @@ public sealed class DailyShortcut : Component
     {
         if (_boards is not null && ++_frames >= AheadFrames)
         {
-            _boards.MakeAhead(_boards.Today, beside: true);
+            _boards.MakeAhead(_boards.Today, beside: true, andNext: true);
             _boards = null;
         }
 
