@@ -47,7 +47,7 @@ public sealed class DailyFlowTests : IDisposable
             var state = scene.Resolve<DailyState>();
             Assert.Equal(Day, state.Date);
             Assert.True(state.Playing);
-            Assert.True(File.Exists(Path.Combine(_dir, "daily", "Daily_2027-01-04.json")), "the board is kept in the data folder");
+            Assert.True(File.Exists(Kept("2027-01-04")), "the board is kept in the data folder");
             var board = new DailyBoardMaker().Make(Day)!.Level;
 
             // Drawn as a finger would, cell by cell along the solution the level tool prints.
@@ -77,7 +77,7 @@ public sealed class DailyFlowTests : IDisposable
             Assert.Equal(0, complete.Params.GetProperty("hints").GetInt32());
             Assert.DoesNotContain(events, e => e.Name is "complete_level" or "skip_level");
 
-            RunUntil(runtime, () => File.Exists(Path.Combine(_dir, "daily", "Daily_2027-01-05.json")), "tomorrow's board, made while the result is up");
+            RunUntil(runtime, () => File.Exists(Kept("2027-01-05")), "tomorrow's board, made while the result is up");
 
             card.CopyButton!.OnClick.Invoke();
             Assert.Equal(card.Share, ((OneStroke.Engine.Platform.Headless.MemoryClipboard)runtime.Project.Resolve<OneStroke.Engine.Platform.IClipboard>()).Text);
@@ -184,7 +184,7 @@ public sealed class DailyFlowTests : IDisposable
         using var host = AppHost.BeginTestScope();
         using var runtime = Build();
         StartOnStoredLevel(runtime);
-        var kept = Path.Combine(_dir, "daily", "Daily_2027-01-04.json");
+        var kept = Kept("2027-01-04");
         Frames(runtime, DailyShortcut.AheadFrames / 2);
         Assert.False(File.Exists(kept), "nothing is made in the game screen's first frames");
 
@@ -193,8 +193,7 @@ public sealed class DailyFlowTests : IDisposable
         Assert.True(Logged("Daily board 2027-01-04 being made ahead"), "the card starts the making as it opens");
         RunUntil(runtime, () => File.Exists(kept), "today's board to be made while the settings card is up");
 
-        runtime.Project.Resolve<ISceneLoader>().Load(DailyScene.Name);
-        RunUntil(runtime, () => Logged("Daily board 2027-01-04 in play"), "the daily board to be opened");
+        OpenDaily(runtime);
         Assert.Single(_loggers.Lines, l => l.Contains("Daily board 2027-01-04 made", StringComparison.Ordinal));
     }
 
@@ -205,20 +204,19 @@ public sealed class DailyFlowTests : IDisposable
         using var host = AppHost.BeginTestScope();
         using var runtime = Build();
         StartOnStoredLevel(runtime);
-        var kept = Path.Combine(_dir, "daily", "Daily_2027-01-04.json");
+        var kept = Kept("2027-01-04");
 
         Frames(runtime, DailyShortcut.AheadFrames);
         Assert.True(Logged("Daily board 2027-01-04 being made ahead"), "the making starts once the screen has been up its frames");
         RunUntil(runtime, () => File.Exists(kept), "today's board to be made with no card open");
         Assert.Equal(7, Store().GetProperty("Level").GetInt32());
 
-        runtime.Project.Resolve<ISceneLoader>().Load(DailyScene.Name);
-        RunUntil(runtime, () => Logged("Daily board 2027-01-04 in play"), "the daily board to be opened");
+        OpenDaily(runtime);
         Assert.Single(_loggers.Lines, l => l.Contains("Daily board 2027-01-04 made", StringComparison.Ordinal));
         Assert.Single(_loggers.Lines, l => l.Contains("Daily board 2027-01-04 being made ahead", StringComparison.Ordinal));
 
         // Tomorrow's follows today's, once.
-        var tomorrow = Path.Combine(_dir, "daily", "Daily_2027-01-05.json");
+        var tomorrow = Kept("2027-01-05");
         RunUntil(runtime, () => File.Exists(tomorrow), "tomorrow's board to be made after today's");
         Frames(runtime, 30);
         Assert.Single(_loggers.Lines, l => l.Contains("Daily board 2027-01-05 being made ahead", StringComparison.Ordinal));
@@ -237,6 +235,9 @@ public sealed class DailyFlowTests : IDisposable
         runtime.Start();
         RunUntil(runtime, () => Logged("Play started (level id 7)"), "the stored level to be in play");
     }
+
+    // Where the board of a date is kept in the data folder.
+    private string Kept(string date) => Path.Combine(_dir, "daily", $"Daily_{date}.json");
 
     private void OpenDaily(GameRuntime runtime)
     {

@@ -62,15 +62,19 @@ public sealed class DailyBoards
     /// </summary>
     public void MakeAhead(DateOnly date, bool beside = false, bool andNext = false)
     {
-        var making = Task.CompletedTask;
-        if (_makingDate != date && !File.Exists(PathOf(date)))
+        Task making;
+        if (_makingDate == date && _making is not null)
+        {
+            making = _making;
+        }
+        else if (File.Exists(PathOf(date)))
+        {
+            making = Task.CompletedTask;
+        }
+        else
         {
             _logger.LogInformation("Daily board {Date} being made ahead", DailyBoardMaker.Key(date));
             making = Making(date, beside ? Math.Max(1, Environment.ProcessorCount / 2) : Environment.ProcessorCount);
-        }
-        else if (_makingDate == date && _making is not null)
-        {
-            making = _making;
         }
 
         if (andNext)
