@@ -270,6 +270,41 @@ public sealed class LinkSearch
     }
 
     /// <summary>
+    /// Some full path, in no particular order, by the same restarts with fresh tie-breaks as the question
+    /// whether a path is left: 1 with the path in <see cref="Solution"/>, 0 when there is none, and -1 when
+    /// <paramref name="budget"/> nodes ran out first. The board state is left as loaded.
+    /// </summary>
+    public int AnyPath(long budget)
+    {
+        _nodes = 0;
+        _budget = long.MaxValue;
+        _firstBudget = budget > 0 ? budget : long.MaxValue;
+        _gaveUp = false;
+        _overBudget = false;
+        var found = Solvable();
+        return _gaveUp ? -1 : found ? 1 : 0;
+    }
+
+    /// <summary>
+    /// As <see cref="AnyPath"/>, among the paths that do not take the link between the neighbours
+    /// <paramref name="a"/> and <paramref name="b"/>.
+    /// </summary>
+    public int AnyPathWithout(int a, int b, long budget)
+    {
+        _nodes = 0;
+        var state = LinkState(a, b);
+        if (state == On)
+        {
+            return 0;
+        }
+
+        var loaded = _trail;
+        var found = state == Off || (SetOff(a, b) && Propagate()) ? AnyPath(budget) : 0;
+        Undo(loaded);
+        return found;
+    }
+
+    /// <summary>
     /// The first full path in the order of <see cref="SolutionSearch"/>: from <paramref name="seed"/>'s
     /// cells (number 1 first), children tried in the order of <paramref name="tryOrder"/>, the seed's own
     /// next cell before the others. Writes the path to <see cref="Solution"/> and returns its length, or 0.

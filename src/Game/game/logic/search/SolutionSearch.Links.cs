@@ -102,6 +102,13 @@ public sealed partial class SolutionSearch
         }
 
         var spent = (long)_nodes;
+        if (CountByReversals(limit, ref spent, out count))
+        {
+            _overBudget = false;
+            _nodes = Clamp(spent);
+            return count;
+        }
+
         if (CountByFrontier(limit, spent, out count))
         {
             return count;

@@ -113,6 +113,7 @@ public sealed partial class SolutionSearch
             _black[i] = (byte)(((i % _stride) + (i / _stride)) & 1);
         }
         _other = new int[width * height];
+        AllocateReversals(cells, width * height);
         _questionDepth = new int[(3 * width * height) + 4];
         _questionChild = new int[(3 * width * height) + 4];
         _questionAnswer = new int[(3 * width * height) + 4];
