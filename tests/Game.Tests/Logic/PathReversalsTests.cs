@@ -69,6 +69,33 @@ public sealed class PathReversalsTests
         Assert.True(compared > boards / 2, $"only {compared} boards could be built");
     }
 
+    // The generator places its numbers where the other path handed out breaks their order, so on the
+    // sizes it makes (10 cells or fewer on the shorter side) that path must stay the one the count gives.
+    [Fact]
+    public void Boards_the_generator_makes_keep_the_other_path_of_the_whole_count()
+    {
+        var random = new Random(1010);
+        var maker = new RandomBoards();
+        var usual = new SolutionSearch();
+        var whole = new SolutionSearch { ReversalsFrom = int.MaxValue };
+        usual.Allocate(10, 10);
+        whole.Allocate(10, 10);
+        var (first, second) = (new GridPos[100], new GridPos[100]);
+        var withTwo = 0;
+        for (var b = 0; b < 6; b++)
+        {
+            var level = maker.Make(random, 10, 10, 0, 4)!;
+            var numbers = new LogicBoard(level).NumberGrid();
+            Load(usual, level, numbers);
+            Load(whole, level, numbers);
+            Assert.Equal(whole.Count(level.PreviewPath, 2, second, out _), usual.Count(level.PreviewPath, 2, first, out var foundOther));
+            Assert.Equal(second, first);
+            withTwo += foundOther ? 1 : 0;
+        }
+
+        Assert.True(withTwo > 0);
+    }
+
     // A 4x2 loop cut open: 1 at (0,0), 2 at (0,1). Its one path runs along the top row and back.
     // Walking the stretch between any two side-by-side steps backwards would break the path, so none counts.
     [Fact]
