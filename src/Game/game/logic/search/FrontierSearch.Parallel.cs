@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics.X86;
+
 namespace Code.Logic;
 
 // A large layer built on several threads: each worker expands a share of the states read and sorts what
@@ -10,7 +12,14 @@ public sealed partial class FrontierSearch
     /// <summary>Below this many states a layer is cheaper on one thread than handing it out (tests give 1).</summary>
     internal int ParallelLayer { get; set; } = 4_096;
 
+    // States a merge looks ahead to fetch their slots; the index takes the low 24 bits of a slot, its hash tag the 8 above.
+    private const int MergeAhead = 8;
+    private const int TagShift = 24;
+    private const int TagMask = 0xFF;
+    private const int IndexMask = (1 << TagShift) - 1;
+
     private FrontierWorker[] _workers = [];
+    private bool _mergeTags;
     private int _readSegments;
     private int[] _readStart = new int[1];
     private int[] _readEnd = new int[1];
@@ -63,6 +72,8 @@ public sealed partial class FrontierSearch
         }
 
         _pending = new int[2 * _layerRoom];
+        // With more than 2^24 states in the two halves of the layers the index needs the tag's bits.
+        _mergeTags = 2L * _layerRoom <= IndexMask + 1;
         var bucketRoom = (3 * (long)_layerRoom / ((long)count * count)) + 1024;
         foreach (var worker in _workers)
         {
@@ -181,7 +192,7 @@ public sealed partial class FrontierSearch
     }
 
     // Owner o merges the states every worker sorted to it into its segment of the new layer.
-    private void Merge(int o)
+    private unsafe void Merge(int o)
     {
         var owner = _workers[o];
         var stamp = owner.NextStamp();
@@ -198,66 +209,84 @@ public sealed partial class FrontierSearch
 
         // Sized for what arrives (as on one thread, a table the size of the largest layer would scatter the probes).
         var mask = TableMaskFor(expected / 2, owner.TableMask);
-        foreach (var source in _workers)
+        // A slot keeps eight bits of its state's hash beside the index, so a probe passes most other states
+        // without reading their keys; the slots a few states ahead are fetched while this one is merged.
+        var tags = _mergeTags;
+        var tagMask = tags ? TagMask : 0;
+        var indexMask = tags ? IndexMask : -1;
+        fixed (long* slots = table)
         {
-            var first = o * source.BucketRoom;
-            var last = first + source.Fill[o];
-            for (var j = first; j < last; j++)
+            foreach (var source in _workers)
             {
-                var key = source.Keys[j];
-                var slot = (int)(Hash(key) >> 40) & mask;
-                var merged = false;
-                long entry;
-                while ((int)((entry = table[slot]) >> 32) == stamp)
+                var first = o * source.BucketRoom;
+                var last = first + source.Fill[o];
+                var keys = source.Keys;
+                for (var j = first; j < last; j++)
                 {
-                    var index = (int)entry;
-                    if (_keys[index] == key)
+                    if (j + MergeAhead < last && Sse.IsSupported)
                     {
-                        _ways[index] = (int)Math.Min((long)_ways[index] + source.Ways[j], _cap);
-                        if (source.Key[j] < _minKey[index])
-                        {
-                            _minKey[index] = source.Key[j];
-                            _pending[index] = source.From[j];
-                        }
-
-                        merged = true;
-                        break;
+                        Sse.Prefetch0(slots + ((int)(Hash(keys[j + MergeAhead]) >> 40) & mask));
                     }
 
-                    slot = (slot + 1) & mask;
-                }
-
-                if (merged)
-                {
-                    continue;
-                }
-
-                if (end >= limit)
-                {
-                    owner.Overflow = true;
-                    owner.SegmentEnd = end;
-                    return;
-                }
-
-                _keys[end] = key;
-                _ways[end] = source.Ways[j];
-                _minKey[end] = source.Key[j];
-                _pending[end] = source.From[j];
-                table[slot] = ((long)stamp << 32) | (uint)end;
-                end++;
-                if (2 * (end - start) >= mask && mask < owner.TableMask)
-                {
-                    mask = (mask << 1) | 1;
-                    stamp = owner.NextStamp();
-                    for (var index = start; index < end; index++)
+                    var key = keys[j];
+                    var hash = Hash(key);
+                    var slot = (int)(hash >> 40) & mask;
+                    var tag = tags ? (int)(hash >> 16) & TagMask : 0;
+                    var merged = false;
+                    long entry;
+                    while ((int)((entry = slots[slot]) >> 32) == stamp)
                     {
-                        var at = (int)(Hash(_keys[index]) >> 40) & mask;
-                        while ((int)(table[at] >> 32) == stamp)
+                        var index = (int)entry & indexMask;
+                        if ((((int)entry >> TagShift) & tagMask) == tag && _keys[index] == key)
                         {
-                            at = (at + 1) & mask;
+                            _ways[index] = (int)Math.Min((long)_ways[index] + source.Ways[j], _cap);
+                            if (source.Key[j] < _minKey[index])
+                            {
+                                _minKey[index] = source.Key[j];
+                                _pending[index] = source.From[j];
+                            }
+
+                            merged = true;
+                            break;
                         }
 
-                        table[at] = ((long)stamp << 32) | (uint)index;
+                        slot = (slot + 1) & mask;
+                    }
+
+                    if (merged)
+                    {
+                        continue;
+                    }
+
+                    if (end >= limit)
+                    {
+                        owner.Overflow = true;
+                        owner.SegmentEnd = end;
+                        return;
+                    }
+
+                    _keys[end] = key;
+                    _ways[end] = source.Ways[j];
+                    _minKey[end] = source.Key[j];
+                    _pending[end] = source.From[j];
+                    slots[slot] = ((long)stamp << 32) | (uint)((tag << TagShift) | end);
+                    end++;
+                    if (2 * (end - start) >= mask && mask < owner.TableMask)
+                    {
+                        mask = (mask << 1) | 1;
+                        stamp = owner.NextStamp();
+                        for (var index = start; index < end; index++)
+                        {
+                            var again = Hash(_keys[index]);
+                            var at = (int)(again >> 40) & mask;
+                            while ((int)(slots[at] >> 32) == stamp)
+                            {
+                                at = (at + 1) & mask;
+                            }
+
+                            var kept = tags ? (int)(again >> 16) & TagMask : 0;
+                            slots[at] = ((long)stamp << 32) | (uint)((kept << TagShift) | index);
+                        }
                     }
                 }
             }
