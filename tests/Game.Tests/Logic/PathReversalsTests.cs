@@ -27,7 +27,7 @@ public sealed class PathReversalsTests
         var maker = new RandomBoards();
         var head = new SolutionSearch { HandOverFrames = int.MaxValue };
         // Every board counts as big and the head search gives up at once, so every count looks beside a path first.
-        var beside = new SolutionSearch { HandOverFrames = 0, ReversalsFrom = 1, AnyPathNodes = anyPathNodes };
+        var beside = new SolutionSearch { HandOverFrames = 0, ShortcutsFrom = 1, AnyPathNodes = anyPathNodes };
         head.Allocate(width, height);
         beside.Allocate(width, height);
         var other = new GridPos[width * height];
@@ -77,7 +77,7 @@ public sealed class PathReversalsTests
         var random = new Random(1010);
         var maker = new RandomBoards();
         var usual = new SolutionSearch();
-        var whole = new SolutionSearch { ReversalsFrom = int.MaxValue };
+        var whole = new SolutionSearch { ShortcutsFrom = int.MaxValue };
         usual.Allocate(10, 10);
         whole.Allocate(10, 10);
         var (first, second) = (new GridPos[100], new GridPos[100]);
@@ -101,7 +101,7 @@ public sealed class PathReversalsTests
     [Fact]
     public void A_board_with_one_path_is_counted_whole()
     {
-        var search = new SolutionSearch { HandOverFrames = 0, ReversalsFrom = 1 };
+        var search = new SolutionSearch { HandOverFrames = 0, ShortcutsFrom = 1 };
         search.Allocate(4, 2);
         search.SetNumber(0, 0, 1);
         search.SetNumber(0, 1, 2);
@@ -122,7 +122,7 @@ public sealed class PathReversalsTests
     public void A_stretch_walked_backwards_holds_at_most_one_number(int[] middle, int expected)
     {
         var head = new SolutionSearch { HandOverFrames = int.MaxValue };
-        var search = new SolutionSearch { HandOverFrames = 0, ReversalsFrom = 1 };
+        var search = new SolutionSearch { HandOverFrames = 0, ShortcutsFrom = 1 };
         foreach (var s in new[] { head, search })
         {
             s.Allocate(3, 3);

@@ -109,6 +109,22 @@ public sealed class SolutionSearchEquivalenceTests
         Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, wideFrom: 1, shortLinkNodes: 1);
     }
 
+    // Every board treated as big, so a short link-search run comes before every frontier question: with
+    // the usual budget (it answers most, its paths become the witnesses); with a budget of a few nodes
+    // (most go on to the frontier engine, some of its answers stand next to the link search's); on threads,
+    // one question after the other, not side by side; treated as wide too, with the link search beside;
+    // and with a frontier too small for many questions.
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void First_path_with_link_runs_before_the_frontier_questions_matches_the_plain_search_on_random_boards(int width, int height, int walls, int boards)
+    {
+        Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, shortcutsFrom: 1);
+        Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, shortcutsFrom: 1, questionLinkNodes: 4);
+        Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, workers: 3, shortcutsFrom: 1, questionLinkNodes: 4);
+        Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, workers: 3, wideFrom: 1, besideNodes: 1, shortcutsFrom: 1, questionLinkNodes: 30);
+        Compare(width, height, walls, boards, handOverFrames: 0, frontier: true, questionFrames: 0, layerCapacity: 48, shortcutsFrom: 1, questionLinkNodes: 4);
+    }
+
     // Numbers bunched in one corner leave a large open region, where proving that an early step leads
     // nowhere is long and the link search's proofs take their own order.
     [Theory]
@@ -187,7 +203,7 @@ public sealed class SolutionSearchEquivalenceTests
         });
     }
 
-    private static void Compare(int width, int height, int walls, int boards, int? handOverFrames, bool frontier = true, int? questionFrames = null, bool cornered = false, int? layerCapacity = null, int workers = 1, int? wideFrom = null, bool linksOnWide = true, long besideNodes = 0, long? shortLinkNodes = null, int? firstRoom = null, long? restartNodes = null)
+    private static void Compare(int width, int height, int walls, int boards, int? handOverFrames, bool frontier = true, int? questionFrames = null, bool cornered = false, int? layerCapacity = null, int workers = 1, int? wideFrom = null, bool linksOnWide = true, long besideNodes = 0, long? shortLinkNodes = null, int? firstRoom = null, long? restartNodes = null, int? shortcutsFrom = null, long? questionLinkNodes = null)
     {
         var random = new Random((width * 1000) + (height * 10) + walls + (cornered ? 7 : 0));
         var maker = new RandomBoards();
@@ -209,6 +225,10 @@ public sealed class SolutionSearchEquivalenceTests
         }
         if (handOverFrames is { } frames)
             fast.HandOverFrames = frames;
+        if (shortcutsFrom is { } big)
+            fast.ShortcutsFrom = big;
+        if (questionLinkNodes is { } linkNodes)
+            fast.QuestionLinkNodes = linkNodes;
         if (workers > 1)
         {
             fast.Workers = workers;

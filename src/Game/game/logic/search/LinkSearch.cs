@@ -286,6 +286,26 @@ public sealed class LinkSearch
     }
 
     /// <summary>
+    /// As <see cref="AnyPath"/>, among the paths that start with <paramref name="prefix"/> (number 1's cell
+    /// first, each cell beside the one before).
+    /// </summary>
+    public int AnyPathBelow(ReadOnlySpan<int> prefix, long budget)
+    {
+        _nodes = 0;
+        var loaded = _trail;
+        var ok = true;
+        for (var k = 0; k + 1 < prefix.Length && ok; k++)
+        {
+            var state = LinkState(prefix[k], prefix[k + 1]);
+            ok = state == On || (state == Open && SetOn(prefix[k], prefix[k + 1]) && Propagate());
+        }
+
+        var found = ok ? AnyPath(budget) : 0;
+        Undo(loaded);
+        return found;
+    }
+
+    /// <summary>
     /// As <see cref="AnyPath"/>, among the paths that do not take the link between the neighbours
     /// <paramref name="a"/> and <paramref name="b"/>.
     /// </summary>

@@ -10,6 +10,10 @@ public sealed partial class SolutionSearch
     /// <summary>Frames a head-search run may spend on one question of the first path before the frontier engine takes it.</summary>
     internal int QuestionFrames { get; set; } = 2_000;
 
+    /// <summary>Link-search nodes a question of the first path on a wide board gets before the frontier engine takes it (0: none).</summary>
+    internal long QuestionLinkNodes { get; set; } = 20_000;
+
+    private bool _questionLinks;
     private int[] _prefix = [];
     private int[] _witness = [];
     private int[] _drawn = [];
@@ -38,6 +42,7 @@ public sealed partial class SolutionSearch
         }
 
         _haveWitness = false;
+        _questionLinks = BigBoard && QuestionLinkNodes > 0 && LoadLinks();
         for (var k = 0; k < seedCount; k++)
         {
             _prefix[k] = _seed[k];
@@ -46,7 +51,12 @@ public sealed partial class SolutionSearch
         // The whole drawn run first, then ever shorter pieces of it, as the head search backs out of it.
         for (var keep = seedCount; keep >= 1; keep--)
         {
-            var answer = AskFrontier(keep, ref spent);
+            var answer = AskLinks(keep, ref spent);
+            if (answer == Answer.Open)
+            {
+                answer = AskFrontier(keep, ref spent);
+            }
+
             if (answer == Answer.Open)
             {
                 return Answer.Open;
@@ -55,8 +65,9 @@ public sealed partial class SolutionSearch
             if (answer == Answer.Found)
             {
                 // On a wide board one question can take millions of states a layer, so every thread goes to
-                // the layers of the one question that decides, rather than a few each to questions side by side.
-                return _helpers.Length > 1 && !_frontier.Wide ? DescendOnHelpers(keep, ref spent) : Descend(keep, ref spent);
+                // the layers of the one question that decides, rather than a few each to questions side by side;
+                // on a big board most questions are the link search's, asked one after the other.
+                return _helpers.Length > 1 && !_frontier.Wide && !_questionLinks ? DescendOnHelpers(keep, ref spent) : Descend(keep, ref spent);
             }
         }
 
@@ -102,7 +113,12 @@ public sealed partial class SolutionSearch
 
                 if (!witnessed)
                 {
-                    run = AskFrontier(length + 1, ref spent);
+                    run = AskLinks(length + 1, ref spent);
+                    if (run == Answer.Open)
+                    {
+                        run = AskFrontier(length + 1, ref spent);
+                    }
+
                     if (run == Answer.Open)
                     {
                         return Answer.Open;
@@ -151,6 +167,35 @@ public sealed partial class SolutionSearch
         var found = Run(length, countLimit: 1, out _, QuestionFrames, fromSeed: length - 1);
         spent += _nodes;
         return found ? Answer.Found : _overBudget ? Answer.Open : Answer.None;
+    }
+
+    // On a big board (see BigBoard) a short run of the link search comes before the frontier question. A path found
+    // answers yes and becomes the witness (vouching for its own next cells, and for no earlier child);
+    // a run that ends within its budget without one answers no. Only what it leaves open goes on to
+    // the frontier engine.
+    private Answer AskLinks(int length, ref long spent)
+    {
+        if (!_questionLinks)
+        {
+            return Answer.Open;
+        }
+
+        var found = _links.AnyPathBelow(_prefix.AsSpan(0, length), QuestionLinkNodes);
+        spent += _links.Nodes;
+        if (found < 0)
+        {
+            return Answer.Open;
+        }
+
+        if (found > 0)
+        {
+            _links.Solution.CopyTo(_witness);
+            _haveWitness = true;
+            _witnessKeyDepth = -1;
+            _witnessDeep = false;
+        }
+
+        return found > 0 ? Answer.Found : Answer.None;
     }
 
     // The exact question: is there any full path that starts with the prefix? A path found vouches for

@@ -1,23 +1,15 @@
 namespace Code.Logic;
 
-// On a big open board a count to two that goes the whole way is one frontier question of tens of millions
-// of states, while almost every such board has a second path right beside the first one found: a stretch
-// of the path walked backwards between two side-by-side steps (PathReversals). So there a count first looks
-// for one: beside the known path when one is given, else beside any path the link search finds within a
-// short run. Every path found that way is a full path, so a count it reaches is exact; a board with one
-// path only (or where no reversal is found) is counted as before. Boards up to ReversalsFrom - 1 cells on
-// their shorter side, the generator's and the daily board's among them, never take this way, so the other
-// path handed out there (from which the generator places its numbers) stays the frontier count's.
+// On a big open board (see BigBoard) almost every board has a second path right beside the first one
+// found: a stretch of the path walked backwards between two side-by-side steps (PathReversals). So there
+// a count to two first looks for one: beside the known path when one is given, else beside any path the
+// link search finds within a short run; failing that, the link search looks for a path without each link
+// of the first in turn, a short run each. Every path found that way is a full path, so a count it reaches
+// is exact; a board with one path only (or where none is found) is counted as before.
 public sealed partial class SolutionSearch
 {
     private int[] _place = [];
     private int[] _numbersBefore = [];
-
-    /// <summary>The shorter side from which a count to two first looks for a path beside a known or quickly found one.</summary>
-    internal int ReversalsFrom { get; set; } = DefaultReversalsFrom;
-
-    /// <summary>The <see cref="ReversalsFrom"/> a search starts with: wider than any board the generator makes.</summary>
-    public const int DefaultReversalsFrom = 11;
 
     /// <summary>Link-search nodes a count may spend on finding some path to look beside (0: it looks beside a known path only).</summary>
     internal long AnyPathNodes { get; set; } = DefaultAnyPathNodes;
@@ -42,7 +34,7 @@ public sealed partial class SolutionSearch
     private bool CountByReversals(int limit, ref long spent, out int count)
     {
         count = 0;
-        if (limit < 2 || Math.Min(_width, _height) < ReversalsFrom || !_uniqueEnd)
+        if (limit < 2 || !BigBoard || !_uniqueEnd)
         {
             return false;
         }
