@@ -9,8 +9,9 @@ namespace Code.Logic;
 /// pieces, and after every choice the consequences spread over the whole board: a cell with as many open
 /// links as it still needs takes them all, a full cell drops the rest, no piece may close on itself, the
 /// numbers along a piece must run one after another, and the cells must still hang together. It branches
-/// on the links of the path's open ends. Used for the count of solutions, and for the first path in the search's
-/// own order by asking, child by child, whether a full path still exists below it.
+/// on the links of the path's open ends. Used for the count of solutions, for the first path in the search's
+/// own order by asking, child by child, whether a full path still exists below it, and for short runs that
+/// look for any full path (below a prefix, or without one link).
 /// Works on the padded board of its owner; nothing is allocated after <see cref="Allocate"/>.
 /// </summary>
 public sealed class LinkSearch
