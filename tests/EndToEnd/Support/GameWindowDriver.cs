@@ -25,6 +25,9 @@ internal sealed class GameWindowDriver : IDisposable
     private ProcessStartInfo? _started;
     private bool _relaunched;
 
+    // How far the log ran before the last launch: a restart's log runs on after the run before it.
+    private int _logBeforeLaunch;
+
     /// <param name="prefix">Names the temporary folder, so a leftover one tells which test made it.</param>
     public GameWindowDriver(string prefix)
     {
@@ -95,6 +98,7 @@ internal sealed class GameWindowDriver : IDisposable
             start.Environment[name] = value;
         _started = start;
         _relaunched = false;
+        _logBeforeLaunch = LogText().Length;
         Run(start);
     }
 
@@ -273,7 +277,8 @@ internal sealed class GameWindowDriver : IDisposable
     private bool DiedOpeningItsWindow()
     {
         _game!.WaitForExit();
-        return _game.ExitCode > 128 && !LogText().Contains("starting window", StringComparison.Ordinal);
+        var log = LogText();
+        return _game.ExitCode > 128 && !log[Math.Min(_logBeforeLaunch, log.Length)..].Contains("starting window", StringComparison.Ordinal);
     }
 
     /// <summary>What the running game (the last launch) wrote to its console, standard output and error together.</summary>

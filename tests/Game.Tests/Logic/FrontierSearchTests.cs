@@ -68,11 +68,11 @@ public sealed class FrontierSearchTests
                 (numbers[a.X, a.Y], numbers[c.X, c.Y]) = (numbers[c.X, c.Y], numbers[a.X, a.Y]);
             }
 
-            Load(head, level, numbers);
-            Load(frontier, level, numbers);
-            Load(threaded, level, numbers);
-            Load(wide, level, numbers);
-            Load(wideThreaded, level, numbers);
+            SearchBoards.Load(head, level, numbers);
+            SearchBoards.Load(frontier, level, numbers);
+            SearchBoards.Load(threaded, level, numbers);
+            SearchBoards.Load(wide, level, numbers);
+            SearchBoards.Load(wideThreaded, level, numbers);
             var expected = head.Count(level.Gate[0], limit);
             Assert.Equal(expected, frontier.Count(level.Gate[0], limit));
             Assert.Equal(expected, threaded.Count(level.Gate[0], limit));
@@ -90,7 +90,7 @@ public sealed class FrontierSearchTests
                 {
                     var path = other.Take(level.PreviewPath.Count).ToList();
                     Assert.NotEqual(level.PreviewPath, path);
-                    AssertFullPath(level, numbers, path);
+                    SearchBoards.AssertFullPath(level, numbers, path);
                 }
 
                 foreach (var search in new[] { threaded, wide, wideThreaded })
@@ -101,7 +101,7 @@ public sealed class FrontierSearchTests
                     {
                         var path = other.Take(level.PreviewPath.Count).ToList();
                         Assert.NotEqual(level.PreviewPath, path);
-                        AssertFullPath(level, numbers, path);
+                        SearchBoards.AssertFullPath(level, numbers, path);
                     }
                 }
             }
@@ -348,14 +348,14 @@ public sealed class FrontierSearchTests
             if (level is null)
                 continue;
             var numbers = new LogicBoard(level).NumberGrid();
-            Load(head, level, numbers);
-            Load(small, level, numbers);
+            SearchBoards.Load(head, level, numbers);
+            SearchBoards.Load(small, level, numbers);
             Assert.Equal(head.Count(level.Gate[0], 3), small.Count(level.Gate[0], 3));
             tooBig += small.Frontier.TooBig ? 1 : 0;
             var count = small.Count(level.PreviewPath, 2, other, out var foundOther);
             Assert.Equal(count > 1, foundOther);
             if (foundOther)
-                AssertFullPath(level, numbers, [.. other.Take(level.PreviewPath.Count)]);
+                SearchBoards.AssertFullPath(level, numbers, [.. other.Take(level.PreviewPath.Count)]);
         }
 
         Assert.True(tooBig > 10, $"only {tooBig} counts were too big for the small frontier");
@@ -411,30 +411,5 @@ public sealed class FrontierSearchTests
             for (var i = 0; i < 3; i++)
                 search.FindFirst(given, buffer);
         });
-    }
-
-    private static void Load(SolutionSearch search, LevelData level, int[,] numbers)
-    {
-        search.ClearBoard();
-        foreach (var w in level.Block)
-            search.SetWall(w.X, w.Y);
-        for (var x = 0; x < level.Size.X; x++)
-        {
-            for (var y = 0; y < level.Size.Y; y++)
-                search.SetNumber(x, y, numbers[x, y]);
-        }
-    }
-
-    // Every free cell once, each step to a neighbour, the numbers met in order from 1.
-    private static void AssertFullPath(LevelData level, int[,] numbers, IReadOnlyList<GridPos> path)
-    {
-        Assert.Equal(level.Size.X * level.Size.Y, path.Count + level.Block.Count);
-        Assert.Equal(path.Count, path.Distinct().Count());
-        Assert.DoesNotContain(path, level.Block.Contains);
-        for (var k = 1; k < path.Count; k++)
-            Assert.Equal(1, Math.Abs(path[k].X - path[k - 1].X) + Math.Abs(path[k].Y - path[k - 1].Y));
-        var met = path.Select(p => numbers[p.X, p.Y]).Where(n => n != 0).ToList();
-        Assert.Equal(Enumerable.Range(1, met.Count), met);
-        Assert.Equal(met.Count, numbers[path[^1].X, path[^1].Y]);
     }
 }

@@ -48,7 +48,7 @@ public sealed class PathReversalsTests
             }
 
             foreach (var search in new[] { head, beside })
-                Load(search, level, numbers);
+                SearchBoards.Load(search, level, numbers);
 
             foreach (var limit in new[] { 2, 3, 5 })
                 Assert.Equal(head.Count(level.Gate[0], limit), beside.Count(level.Gate[0], limit));
@@ -60,7 +60,7 @@ public sealed class PathReversalsTests
             if (foundOther)
             {
                 Assert.NotEqual(level.PreviewPath, other.Take(level.PreviewPath.Count));
-                AssertFullPath(level, numbers, other.AsSpan(0, level.PreviewPath.Count));
+                SearchBoards.AssertFullPath(level, numbers, other.Take(level.PreviewPath.Count).ToList());
             }
 
             compared++;
@@ -86,8 +86,8 @@ public sealed class PathReversalsTests
         {
             var level = maker.Make(random, 10, 10, 0, 4)!;
             var numbers = new LogicBoard(level).NumberGrid();
-            Load(usual, level, numbers);
-            Load(whole, level, numbers);
+            SearchBoards.Load(usual, level, numbers);
+            SearchBoards.Load(whole, level, numbers);
             Assert.Equal(whole.Count(level.PreviewPath, 2, second, out _), usual.Count(level.PreviewPath, 2, first, out var foundOther));
             Assert.Equal(second, first);
             withTwo += foundOther ? 1 : 0;
@@ -139,34 +139,5 @@ public sealed class PathReversalsTests
         Assert.Equal(expected > 1, foundOther);
         if (foundOther)
             Assert.Equal([new(0, 0), new(0, 1), new(0, 2), new(1, 2), new(2, 2), new(2, 1), new(2, 0), new(1, 0), new(1, 1)], other);
-    }
-
-    private static void Load(SolutionSearch search, LevelData level, int[,] numbers)
-    {
-        search.ClearBoard();
-        foreach (var w in level.Block)
-            search.SetWall(w.X, w.Y);
-        for (var x = 0; x < level.Size.X; x++)
-        {
-            for (var y = 0; y < level.Size.Y; y++)
-                search.SetNumber(x, y, numbers[x, y]);
-        }
-    }
-
-    private static void AssertFullPath(LevelData level, int[,] numbers, ReadOnlySpan<GridPos> path)
-    {
-        var seen = new HashSet<GridPos>();
-        var met = 0;
-        for (var k = 0; k < path.Length; k++)
-        {
-            var p = path[k];
-            Assert.True(p.IsInside(level.Size) && !level.Block.Contains(p) && seen.Add(p), $"cell {p} at {k}");
-            if (k > 0)
-                Assert.Equal(1, Math.Abs(p.X - path[k - 1].X) + Math.Abs(p.Y - path[k - 1].Y));
-            if (numbers[p.X, p.Y] != 0)
-                Assert.Equal(++met, numbers[p.X, p.Y]);
-        }
-
-        Assert.Equal(level.Gate.Count, met);
     }
 }
