@@ -294,14 +294,7 @@ public sealed class LinkSearch
     {
         _nodes = 0;
         var loaded = _trail;
-        var ok = true;
-        for (var k = 0; k + 1 < prefix.Length && ok; k++)
-        {
-            var state = LinkState(prefix[k], prefix[k + 1]);
-            ok = state == On || (state == Open && SetOn(prefix[k], prefix[k + 1]) && Propagate());
-        }
-
-        var found = ok ? AnyPath(budget) : 0;
+        var found = TakeRun(prefix) ? AnyPath(budget) : 0;
         Undo(loaded);
         return found;
     }
@@ -341,14 +334,7 @@ public sealed class LinkSearch
         for (var keep = seed.Length; keep >= 1; keep--)
         {
             Undo(loaded);
-            var ok = true;
-            for (var k = 0; k + 1 < keep && ok; k++)
-            {
-                var state = LinkState(seed[k], seed[k + 1]);
-                ok = state == On || (state == Open && SetOn(seed[k], seed[k + 1]) && Propagate());
-            }
-
-            if (ok && Solvable())
+            if (TakeRun(seed[..keep]) && Solvable())
             {
                 var length = Descend(seed[..keep], tryOrder);
                 Undo(loaded);
@@ -363,6 +349,22 @@ public sealed class LinkSearch
 
         Undo(loaded);
         return 0;
+    }
+
+    // Puts the links between the run's cells on, one after the other, with their consequences; false when
+    // no full path can take them all (the caller undoes what was set).
+    private bool TakeRun(ReadOnlySpan<int> run)
+    {
+        for (var k = 0; k + 1 < run.Length; k++)
+        {
+            var state = LinkState(run[k], run[k + 1]);
+            if (state != On && (state != Open || !SetOn(run[k], run[k + 1]) || !Propagate()))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     // From a prefix known to hold a full path, each step takes the first child in order below which a full

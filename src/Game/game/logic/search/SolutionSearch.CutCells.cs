@@ -26,12 +26,7 @@ public sealed partial class SolutionSearch
     // walk tells whether the free cells are one region at all: the head then has a single walk child.
     private bool CanFinish(int head, int remaining)
     {
-        _generation++;
-        if (_generation == int.MaxValue)
-        {
-            Array.Clear(_mark);
-            _generation = 1;
-        }
+        NextGeneration();
 
         var generation = _generation;
         var time = 0;

@@ -10,7 +10,7 @@ public sealed partial class SolutionSearch
     /// <summary>Frames a head-search run may spend on one question of the first path before the frontier engine takes it.</summary>
     internal int QuestionFrames { get; set; } = 2_000;
 
-    /// <summary>Link-search nodes a question of the first path on a wide board gets before the frontier engine takes it (0: none).</summary>
+    /// <summary>Link-search nodes a question of the first path on a big board gets before the frontier engine takes it (0: none).</summary>
     internal long QuestionLinkNodes { get; set; } = 20_000;
 
     private bool _questionLinks;

@@ -5,17 +5,23 @@ namespace Code.Logic;
 // Floods over the free cells: is the region still one piece, and can the head still reach the next number.
 public sealed partial class SolutionSearch
 {
+    // A fresh mark: every cell marked before counts as unmarked again.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void NextGeneration()
+    {
+        if (++_generation == int.MaxValue)
+        {
+            Array.Clear(_mark);
+            _generation = 1;
+        }
+    }
+
     // Floods the free cells from one neighbour of the head. When the region was one piece before the
     // head moved in, each piece left touches the head, so reaching every free neighbour of the head is
     // enough; otherwise the whole region is counted.
     private bool IsOneRegion(int head, int remaining, bool wholeRegion)
     {
-        _generation++;
-        if (_generation == int.MaxValue)
-        {
-            Array.Clear(_mark);
-            _generation = 1;
-        }
+        NextGeneration();
 
         var targets = 0;
         var startCell = -1;

@@ -12,10 +12,7 @@ public sealed partial class SolutionSearch
     private int[] _numbersBefore = [];
 
     /// <summary>Link-search nodes a count may spend on finding some path to look beside (0: it looks beside a known path only).</summary>
-    internal long AnyPathNodes { get; set; } = DefaultAnyPathNodes;
-
-    /// <summary>The <see cref="AnyPathNodes"/> a search starts with.</summary>
-    public const long DefaultAnyPathNodes = 200000;
+    internal long AnyPathNodes { get; set; } = 200_000;
 
     /// <summary>Link-search nodes a count may spend on looking for a second path without one link of the first (0: none).</summary>
     internal long AnotherPathNodes { get; set; } = 200_000;
@@ -117,12 +114,7 @@ public sealed partial class SolutionSearch
             return false;
         }
 
-        _generation++;
-        if (_generation == int.MaxValue)
-        {
-            Array.Clear(_mark);
-            _generation = 1;
-        }
+        NextGeneration();
 
         var met = 0;
         for (var k = 0; k < path.Length; k++)
