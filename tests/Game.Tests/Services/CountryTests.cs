@@ -15,7 +15,9 @@ public sealed class CountryTests : IDisposable
 
     public void Dispose() => _http.Dispose();
 
-    private Country Lookup(LoopbackServer server, int timeoutMs = 5000) =>
+    // The loopback server answers on the thread pool, which the search tests running beside these can keep
+    // busy for seconds on a loaded machine; only the test of a slow echo depends on the timeout.
+    private Country Lookup(LoopbackServer server, int timeoutMs = 30_000) =>
         new(_http, new CountrySettings(new Uri(server.Url + "ip"), new Uri(server.Url + "geo/"), TimeSpan.FromMilliseconds(timeoutMs)), _logger);
 
     private LoopbackServer Serve(string echo, string geo, TimeSpan delay = default) => new(path =>
